@@ -1,0 +1,1 @@
+namespace Funfold.Desktop; public static class Placeholder {}

@@ -1,0 +1,1 @@
+namespace Funfold.Platform; public static class Placeholder {}
