@@ -1,0 +1,128 @@
+namespace Funfold.Platform;
+
+/// <summary>
+/// One running game: clock, input, scenes, sequences, tweens, physics, preferences, audio and content.
+/// Everything runs on one thread. Game code reaches it through the static facades (<see cref="Time"/>, <see cref="Input"/>...).
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic] private static Engine? t_current;
+    private static Engine? s_lastCreated;
+
+    /// <summary>The engine of this thread (tests may run several hosts one after another).</summary>
+    public static Engine Current => t_current ?? s_lastCreated ?? throw new InvalidOperationException("No engine is running.");
+    public static bool HasCurrent => (t_current ?? s_lastCreated) != null;
+
+    public Clock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public SceneManagerCore Scenes { get; }
+    public Lifecycle Lifecycle { get; }
+    public CoroutineRunner Coroutines { get; }
+    public InvokeRunner Invokes { get; }
+    public TweenRunner Tweens { get; }
+    public PrefsStore Prefs { get; }
+    public GameRandom Random { get; } = new(0);
+    public LogBuffer Log { get; }
+    public AudioSystem Audio { get; }
+    public ContentStore Content { get; }
+    public EventSystemCore UI { get; }
+    public RenderRegistry Renderers { get; } = new();
+    public AdsService Ads { get; }
+    public PlatformServices Platform { get; }
+    /// <summary>Frame rate the window paces itself to.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>Size of the screen in pixels (window client area, or the headless size).</summary>
+    public Vector2 ScreenSize { get; private set; } = new(1280, 720);
+    public event Action<Vector2>? ScreenResized;
+    /// <summary>The longest frame time the game sees; a longer hitch is cut to this so nothing jumps.</summary>
+    public double MaxDeltaTime { get; set; } = 0.1;
+    public bool QuitRequested { get; private set; }
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        t_current = this;
+        s_lastCreated = this;
+        Log = new LogBuffer(options.LogToStdErr);
+        Prefs = new PrefsStore(options.PrefsPath, Log);
+        Scenes = new SceneManagerCore(this);
+        Lifecycle = new Lifecycle(this);
+        Coroutines = new CoroutineRunner(this);
+        Invokes = new InvokeRunner(this);
+        Tweens = new TweenRunner(this);
+        Audio = new AudioSystem(this);
+        Content = new ContentStore(options.ContentRoot ?? ContentStore.DefaultRoot(), Log);
+        UI = new EventSystemCore(this);
+        Ads = new AdsService(this);
+        Platform = new PlatformServices(this);
+        Random.InitState(options.Seed);
+        ScreenSize = options.ScreenSize;
+        Prefs.Load();
+    }
+
+    /// <summary>Makes this engine the one the static facades use on this thread.</summary>
+    public void MakeCurrent() { t_current = this; s_lastCreated = this; }
+
+    public void SetScreenSize(Vector2 size)
+    {
+        if (size.X < 1 || size.Y < 1 || size == ScreenSize) return;
+        ScreenSize = size;
+        ScreenResized?.Invoke(size);
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// Runs one frame of <paramref name="rawDeltaTime"/> seconds. Returns false, doing nothing, for a zero,
+    /// negative or non-finite frame time.
+    /// </summary>
+    public bool Tick(double rawDeltaTime)
+    {
+        if (!(rawDeltaTime > 0) || double.IsInfinity(rawDeltaTime)) return false;
+        MakeCurrent();
+        double dt = Math.Min(rawDeltaTime, MaxDeltaTime);
+        Clock.BeginFrame(dt, rawDeltaTime);
+        Input.BeginFrame();
+
+        UI.Process();
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Coroutines.Tick();
+        Invokes.Tick();
+        Lifecycle.RunTimedDestroys();
+        Tweens.Tick();
+
+        Clock.fixedAccumulator += Clock.deltaTime;
+        int steps = 0;
+        while (Clock.fixedAccumulator >= Clock.fixedDeltaTime - 1e-9 && steps < 8)
+        {
+            Clock.fixedAccumulator -= Clock.fixedDeltaTime;
+            Clock.inFixedStep = true;
+            Lifecycle.RunFixedUpdates();
+            Scenes.StepPhysics(Clock.fixedDeltaTime);
+            Clock.inFixedStep = false;
+            steps++;
+        }
+        if (steps == 8) Clock.fixedAccumulator = 0;
+
+        Lifecycle.RunLateUpdates();
+        Renderers.Simulate(Clock.deltaTime);
+        Coroutines.EndOfFrame();
+        Lifecycle.ProcessDestroys();
+        Audio.Tick();
+        Scenes.ProcessPendingLoad();
+        Input.EndFrame();
+        return true;
+    }
+
+    internal void OnComponentAdded(Component c) => Lifecycle.OnAdded(c);
+}
+
+public sealed class EngineOptions
+{
+    public string? PrefsPath { get; set; }
+    public string? ContentRoot { get; set; }
+    public int Seed { get; set; }
+    public bool LogToStdErr { get; set; } = true;
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+}

@@ -1,1 +1,0 @@
-namespace Funfold.Platform; public static class Placeholder {}

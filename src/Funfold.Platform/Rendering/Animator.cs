@@ -1,0 +1,153 @@
+namespace Funfold.Platform;
+
+/// <summary>An animation made in code: sets a pose from normalised time 0..1.</summary>
+public sealed class AnimationClip
+{
+    public string name { get; }
+    public float length { get; }
+    public bool loop { get; }
+    private readonly Action<Animator, float> _apply;
+
+    public AnimationClip(string name, float length, bool loop, Action<Animator, float> apply)
+    {
+        this.name = name; this.length = Math.Max(1e-3f, length); this.loop = loop; _apply = apply;
+    }
+
+    internal void Apply(Animator a, float t) => _apply(a, t);
+
+    // Ready-made animations in the house style.
+    public static AnimationClip ScalePulse(string name, float length = 1f, float amount = 0.08f, bool loop = true)
+        => new(name, length, loop, (a, t) => a.transform.localScale = a.baseScale * (1 + amount * MathF.Sin(t * MathF.PI * 2)));
+
+    public static AnimationClip Wobble(string name, float length = 0.6f, float degrees = 8f, bool loop = true)
+        => new(name, length, loop, (a, t) => a.transform.localRotation = a.baseRotation * VectorX.Euler(0, 0, degrees * MathF.Sin(t * MathF.PI * 2)));
+
+    public static AnimationClip Bounce(string name, float length = 0.8f, float height = 20f, bool loop = true)
+        => new(name, length, loop, (a, t) => a.transform.localPosition = a.basePosition + new Vector3(0, height * MathF.Abs(MathF.Sin(t * MathF.PI)), 0));
+
+    public static AnimationClip Float(string name, float length = 2f, float height = 10f, bool loop = true)
+        => new(name, length, loop, (a, t) => a.transform.localPosition = a.basePosition + new Vector3(0, height * MathF.Sin(t * MathF.PI * 2), 0));
+
+    public static AnimationClip PopIn(string name, float length = 0.35f)
+        => new(name, length, false, (a, t) => a.transform.localScale = a.baseScale * Easing.Evaluate(Ease.OutBack, t));
+
+    public static AnimationClip Idle(string name) => new(name, 1f, true, (a, t) => { });
+}
+
+public struct AnimatorStateInfo
+{
+    public string name;
+    public float length;
+    public float normalizedTime;
+    public bool loop;
+    public readonly bool IsName(string n) => name == n;
+}
+
+/// <summary>
+/// Named states, each playing one code animation, with bool, int, float and trigger parameters and
+/// transitions on them. The base pose is captured when it wakes.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<string, AnimationClip> _states = new();
+    private readonly Dictionary<string, float> _params = new();
+    private readonly HashSet<string> _triggers = new();
+    private readonly List<(string from, string to, Func<Animator, bool> when, bool exitAtEnd)> _transitions = new();
+    private string? _current;
+    private float _time;
+    public string? defaultState;
+    public float speed = 1f;
+    public bool useUnscaledTime;
+    public Vector3 basePosition, baseScale = Vector3.One;
+    public Quaternion baseRotation = Quaternion.Identity;
+    /// <summary>Raised when a non-looping state reaches its end.</summary>
+    public event Action<string>? StateFinished;
+
+    public Animator AddState(AnimationClip clip) { _states[clip.name] = clip; defaultState ??= clip.name; return this; }
+
+    /// <summary>Moves from one state (or "*" for any) to another when the condition holds, or when the state ends.</summary>
+    public Animator AddTransition(string from, string to, Func<Animator, bool>? when = null)
+    {
+        _transitions.Add((from, to, when ?? (_ => true), when == null));
+        return this;
+    }
+
+    protected internal override void Awake()
+    {
+        CapturePose();
+        if (_current == null && defaultState != null) Play(defaultState);
+    }
+
+    public void CapturePose()
+    {
+        basePosition = transform.localPosition; baseScale = transform.localScale; baseRotation = transform.localRotation;
+    }
+
+    public void Play(string state, int layer = -1, float normalizedTime = 0)
+    {
+        if (!_states.ContainsKey(state)) { Debug.LogWarning($"Animator on '{gameObject.name}': no state {state}"); return; }
+        _current = state;
+        _time = normalizedTime * _states[state].length;
+        ApplyNow();
+    }
+
+    public void SetBool(string n, bool v) => _params[n] = v ? 1 : 0;
+    public bool GetBool(string n) => _params.TryGetValue(n, out var v) && v != 0;
+    public void SetFloat(string n, float v) => _params[n] = v;
+    public float GetFloat(string n) => _params.TryGetValue(n, out var v) ? v : 0;
+    public void SetInteger(string n, int v) => _params[n] = v;
+    public int GetInteger(string n) => (int)GetFloat(n);
+    public void SetTrigger(string n) => _triggers.Add(n);
+    public void ResetTrigger(string n) => _triggers.Remove(n);
+    /// <summary>Reads and consumes a trigger (for transition conditions).</summary>
+    public bool ConsumeTrigger(string n) => _triggers.Remove(n);
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
+    {
+        if (_current == null) return new AnimatorStateInfo { name = "", length = 0, normalizedTime = 0 };
+        var clip = _states[_current];
+        return new AnimatorStateInfo { name = _current, length = clip.length, normalizedTime = _time / clip.length, loop = clip.loop };
+    }
+
+    public string? currentState => _current;
+
+    protected internal override void Update()
+    {
+        if (_current == null) return;
+        var clip = _states[_current];
+        _time += (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
+        bool ended = !clip.loop && _time >= clip.length;
+        foreach (var (from, to, when, exitAtEnd) in _transitions)
+        {
+            if (from != "*" && from != _current) continue;
+            if (exitAtEnd ? ended : when(this)) { Play(to); return; }
+        }
+        if (ended)
+        {
+            _time = clip.length;
+            ApplyNow();
+            var name = _current;
+            StateFinished?.Invoke(name);
+            return;
+        }
+        ApplyNow();
+    }
+
+    private void ApplyNow()
+    {
+        if (_current == null) return;
+        var clip = _states[_current];
+        float t = clip.loop ? (_time / clip.length) % 1f : Math.Min(1f, _time / clip.length);
+        clip.Apply(this, t);
+    }
+
+    protected override void OnCloned(Component copy)
+    {
+        // States and transitions are shared definitions; parameters start fresh.
+        var a = (Animator)copy;
+        typeof(Animator).GetField(nameof(_params), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .SetValue(a, new Dictionary<string, float>());
+        typeof(Animator).GetField(nameof(_triggers), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .SetValue(a, new HashSet<string>());
+    }
+}
