@@ -1,1 +1,71 @@
-System.Console.WriteLine("hi");
+using Funfold;
+using Funfold.Desktop;
+using Funfold.Scenes;
+
+return Launcher.Run(args);
+
+namespace Funfold
+{
+    public static class Launcher
+    {
+        public static int Run(string[] args)
+        {
+            var o = Options.Parse(args, out var error);
+            if (o == null)
+            {
+                Console.Error.WriteLine($"Funfold: {error}");
+                return 2;
+            }
+            if (!o.Headless && !DisplayProbe.Available(out var reason))
+            {
+                Console.Error.WriteLine($"Funfold: {reason}; run with --headless to play without a window.");
+                return 2;
+            }
+            if (o.Bench) return Bench.Run(o);
+
+            using var host = CreateHost(o);
+            var start = o.Scene ?? SceneCatalog.MainMenu;
+            if (!host.Engine.Scenes.Exists(start))
+            {
+                Console.Error.WriteLine($"Funfold: no scene named '{start}'");
+                return 2;
+            }
+            if (o.Headless)
+            {
+                host.Load(start);
+                if (o.Drive) new DriveProtocol(host).Run(Console.In, Console.Out);
+                host.Quit();
+                return 0;
+            }
+            using var app = new DesktopApp(host, new DesktopOptions { Size = o.Size ?? new Vector2(1280, 720), Kiosk = o.Kiosk });
+            host.Load(start);
+            if (o.Drive)
+            {
+                var drive = new DriveProtocol(host) { Screenshot = app.Screenshot, AfterCommand = app.Draw };
+                app.Draw();
+                drive.Run(Console.In, Console.Out);
+            }
+            else app.Run();
+            host.Quit();
+            return 0;
+        }
+
+        /// <summary>
+        /// A host with the game's scenes. Headless runs without --prefs keep preferences in memory, so scripted
+        /// sessions never touch the player's stored progress and repeat exactly.
+        /// </summary>
+        public static GameHost CreateHost(Options o)
+        {
+            var prefs = o.Prefs ?? (o.Headless ? null : Platform.PrefsStore.DefaultPath());
+            var options = new EngineOptions
+            {
+                PrefsPath = prefs,
+                Seed = o.Seed ?? (o.Headless ? 0 : Environment.TickCount),
+                ScreenSize = o.Size ?? new Vector2(1280, 720),
+            };
+            var host = new GameHost(options, SceneCatalog.RegisterAll) { FrameTime = o.Dt };
+            host.Engine.Platform.DeviceLanguage = o.Lang ?? System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+            return host;
+        }
+    }
+}

@@ -1,1 +1,0 @@
-namespace Funfold.Desktop; public static class Placeholder {}

@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Funfold.Desktop;
+using Funfold.Scenes;
+
+namespace Funfold;
+
+/// <summary>
+/// Runs every scene for 30 s of game time with a seeded random toucher and prints one JSON line per scene:
+/// load time, update time median and p99, bytes allocated per frame, and frames per second with a window.
+/// </summary>
+public static class Bench
+{
+    public const double Seconds = 30;
+
+    public static int Run(Options o)
+    {
+        o.Headless = o.Headless || false;
+        using var host = Launcher.CreateHost(o);
+        BenchScenes.Register(host.Engine.Scenes);
+        DesktopApp? app = null;
+        if (!o.Headless) app = new DesktopApp(host, new DesktopOptions { Size = o.Size ?? new Vector2(1280, 720) });
+        try
+        {
+            var names = o.Scene != null ? new[] { o.Scene } : host.Engine.Scenes.Registered.ToArray();
+            foreach (var name in names)
+            {
+                if (!host.Engine.Scenes.Exists(name)) { Console.Error.WriteLine($"Funfold: no scene named '{name}'"); return 2; }
+                Console.WriteLine(Measure(host, name, app, o.Seed ?? 1).ToJsonString());
+            }
+        }
+        finally { app?.Dispose(); }
+        return 0;
+    }
+
+    public static JsonObject Measure(GameHost host, string scene, DesktopApp? app, int seed)
+    {
+        host.Engine.Log.ToStdErr = false;
+        var rng = new GameRandom(seed);
+        // Warm up once so the numbers describe the steady game, not the JIT.
+        host.Load(scene);
+        host.Step(30);
+        var sw = Stopwatch.StartNew();
+        host.Engine.Scenes.LoadNow(scene);
+        double loadMs = sw.Elapsed.TotalMilliseconds;
+
+        int frames = (int)Math.Round(Seconds / host.FrameTime);
+        var times = new double[frames];
+        long allocated = 0;
+        int measured = 0;
+        var toucher = new RandomToucher(rng, host.Engine.ScreenSize);
+        for (int i = 0; i < frames; i++)
+        {
+            toucher.Feed(host.Engine.Input);
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Engine.Tick(host.FrameTime);
+            long t1 = Stopwatch.GetTimestamp();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            times[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+            if (host.SceneName != scene)
+            {
+                // The toucher found a way out; come back without counting the load.
+                host.Engine.Scenes.LoadNow(scene);
+                times[i] = double.NaN;
+                continue;
+            }
+            allocated += a1 - a0;
+            measured++;
+        }
+        var valid = times.Where(double.IsFinite).OrderBy(t => t).ToArray();
+        double? fps = app?.MeasureFps(3);
+        return new JsonObject
+        {
+            ["scene"] = scene,
+            ["load_ms"] = Math.Round(loadMs, 3),
+            ["update_ms_median"] = Math.Round(Percentile(valid, 0.5), 4),
+            ["update_ms_p99"] = Math.Round(Percentile(valid, 0.99), 4),
+            ["alloc_bytes_per_frame"] = measured > 0 ? Math.Round(allocated / (double)measured, 1) : 0,
+            ["fps"] = fps.HasValue ? Math.Round(fps.Value, 1) : null,
+        };
+    }
+
+    private static double Percentile(double[] sorted, double q)
+        => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Floor(q * (sorted.Length - 1) + 0.5))];
+
+    /// <summary>Taps and short drags at random places, one finger, like a small child.</summary>
+    private sealed class RandomToucher(GameRandom rng, Vector2 screen)
+    {
+        private int _left;
+        private Vector2 _pos;
+        private bool _down;
+
+        public void Feed(InputState input)
+        {
+            if (!_down)
+            {
+                if (rng.Range(0, 20) != 0) return;
+                _pos = new Vector2(rng.Range(0f, screen.X), rng.Range(0f, screen.Y));
+                input.FingerDown(0, _pos);
+                _down = true;
+                _left = rng.Range(1, 40);
+                return;
+            }
+            if (--_left > 0)
+            {
+                _pos = Vector2.Clamp(_pos + new Vector2(rng.Range(-20f, 20f), rng.Range(-20f, 20f)), Vector2.Zero, screen);
+                input.FingerMove(0, _pos);
+                return;
+            }
+            input.FingerUp(0, _pos);
+            _down = false;
+        }
+    }
+}
+
+/// <summary>Fixture scenes that measure the engine itself: nothing at all, and a thousand busy objects.</summary>
+public static class BenchScenes
+{
+    public const string Empty = "BenchEmpty";
+    public const string Thousand = "Bench1000";
+
+    public static void Register(SceneManagerCore scenes)
+    {
+        scenes.Register(Empty, () => { });
+        scenes.Register(Thousand, () =>
+        {
+            var root = new SceneObject("Objects");
+            for (int i = 0; i < 1000; i++)
+            {
+                var o = new SceneObject("Spinner" + i, root);
+                o.transform.localPosition = new Vector3(i % 40, i / 40, 0);
+                o.AddComponent<Spinner>();
+            }
+        });
+    }
+
+    /// <summary>A trivial per-frame update: turn a little.</summary>
+    public sealed class Spinner : Component
+    {
+        public float angle;
+        protected override void Update() => angle += 90f * Time.deltaTime;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace Funfold;
+
+/// <summary>The program's command line.</summary>
+public sealed class Options
+{
+    public bool Headless, Drive, Bench, Kiosk;
+    public string? Scene, Lang, Prefs, Ads;
+    public int? Seed;
+    public Vector2? Size;
+    public double Dt = 1.0 / 60.0;
+
+    public const string Usage =
+        "usage: Funfold [--headless] [--drive] [--bench] [--kiosk] [--scene NAME] [--seed N] [--lang en|es|pt|ca]\n" +
+        "               [--prefs PATH] [--size WxH] [--dt SECONDS] [--ads house|off|fail|silent]";
+
+    /// <summary>Parses the arguments; on a mistake returns null and says why.</summary>
+    public static Options? Parse(string[] args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--drive": o.Drive = true; break;
+                case "--bench": o.Bench = true; break;
+                case "--kiosk": o.Kiosk = true; break;
+                case "--scene": o.Scene = Value(); if (o.Scene == null) return Bad("--scene wants a scene name", out error); break;
+                case "--lang": o.Lang = Value(); if (o.Lang == null) return Bad("--lang wants a language code (en, es, pt, ca)", out error); break;
+                case "--prefs": o.Prefs = Value(); if (string.IsNullOrWhiteSpace(o.Prefs)) return Bad("--prefs wants a file path", out error); break;
+                case "--ads":
+                    o.Ads = Value();
+                    if (o.Ads is not ("house" or "off" or "fail" or "silent")) return Bad("--ads wants house, off, fail or silent", out error);
+                    break;
+                case "--seed":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s)) return Bad($"--seed wants a whole number, not '{v}'", out error);
+                    o.Seed = s;
+                    break;
+                }
+                case "--dt":
+                {
+                    var v = Value();
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !(d > 0) || d > 1)
+                        return Bad($"--dt wants seconds per frame above 0 and at most 1, not '{v}'", out error);
+                    o.Dt = d;
+                    break;
+                }
+                case "--size":
+                {
+                    var v = Value() ?? "";
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 320 || h < 240 || w > 16384 || h > 16384)
+                        return Bad($"--size wants WxH between 320x240 and 16384x16384, e.g. 1280x720, not '{v}'", out error);
+                    o.Size = new Vector2(w, h);
+                    break;
+                }
+                case "--help" or "-h": return Bad(Usage, out error);
+                default: return Bad($"unknown option '{a}'\n{Usage}", out error);
+            }
+        }
+        return o;
+    }
+
+    private static Options? Bad(string why, out string? error) { error = why; return null; }
+}

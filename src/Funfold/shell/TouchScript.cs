@@ -1,0 +1,33 @@
+namespace Funfold.Shell;
+
+/// <summary>
+/// Reads every touch once per frame and raises one of three app-wide events: began, moved, or ended
+/// (a cancelled touch counts as ended). A finger held still raises nothing.
+/// </summary>
+public class TouchScript : Component
+{
+    public delegate void OnClickEvent(object[] sendObject);
+
+    public static event OnClickEvent? OnTouchBegin;
+    public static event OnClickEvent? OnTouchMove;
+    public static event OnClickEvent? OnTouchEnd;
+
+    protected override void Update()
+    {
+        // One payload per frame, shared by its touches: handlers copy what they need during the call.
+        object[] sendObject = new object[2];
+        if (Input.touchCount == 0) return;
+        for (int i = 0; i < Input.touchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            sendObject[0] = touch.position;
+            sendObject[1] = touch.fingerId;
+            if (touch.phase == TouchPhase.Began) OnTouchBegin?.Invoke(sendObject);
+            else if (touch.phase == TouchPhase.Moved) OnTouchMove?.Invoke(sendObject);
+            else if (touch.phase != TouchPhase.Stationary) OnTouchEnd?.Invoke(sendObject);
+        }
+    }
+
+    /// <summary>Drops every subscriber (between separate in-process runs).</summary>
+    public static void ClearSubscribers() { OnTouchBegin = null; OnTouchMove = null; OnTouchEnd = null; }
+}
