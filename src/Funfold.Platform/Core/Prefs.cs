@@ -17,7 +17,7 @@ public sealed class PrefsStore
 
     public string? Path { get; }
     /// <summary>Test seam: runs after part of the new file is written, to stand for a crash or a full disk.</summary>
-    internal Action<FileStream>? FaultAfterPartialWrite { get; set; }
+    public Action<FileStream>? FaultAfterPartialWrite { get; set; }
 
     internal PrefsStore(string? path, LogBuffer log)
     {

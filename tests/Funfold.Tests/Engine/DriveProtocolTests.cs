@@ -1,0 +1,79 @@
+using System.Text.Json;
+
+namespace Funfold.Tests.Engine;
+
+public class DriveProtocolTests
+{
+    private static string[] Session(string script, int seed = 3)
+    {
+        using var host = TestHosts.Game("MainMenu", seed: seed);
+        var drive = new DriveProtocol(host);
+        var output = new StringWriter();
+        drive.Run(new StringReader(script), output);
+        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Fact]
+    public void The_smoke_script_answers_one_line_per_command_and_only_the_bogus_one_fails()
+    {
+        var lines = Session("scene\nstep 10\nwait 2\nprefs\nbogus 1\nlog\nquit\n");
+        Assert.Equal(7, lines.Length);
+        var ok = lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("ok").GetBoolean()).ToArray();
+        Assert.Equal(new[] { true, true, true, true, false, true, true }, ok);
+        Assert.Equal("{\"ok\":true,\"scene\":\"MainMenu\"}", lines[0]);
+        Assert.Equal("{\"ok\":true,\"frame\":11,\"time\":0.183333}", lines[1]);
+        Assert.Contains("bogus", lines[4]);
+    }
+
+    [Fact]
+    public void The_same_script_and_seed_give_the_same_bytes()
+    {
+        const string script = "step 3\ntap 640 360\nhold 10 10 0.5\nfind Canvas\nget Canvas Canvas.scaleFactor\nsounds\nlog\nprefs\n";
+        Assert.Equal(Session(script, 9), Session(script, 9));
+    }
+
+    [Theory]
+    [InlineData("step")]
+    [InlineData("step many")]
+    [InlineData("step -3")]
+    [InlineData("wait NaN")]
+    [InlineData("tap 1")]
+    [InlineData("down 1 2 3 4")]
+    [InlineData("key hyperspace")]
+    [InlineData("load NoSuchScene")]
+    [InlineData("find Nowhere/#3")]
+    [InlineData("find Canvas/#99")]
+    [InlineData("click Nowhere")]
+    [InlineData("get Canvas Canvas.noSuchField")]
+    [InlineData("get Canvas NoComponent.x")]
+    [InlineData("get Canvas scaleFactor")]
+    [InlineData("static NoType.X")]
+    [InlineData("static GameHelper.NOPE")]
+    [InlineData("shot /tmp/x.png")]
+    [InlineData("prefs please")]
+    public void Bad_commands_say_what_was_wrong_and_the_session_goes_on(string bad)
+    {
+        var lines = Session(bad + "\nscene\n");
+        Assert.Equal(2, lines.Length);
+        var answer = JsonDocument.Parse(lines[0]).RootElement;
+        Assert.False(answer.GetProperty("ok").GetBoolean());
+        Assert.False(string.IsNullOrWhiteSpace(answer.GetProperty("error").GetString()));
+        Assert.Equal("{\"ok\":true,\"scene\":\"MainMenu\"}", lines[1]);
+    }
+
+    [Fact]
+    public void Find_get_and_static_read_objects_fields_and_global_state()
+    {
+        var lines = Session("find Canvas/Title\nget Canvas/#0 Text.text\nget * Canvas.referenceResolution\nget Canvas Transform.localScale\nstatic GameHelper.KARTS_NAME_LIST\nstatic GameHelper.IDIOMA\n");
+        var find = JsonDocument.Parse(lines[0]).RootElement;
+        Assert.True(find.GetProperty("found").GetBoolean());
+        Assert.True(find.GetProperty("activeInHierarchy").GetBoolean());
+        Assert.Equal(640, find.GetProperty("screen")[0].GetDouble(), 1);
+        Assert.Equal(360, find.GetProperty("screen")[1].GetDouble(), 1);
+        Assert.Equal("{\"ok\":true,\"value\":\"Funfold\"}", lines[1]);
+        Assert.Equal("{\"ok\":true,\"value\":[1920,1080]}", lines[2]);
+        Assert.StartsWith("{\"ok\":true,\"value\":[0.6667,0.6667,1]", lines[3]);
+        Assert.Contains("\"IceCream\"", lines[4]);
+        Assert.Equal("{\"ok\":true,\"value\":0}", lines[5]);
+    }
+}

@@ -1,0 +1,48 @@
+using Funfold.Shell;
+
+// Game state and touch events are static by design: tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Funfold.Tests;
+
+/// <summary>Hosts for tests: a headless engine with scenes made on the spot, or the game's own scenes.</summary>
+public static class TestHosts
+{
+    public static GameHost Make(Action build, string scene = "Test", string? prefsPath = null, int seed = 1)
+    {
+        ResetStatics();
+        var host = new GameHost(new EngineOptions { LogToStdErr = false, PrefsPath = prefsPath, Seed = seed }, s => s.Register(scene, build));
+        host.Load(scene);
+        return host;
+    }
+
+    public static GameHost Game(string scene, string? prefsPath = null, int seed = 1, string lang = "en")
+    {
+        ResetStatics();
+        var host = new GameHost(new EngineOptions { LogToStdErr = false, PrefsPath = prefsPath, Seed = seed }, Funfold.Scenes.SceneCatalog.RegisterAll);
+        host.Engine.Platform.DeviceLanguage = lang;
+        host.Load(scene);
+        return host;
+    }
+
+    public static void ResetStatics()
+    {
+        GameHelper.ResetStatics();
+        TouchScript.ClearSubscribers();
+    }
+
+    public static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Funfold.slnx"))) return d.FullName;
+        throw new InvalidOperationException("repository root not found");
+    }
+}
+
+/// <summary>A scratch folder removed after the test.</summary>
+public sealed class TempDir : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("funfold-test-").FullName;
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+    public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
+}
