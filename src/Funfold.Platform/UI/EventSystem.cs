@@ -8,7 +8,8 @@ public sealed class EventSystemCore
 {
     private readonly Engine _engine;
     private readonly Dictionary<int, PointerEventData> _pointers = new();
-    private readonly List<Graphic> _hits = new();
+    private readonly List<Canvas> _sorted = new();
+    private static readonly Comparison<Canvas> s_bySorting = static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder);
 
     public float DragThreshold { get; set; } = 10f;
     /// <summary>Test and protocol hook: the object a click would reach at a point.</summary>
@@ -34,20 +35,21 @@ public sealed class EventSystemCore
 
     private void Down(Touch t)
     {
-        var e = new PointerEventData { pointerId = t.fingerId, position = t.position, pressPosition = t.position };
-        _pointers[t.fingerId] = e;
+        if (!_pointers.TryGetValue(t.fingerId, out var e)) _pointers[t.fingerId] = e = new PointerEventData();
+        e.pointerId = t.fingerId; e.position = e.pressPosition = t.position; e.delta = Vector2.Zero;
+        e.dragging = false; e.pointerPress = null; e.active = true;
         var hit = Raycast(t.position);
         if (hit == null) return;
         var target = Handler<IPointerDownHandler>(hit) ?? Handler<IPointerClickHandler>(hit) ?? Handler<IBeginDragHandler>(hit);
         e.pointerPress = target;
         LastPressed = target;
         if (target == null) return;
-        foreach (var h in target.GetComponents<IPointerDownHandler>()) Safe(() => h.OnPointerDown(e));
+        for (int i = 0; i < target.components.Count; i++) if (target.components[i] is IPointerDownHandler h && target.components[i].isActiveAndEnabled) Safe(h, e, Kind.Down);
     }
 
     private void Move(Touch t)
     {
-        if (!_pointers.TryGetValue(t.fingerId, out var e)) return;
+        if (!_pointers.TryGetValue(t.fingerId, out var e) || !e.active) return;
         e.delta = t.position - e.position;
         e.position = t.position;
         if (!e.dragging && Vector2.Distance(e.position, e.pressPosition) >= DragThreshold)
@@ -56,37 +58,51 @@ public sealed class EventSystemCore
             if (drag != null)
             {
                 e.dragging = true;
-                foreach (var h in drag.GetComponents<IBeginDragHandler>()) Safe(() => h.OnBeginDrag(e));
+                for (int i = 0; i < drag.components.Count; i++) if (drag.components[i] is IBeginDragHandler h && drag.components[i].isActiveAndEnabled) Safe(h, e, Kind.BeginDrag);
                 e.pointerPress = drag;
             }
         }
         if (e.dragging && e.pointerPress != null)
-            foreach (var h in e.pointerPress.GetComponents<IDragHandler>()) Safe(() => h.OnDrag(e));
+            for (int i = 0; i < e.pointerPress.components.Count; i++) if (e.pointerPress.components[i] is IDragHandler h && e.pointerPress.components[i].isActiveAndEnabled) Safe(h, e, Kind.Drag);
     }
 
     private void Up(Touch t)
     {
-        if (!_pointers.Remove(t.fingerId, out var e)) return;
+        if (!_pointers.TryGetValue(t.fingerId, out var e) || !e.active) return;
+        e.active = false;
         e.delta = t.position - e.position;
         e.position = t.position;
         var press = e.pointerPress;
         if (press == null || press.destroyed) return;
-        foreach (var h in press.GetComponents<IPointerUpHandler>()) Safe(() => h.OnPointerUp(e));
+        for (int i = 0; i < press.components.Count; i++) if (press.components[i] is IPointerUpHandler h && press.components[i].isActiveAndEnabled) Safe(h, e, Kind.Up);
         if (e.dragging)
         {
-            foreach (var h in press.GetComponents<IEndDragHandler>()) Safe(() => h.OnEndDrag(e));
+            for (int i = 0; i < press.components.Count; i++) if (press.components[i] is IEndDragHandler h && press.components[i].isActiveAndEnabled) Safe(h, e, Kind.EndDrag);
             return;
         }
         if (t.phase == TouchPhase.Canceled || !press.activeInHierarchy) return;
         var hit = Raycast(t.position);
         if (hit != null && hit.transform.IsChildOf(press.transform))
-            foreach (var h in press.GetComponents<IPointerClickHandler>()) Safe(() => h.OnPointerClick(e));
+            for (int i = 0; i < press.components.Count; i++) if (press.components[i] is IPointerClickHandler h && press.components[i].isActiveAndEnabled) Safe(h, e, Kind.Click);
     }
 
-    private void Safe(Action a)
+    private enum Kind { Down, Up, Click, BeginDrag, Drag, EndDrag }
+
+    private void Safe(object handler, PointerEventData e, Kind kind)
     {
-        try { a(); }
-        catch (Exception ex) { _engine.Log.Exception(ex, "a pointer handler"); }
+        try
+        {
+            switch (kind)
+            {
+                case Kind.Down: ((IPointerDownHandler)handler).OnPointerDown(e); break;
+                case Kind.Up: ((IPointerUpHandler)handler).OnPointerUp(e); break;
+                case Kind.Click: ((IPointerClickHandler)handler).OnPointerClick(e); break;
+                case Kind.BeginDrag: ((IBeginDragHandler)handler).OnBeginDrag(e); break;
+                case Kind.Drag: ((IDragHandler)handler).OnDrag(e); break;
+                case Kind.EndDrag: ((IEndDragHandler)handler).OnEndDrag(e); break;
+            }
+        }
+        catch (Exception ex) { _engine.Log.Exception(ex, $"a pointer handler on '{(handler as Component)?.gameObject.name}'"); }
     }
 
     private static SceneObject? Handler<T>(Graphic hit) where T : class => Handler<T>(hit, hit.gameObject);
@@ -104,13 +120,15 @@ public sealed class EventSystemCore
     /// <summary>The topmost graphic under a screen point that takes hits.</summary>
     public Graphic? Raycast(Vector2 p)
     {
-        _hits.Clear();
-        var canvases = _engine.Renderers.canvases.ToArray();
-        // Later canvases (higher sorting) are on top.
-        Array.Sort(canvases, (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
-        for (int ci = canvases.Length - 1; ci >= 0; ci--)
+        _sorted.Clear();
+        _sorted.AddRange(_engine.Renderers.canvases);
+        // Later canvases (higher sorting) are on top; the sort is stable for equal orders.
+        for (int i = 1; i < _sorted.Count; i++)
+            for (int j = i; j > 0 && s_bySorting(_sorted[j - 1], _sorted[j]) > 0; j--)
+                (_sorted[j - 1], _sorted[j]) = (_sorted[j], _sorted[j - 1]);
+        for (int ci = _sorted.Count - 1; ci >= 0; ci--)
         {
-            var hit = RaycastTree(canvases[ci].gameObject, p);
+            var hit = RaycastTree(_sorted[ci].gameObject, p);
             if (hit != null) return hit;
         }
         return null;

@@ -106,6 +106,7 @@ public sealed class PointerEventData
     public Vector2 delta;
     public SceneObject? pointerPress;
     public bool dragging;
+    internal bool active;
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
