@@ -83,6 +83,7 @@ public sealed class Engine
         double dt = Math.Min(rawDeltaTime, MaxDeltaTime);
         Clock.BeginFrame(dt, rawDeltaTime);
         Input.BeginFrame();
+        Ads.Pump();
 
         UI.Process();
         Lifecycle.RunStarts();

@@ -34,6 +34,9 @@ public sealed class InputState
     private readonly System.Text.StringBuilder _textRaw = new();
     private string _text = "";
 
+    /// <summary>While an overlay (an advert card) owns the screen, game code sees no touches, pointer or keys; the UI still does.</summary>
+    public bool Suppressed { get; set; }
+
     public int touchCount => _touchCount;
     public ReadOnlySpan<Touch> touches => _touches.AsSpan(0, _touchCount);
     public Touch GetTouch(int i) => (uint)i < (uint)_touchCount ? _touches[i] : throw new ArgumentOutOfRangeException(nameof(i));
@@ -144,22 +147,23 @@ public sealed class InputState
 public static class Input
 {
     private static InputState S => Engine.Current.Input;
-    public static int touchCount => S.touchCount;
-    public static Touch GetTouch(int index) => S.GetTouch(index);
-    public static Touch[] touches => S.touches.ToArray();
+    private static bool Off => S.Suppressed;
+    public static int touchCount => Off ? 0 : S.touchCount;
+    public static Touch GetTouch(int index) => Off ? throw new ArgumentOutOfRangeException(nameof(index)) : S.GetTouch(index);
+    public static Touch[] touches => Off ? Array.Empty<Touch>() : S.touches.ToArray();
     public static Vector3 mousePosition => S.pointerPosition.ToVector3();
-    public static bool GetMouseButton(int button) => button == 0 && S.pointerHeld;
-    public static bool GetMouseButtonDown(int button) => button == 0 && S.pointerDown;
-    public static bool GetMouseButtonUp(int button) => button == 0 && S.pointerUp;
-    public static Vector3 acceleration => S.acceleration;
+    public static bool GetMouseButton(int button) => !Off && button == 0 && S.pointerHeld;
+    public static bool GetMouseButtonDown(int button) => !Off && button == 0 && S.pointerDown;
+    public static bool GetMouseButtonUp(int button) => !Off && button == 0 && S.pointerUp;
+    public static Vector3 acceleration => Off ? Vector3.Zero : S.acceleration;
     public static string inputString => S.inputString;
-    public static bool GetKey(KeyCode k) => S.GetKey(k);
-    public static bool GetKeyDown(KeyCode k) => S.GetKeyDown(k);
-    public static bool GetKeyUp(KeyCode k) => S.GetKeyUp(k);
-    public static float scrollDelta => S.scrollDelta;
+    public static bool GetKey(KeyCode k) => !Off && S.GetKey(k);
+    public static bool GetKeyDown(KeyCode k) => !Off && S.GetKeyDown(k);
+    public static bool GetKeyUp(KeyCode k) => !Off && S.GetKeyUp(k);
+    public static float scrollDelta => Off ? 0 : S.scrollDelta;
 
     /// <summary>"Fire1": the pointer or the space bar held.</summary>
-    public static bool GetButton(string name) => name == "Fire1" && (S.pointerHeld || S.GetKey(KeyCode.Space));
-    public static bool GetButtonDown(string name) => name == "Fire1" && (S.pointerDown || S.GetKeyDown(KeyCode.Space));
-    public static bool GetButtonUp(string name) => name == "Fire1" && (S.pointerUp || S.GetKeyUp(KeyCode.Space));
+    public static bool GetButton(string name) => !Off && name == "Fire1" && (S.pointerHeld || S.GetKey(KeyCode.Space));
+    public static bool GetButtonDown(string name) => !Off && name == "Fire1" && (S.pointerDown || S.GetKeyDown(KeyCode.Space));
+    public static bool GetButtonUp(string name) => !Off && name == "Fire1" && (S.pointerUp || S.GetKeyUp(KeyCode.Space));
 }

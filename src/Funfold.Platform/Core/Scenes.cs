@@ -84,6 +84,7 @@ public sealed class SceneManagerCore
         old.physics?.Dispose();
         _engine.Renderers.OnSceneUnloaded();
 
+        _engine.UI.ResetForScene();
         var scene = new Scene(name);
         Active = scene;
         Building = true;

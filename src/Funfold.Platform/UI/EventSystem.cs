@@ -158,7 +158,14 @@ public sealed class EventSystemCore
         return null;
     }
 
-    internal void Reset() => _pointers.Clear();
+    /// <summary>Each scene starts with its own event system: default threshold, no presses.</summary>
+    internal void ResetForScene()
+    {
+        _pointers.Clear();
+        DragThreshold = DefaultDragThreshold;
+    }
+
+    public const float DefaultDragThreshold = 10f;
 }
 
 /// <summary>Fades a group of UI and can stop it from taking hits.</summary>

@@ -177,6 +177,8 @@ public sealed class InputField : Component, IPointerClickHandler
 {
     public Text? textComponent;
     public Text? placeholder;
+    /// <summary>Blinks while the field has focus.</summary>
+    public SceneObject? caret;
     public int characterLimit;
     public UIEvent<string> onValueChanged { get; private set; } = new();
     public UIEvent<string> onEndEdit { get; private set; } = new();
@@ -232,8 +234,9 @@ public sealed class InputField : Component, IPointerClickHandler
 
     private void Show()
     {
-        if (textComponent != null) textComponent.text = _text + (isFocused && (Time.frameCount / 30) % 2 == 0 ? "|" : "");
+        if (textComponent != null) textComponent.text = _text;
         if (placeholder != null) placeholder.gameObject.SetActive(_text.Length == 0 && !isFocused);
+        caret?.SetActive(isFocused && (Time.frameCount / 30) % 2 == 0);
     }
 
     protected internal override void LateUpdate() { if (isFocused) Show(); }
