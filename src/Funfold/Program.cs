@@ -65,6 +65,8 @@ namespace Funfold
             };
             var host = new GameHost(options, SceneCatalog.RegisterAll) { FrameTime = o.Dt };
             host.Engine.Platform.DeviceLanguage = o.Lang ?? System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+            host.Engine.Platform.Kiosk = o.Kiosk;
+            Shell.ShellSetup.Install(host.Engine, o.Ads);
             return host;
         }
     }

@@ -16,11 +16,12 @@ public static class TestHosts
         return host;
     }
 
-    public static GameHost Game(string scene, string? prefsPath = null, int seed = 1, string lang = "en")
+    public static GameHost Game(string scene, string? prefsPath = null, int seed = 1, string lang = "en", string? ads = "house")
     {
         ResetStatics();
         var host = new GameHost(new EngineOptions { LogToStdErr = false, PrefsPath = prefsPath, Seed = seed }, Funfold.Scenes.SceneCatalog.RegisterAll);
         host.Engine.Platform.DeviceLanguage = lang;
+        ShellSetup.Install(host.Engine, ads);
         host.Load(scene);
         return host;
     }

@@ -4,9 +4,13 @@ namespace Funfold.Scenes;
 public static class SceneCatalog
 {
     public const string MainMenu = "MainMenu";
+    public const string ParentalScreen = "ParentalScreen";
 
     public static void RegisterAll(SceneManagerCore scenes)
     {
-        scenes.Register(MainMenu, MainMenuScene.Build);
+        scenes.Register(MainMenu, HubScene.Build);
+        scenes.Register(ParentalScreen, ParentalScene.Build);
+        for (int n = 1; n <= 12; n++) scenes.Register(Shell.MainMenu.GameScenes[n - 1], GameStubScene.For(n));
+        scenes.Register(WinLayerTestScene.Name, WinLayerTestScene.Build);
     }
 }

@@ -64,16 +64,19 @@ public class DriveProtocolTests
     [Fact]
     public void Find_get_and_static_read_objects_fields_and_global_state()
     {
-        var lines = Session("find Canvas/Title\nget Canvas/#0 Text.text\nget * Canvas.referenceResolution\nget Canvas Transform.localScale\nstatic GameHelper.KARTS_NAME_LIST\nstatic GameHelper.IDIOMA\n");
+        var lines = Session("find Games/#6\nget MainMenu MainMenu.parentalTimeToOpen\nget btnIdioma RawImage.texture\nget * Canvas.referenceResolution\nget Canvas Transform.localScale\nstatic GameHelper.KARTS_NAME_LIST\nstatic GameHelper.IDIOMA\nget Games/#0 Transform.localPosition.X\n");
         var find = JsonDocument.Parse(lines[0]).RootElement;
         Assert.True(find.GetProperty("found").GetBoolean());
         Assert.True(find.GetProperty("activeInHierarchy").GetBoolean());
-        Assert.Equal(640, find.GetProperty("screen")[0].GetDouble(), 1);
-        Assert.Equal(360, find.GetProperty("screen")[1].GetDouble(), 1);
-        Assert.Equal("{\"ok\":true,\"value\":\"Funfold\"}", lines[1]);
-        Assert.Equal("{\"ok\":true,\"value\":[1920,1080]}", lines[2]);
-        Assert.StartsWith("{\"ok\":true,\"value\":[0.6667,0.6667,1]", lines[3]);
-        Assert.Contains("\"IceCream\"", lines[4]);
-        Assert.Equal("{\"ok\":true,\"value\":0}", lines[5]);
+        Assert.Equal("btnGame7", JsonDocument.Parse(Session("get Games/#6 Transform.name\n")[0]).RootElement.GetProperty("value").GetString());
+        Assert.InRange(find.GetProperty("screen")[0].GetDouble(), 0, 640); // first tile of the second row is on the left
+        Assert.InRange(find.GetProperty("screen")[1].GetDouble(), 0, 360);
+        Assert.Equal("{\"ok\":true,\"value\":2.5}", lines[1]);
+        Assert.Equal("{\"ok\":true,\"value\":\"en\"}", lines[2]);
+        Assert.Equal("{\"ok\":true,\"value\":[1920,1080]}", lines[3]);
+        Assert.StartsWith("{\"ok\":true,\"value\":[0.6667,0.6667,1]", lines[4]);
+        Assert.Contains("\"IceCream\"", lines[5]);
+        Assert.Equal("{\"ok\":true,\"value\":0}", lines[6]);
+        Assert.StartsWith("{\"ok\":true,\"value\":-", lines[7]);
     }
 }

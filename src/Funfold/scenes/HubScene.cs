@@ -1,0 +1,98 @@
+using Funfold.Shell;
+
+namespace Funfold.Scenes;
+
+/// <summary>
+/// The hub: a meadow with twelve big game pictures, the flag button, the parents' button with its ring,
+/// and the rate dialog. Object names: btnGame1..btnGame12, btnIdioma, btnParental, parentalImage, rateDialog.
+/// </summary>
+public static class HubScene
+{
+    public static void Build()
+    {
+        Ui.Camera2D(background: Color.Hex("#9BDCFF"));
+        var canvas = Canvas.Create("Canvas");
+        var root = canvas.gameObject;
+        root.AddComponent<DragThreshold>();
+
+        var bg = Ui.Rect("Background", root, Ui.Centre, Vector2.Zero, new Vector2(1920, 1080));
+        Ui.Image(bg, Ui.Art("hub/background", 2048), preserveAspect: false);
+        bg.AddComponent<CoverParent>().aspect = 16f / 9f;
+
+        var menuObj = new SceneObject("MainMenu", root);
+        menuObj.AddComponent<RectTransform>();
+        menuObj.AddComponent<AudioSource>();
+        var menu = menuObj.AddComponent<MainMenu>();
+        menu.soundTouch = SoundBank.Effect("pop");
+        menu.imgUsa = Ui.Art("flags/en", 512).texture;
+        menu.imgEs = Ui.Art("flags/es", 512).texture;
+        menu.imgPt = Ui.Art("flags/pt", 512).texture;
+        menu.imgCat = Ui.Art("flags/ca", 512).texture;
+
+        var title = Ui.Rect("Title", root, Ui.Top, new Vector2(0, -40), new Vector2(760, 228), Ui.Top);
+        Ui.Image(title, Ui.Art("hub/title", 1024));
+        title.AddComponent<Animator>().AddState(AnimationClip.Float("Float", 3.2f, 8f));
+
+        // Twelve tiles in two rows of six, each gently bobbing out of step with its neighbours.
+        var grid = Ui.Rect("Games", root, Ui.Centre, new Vector2(0, -90), new Vector2(1740, 640));
+        const float tile = 252, gap = 44;
+        for (int n = 1; n <= 12; n++)
+        {
+            int col = (n - 1) % 6, row = (n - 1) / 6;
+            var pos = new Vector2((col - 2.5f) * (tile + gap), (0.5f - row) * (tile + gap + 20));
+            int number = n;
+            var b = Ui.Button(grid, "btnGame" + n, Ui.Art($"hub/game{n:00}", 512), Ui.Centre, pos, new Vector2(tile, tile), () => menu.loadGame(number));
+            b.clickSound = null; // the hub plays its own touch sound
+            b.pressedScale = 0.9f;
+            var holder = b.gameObject;
+            var anim = holder.AddComponent<Animator>();
+            anim.AddState(new AnimationClip("Bob", 2.6f, true, (a, t) =>
+                a.transform.localPosition = a.basePosition + new Vector3(0, 7 * MathF.Sin((t + number * 0.13f) * MathF.PI * 2), 0)));
+        }
+
+        var flag = Ui.Rect("btnIdioma", root, Ui.TopLeft, new Vector2(60, -60), new Vector2(210, 140), Ui.TopLeft);
+        var raw = flag.AddComponent<RawImage>();
+        menu.btnIdioma = raw;
+        var flagButton = flag.AddComponent<Button>();
+        flagButton.clickSound = SoundBank.Effect("click");
+        flagButton.onClick.AddListener(() => menu.selectLanguage(1));
+
+        var parental = Ui.Rect("btnParental", root, Ui.TopRight, new Vector2(-60, -60), new Vector2(150, 150), Ui.TopRight);
+        var ring = Ui.Rect("parentalImage", parental, Ui.Centre, Vector2.Zero, new Vector2(190, 190));
+        var ringImage = Ui.Image(ring, Ui.Art("hub/ring", 256), Color.Hex("#FFE14D"));
+        ringImage.type = ImageType.Filled;
+        ringImage.fillMethod = FillMethod.Radial360;
+        ringImage.fillOrigin = 2; // from the top
+        ringImage.fillAmount = 0;
+        menu.parentalImage = ringImage;
+        var lockImage = Ui.Fill("Lock", parental);
+        Ui.Image(lockImage, Ui.Art("hub/parents", 256), raycast: true);
+        var pb = parental.AddComponent<Button>();
+        pb.clickSound = null;
+        pb.pressedScale = 0.95f;
+        pb.onPointerDown.AddListener(menu.OnPointerDownParental);
+        pb.onPointerUp.AddListener(menu.OnPointerUpParental);
+
+        BuildRateDialog(root, menu);
+    }
+
+    private static void BuildRateDialog(SceneObject root, MainMenu menu)
+    {
+        var dialog = Ui.Fill("rateDialog", root);
+        Ui.Dim(dialog);
+        var panel = Ui.Rect("Panel", dialog, Ui.Centre, Vector2.Zero, new Vector2(1100, 620));
+        Ui.Image(panel, Ui.Art("ui/panel", 1024), preserveAspect: false);
+        var star = Ui.Rect("Star", panel, Ui.Top, new Vector2(0, 60), new Vector2(200, 200), Ui.Centre);
+        Ui.Image(star, Ui.Art("ui/star", 256));
+        star.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 1.2f, 6f));
+        menu.txtRateDialog = Ui.Label(panel, "txtRateDialog", "Your opinion matters! Would you like to rate this app?", 54,
+            Ui.Centre, new Vector2(0, 40), new Vector2(940, 240), Ui.Plum, outline: false);
+        var (yes, yesLabel) = Ui.TextButton(panel, "btnRateYes", "Yes", Ui.Bottom, new Vector2(-210, 70), new Vector2(340, 140), menu.openLinkRateAndClose, Color.Hex("#8BE39A"));
+        var (no, noLabel) = Ui.TextButton(panel, "btnRateNo", "No", Ui.Bottom, new Vector2(210, 70), new Vector2(340, 140), menu.closeRateDialog, Color.Hex("#D9D2E6"));
+        yes.transform.localPosition += Vector3.Zero;
+        menu.txtRateYes = yesLabel;
+        menu.txtRateNo = noLabel;
+        dialog.SetActive(false);
+        menu.rateDialog = dialog;
+    }
+}

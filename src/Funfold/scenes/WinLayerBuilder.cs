@@ -1,0 +1,156 @@
+using Funfold.Shell;
+
+namespace Funfold.Scenes;
+
+/// <summary>Builds a scene's own copy of the win layer: an inactive overlay canvas carrying <see cref="WinScript"/>.</summary>
+public static class WinLayerBuilder
+{
+    public static SceneObject Build(bool winScore = false, bool winText = true)
+    {
+        var canvas = Canvas.Create("WinLayer", sortingOrder: 50);
+        var root = canvas.gameObject;
+        var audio = root.AddComponent<AudioSource>();
+        var win = root.AddComponent<WinScript>();
+        win.WIN_SCORE = winScore;
+        win.WIN_TEXT = winText;
+        win.soundWin = SoundBank.Effect("win");
+        win.soundLose = SoundBank.Effect("lose");
+        win.audioSource = audio;
+
+        Ui.Dim(root, "Dim", 0.45f);
+        var look = root.AddComponent<WinLayerLook>();
+
+        var hero = Ui.Rect("Hero", root, Ui.Centre, new Vector2(0, 90), new Vector2(900, 900));
+        look.hero = hero;
+        var burst = Ui.Fill("Burst", hero);
+        Ui.Image(burst, Ui.Art("win/burst", 1024), Color.white.WithAlpha(0.85f));
+        burst.AddComponent<Animator>().AddState(new AnimationClip("Turn", 24f, true, (a, t) => a.transform.localRotation = VectorX.Euler(0, 0, -360 * t)));
+        var trophy = Ui.Rect("Trophy", hero, Ui.Centre, new Vector2(0, 40), new Vector2(440, 440));
+        Ui.Image(trophy, Ui.Art("win/trophy", 512));
+        trophy.AddComponent<Animator>().AddState(AnimationClip.PopIn("Pop", 0.5f)).AddState(AnimationClip.ScalePulse("Pulse", 1.4f, 0.05f))
+            .AddTransition("Pop", "Pulse");
+        look.trophy = trophy;
+        look.burst = burst;
+        var sad = Ui.Rect("TryAgain", hero, Ui.Centre, new Vector2(0, 40), new Vector2(520, 400));
+        Ui.Image(sad, Ui.Art("win/sad", 512));
+        sad.AddComponent<Animator>().AddState(AnimationClip.Float("Float", 2.4f, 14f));
+        look.sad = sad;
+
+        // The praise: a ribbon with the text on it (both hide together).
+        var textWin = Ui.Rect("textWin", root, Ui.Centre, new Vector2(0, -170), new Vector2(1100, 286));
+        Ui.Image(textWin, Ui.Art("win/ribbon", 1024), preserveAspect: false);
+        var praise = textWin.AddComponent<Text>();
+        praise.text = "MOLT BÉ!";
+        praise.fontSize = 104;
+        praise.bold = true;
+        praise.color = Color.white;
+        praise.outlineColor = Ui.Plum;
+        praise.outlineWidth = 8;
+        textWin.AddComponent<Animator>().AddState(AnimationClip.PopIn("Pop", 0.45f));
+        win.textWin = textWin;
+        look.textWin = textWin;
+
+        // Continue and Exit, shown after the pause.
+        var menu = Ui.Rect("menuExit", root, Ui.Bottom, new Vector2(0, 90), new Vector2(900, 330), Ui.Bottom);
+        var cont = Ui.Button(menu, "btnContinue", Ui.Art("win/continue", 256), Ui.Centre, new Vector2(-190, 40), new Vector2(230, 230), win.clickContinue);
+        var exit = Ui.Button(menu, "btnExit", Ui.Art("win/exit", 256), Ui.Centre, new Vector2(190, 40), new Vector2(230, 230), win.returnToMainMenu);
+        cont.gameObject.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.2f, 0.06f));
+        win.txtContinue = Ui.Label(menu, "txtContinue", "Continuar", 54, Ui.Centre, new Vector2(-190, -125), new Vector2(360, 80));
+        win.txtExit = Ui.Label(menu, "txtExit", "Sortir", 54, Ui.Centre, new Vector2(190, -125), new Vector2(360, 80));
+        menu.SetActive(false);
+        win.menuExit = menu;
+
+        // Confetti from the top of the screen.
+        var confetti = Ui.Rect("particleSystem", root, Ui.Top, new Vector2(0, 40), new Vector2(1920, 10));
+        var ps = confetti.AddComponent<ParticleSystem>();
+        ps.sprite = Ui.Art("win/confetti", 64);
+        ps.shape = ParticleShape.Box;
+        ps.shapeBox = new Vector3(2000, 10, 0);
+        ps.direction = -Vector3.UnitY;
+        ps.startSpeed = new Vector2(120, 320);
+        ps.startSize = new Vector2(22, 40);
+        ps.startLifetime = new Vector2(3f, 4.5f);
+        ps.gravityModifier = 0.25f;
+        ps.gravity = 600f;
+        ps.rateOverTime = 45;
+        ps.bursts = new[] { (0f, 90) };
+        ps.duration = 4f;
+        ps.loop = false;
+        ps.endAlpha = 0.2f;
+        ps.maxParticles = 400;
+        ps.palette = new[] { Color.Hex("#FF5A6E"), Color.Hex("#FFB23F"), Color.Hex("#FFE14D"), Color.Hex("#5BD46B"), Color.Hex("#4FB6FF"), Color.Hex("#B57BFF"), Color.Hex("#FF8FC8") };
+        confetti.SetActive(false);
+        win.particleSystem = confetti;
+
+        BuildScoreTable(root, win);
+        BuildSaveDialog(root, win);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void BuildScoreTable(SceneObject root, WinScript win)
+    {
+        var layer = Ui.Rect("scoreLayer", root, Ui.Right, new Vector2(-90, 40), new Vector2(720, 900), Ui.Right);
+        Ui.Image(layer, Ui.Art("ui/panel", 1024), preserveAspect: false);
+        Ui.Label(layer, "Title", "TOP 10", 64, Ui.Top, new Vector2(0, -70), new Vector2(600, 90), Color.Hex("#FFB23F"));
+        var rows = Ui.Rect("Puntuaciones", layer, Ui.Top, new Vector2(0, -130), new Vector2(620, 700), Ui.Top);
+        for (int r = 0; r < 10; r++)
+        {
+            var row = Ui.Rect("Linea" + (r + 1), rows, Ui.Top, new Vector2(0, -35 - r * 70), new Vector2(620, 64));
+            Ui.Image(row, null, (r % 2 == 0 ? Color.Hex("#FFE9B8") : Color.Hex("#FFF6E3")), preserveAspect: false);
+            Ui.Label(row, "Rank", (r + 1) + ".", 40, Ui.Left, new Vector2(14, 0), new Vector2(70, 60), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
+            win.array_hscore_name[r] = Ui.Label(row, "Name", "", 40, Ui.Left, new Vector2(90, 0), new Vector2(360, 60), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
+            win.array_hscore_score[r] = Ui.Label(row, "Score", "0", 40, Ui.Right, new Vector2(-16, 0), new Vector2(160, 60), Ui.Plum, outline: false, align: TextAnchor.MiddleRight);
+            var anim = row.AddComponent<Animator>();
+            anim.AddState(new AnimationClip("Highlight", 0.9f, true, (a, t) =>
+                a.transform.localScale = a.baseScale * (1.04f + 0.04f * MathF.Sin(t * MathF.PI * 2))));
+            anim.enabled = false;
+        }
+        layer.SetActive(false);
+        win.scoreLayer = layer;
+    }
+
+    private static void BuildSaveDialog(SceneObject root, WinScript win)
+    {
+        var dialog = Ui.Fill("dialogSaveScore", root);
+        Ui.Dim(dialog, "Dim", 0.35f);
+        var panel = Ui.Rect("Panel", dialog, Ui.Centre, new Vector2(0, 40), new Vector2(1000, 640));
+        Ui.Image(panel, Ui.Art("ui/panel", 1024), preserveAspect: false);
+        win.dialogTxtNewHighscore = Ui.Label(panel, "dialogTxtNewHighscore", "NEW RECORD!", 80, Ui.Top, new Vector2(0, -90), new Vector2(900, 110), Color.Hex("#FFB23F"));
+        win.dialogTxtPosition = Ui.Label(panel, "dialogTxtPosition", "Position: 1", 56, Ui.Top, new Vector2(0, -190), new Vector2(900, 80), Ui.Plum, outline: false);
+        var field = Ui.Rect("campoTexto", panel, Ui.Centre, new Vector2(0, -40), new Vector2(760, 120));
+        Ui.Image(field, null, Color.white, preserveAspect: false, raycast: true);
+        var input = field.AddComponent<InputField>();
+        input.characterLimit = 12;
+        input.textComponent = Ui.Label(field, "dialogTxtNameInput", "", 60, Ui.Left, new Vector2(30, 0), new Vector2(700, 100), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
+        input.placeholder = Ui.Label(field, "dialogTxtNameInputHelp", "Type your name", 52, Ui.Left, new Vector2(30, 0), new Vector2(700, 100), Ui.Plum.WithAlpha(0.4f), outline: false, align: TextAnchor.MiddleLeft);
+        var caret = Ui.Rect("Caret", field, Ui.Right, new Vector2(-24, 0), new Vector2(8, 80));
+        Ui.Image(caret, null, Ui.Plum, preserveAspect: false);
+        input.caret = caret;
+        win.dialogTxtNameInput = input.textComponent;
+        win.dialogTxtNameInputHelp = input.placeholder;
+        win.campoTexto = input;
+        Ui.IconButton(panel, "btnSave", "ui/icon_check", Ui.Bottom, new Vector2(0, 40), 170, win.clickSaveScore, Color.Hex("#7BE08A"));
+        dialog.SetActive(false);
+        win.dialogSaveScore = dialog;
+    }
+}
+
+/// <summary>The win layer's look for a win or a try-again, and its place beside a score table.</summary>
+public sealed class WinLayerLook : Component
+{
+    public SceneObject? hero, trophy, burst, sad, textWin;
+
+    protected override void OnEnable()
+    {
+        var win = GetComponent<WinScript>();
+        bool won = win?.WIN_TEXT ?? true;
+        trophy?.SetActive(won);
+        burst?.SetActive(won);
+        sad?.SetActive(!won);
+        // Beside a score table the praise moves left.
+        float x = win?.WIN_SCORE == true ? -420 : 0;
+        if (hero != null) hero.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(x, 90);
+        if (textWin != null) textWin.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(x, -170);
+    }
+}

@@ -1,0 +1,47 @@
+namespace Funfold.Shell;
+
+/// <summary>An exit button: back to the hub, quit, or another scene, optionally through an advert. Escape presses it.</summary>
+public class Exit : Component
+{
+    public bool toMainMenu = true;
+    public bool toExitApp = false;
+    public string? sceneName;
+    public bool showIntestitial = false;
+    private static int s_lastEscapeFrame = -1;
+
+    protected override void Start()
+    {
+        if (showIntestitial) GameHelper.RequestInterstitial();
+    }
+
+    protected override void Update()
+    {
+        // The back key acts as the scene's exit button (once per press, whichever exit sees it first).
+        if (!Input.GetKeyDown(KeyCode.Escape) || Engine.Current.Platform.Kiosk || s_lastEscapeFrame == Time.frameCount) return;
+        s_lastEscapeFrame = Time.frameCount;
+        onTouchExit();
+    }
+
+    public void onTouchExit()
+    {
+        if (showIntestitial) GameHelper.ShowIntestitial();
+        if (toMainMenu) SceneManager.LoadScene("MainMenu");
+        else if (toExitApp) Application.Quit();
+        else if (!string.IsNullOrEmpty(sceneName)) SceneManager.LoadScene(sceneName);
+    }
+}
+
+/// <summary>Keeps UI drags the same length in canvas units on every screen size.</summary>
+public class DragThreshold : Component
+{
+    public Canvas? myCanvas;
+    public int defaultDrag;
+
+    protected override void Start()
+    {
+        var ui = Engine.Current.UI;
+        defaultDrag = (int)ui.DragThreshold;
+        myCanvas = GetComponent<Canvas>();
+        if (myCanvas != null) ui.DragThreshold = (int)(defaultDrag * myCanvas.scaleFactor);
+    }
+}
