@@ -1,0 +1,165 @@
+using Funfold.Shell;
+
+namespace Funfold.Tests.Shell;
+
+public class HubTests
+{
+    [Theory]
+    [InlineData("es", 1)]
+    [InlineData("pt", 2)]
+    [InlineData("ca", 3)]
+    [InlineData("en", 0)]
+    [InlineData("xx", 0)]
+    [InlineData("de", 0)]
+    public void The_first_hub_start_takes_the_language_from_the_device(string lang, int idioma)
+    {
+        using var host = TestHosts.Game("MainMenu", lang: lang);
+        Assert.Equal(idioma, GameHelper.IDIOMA);
+        Assert.False(GameHelper.FIRST_TIME);
+        var flag = host.Find("btnIdioma")!.GetComponent<RawImage>()!.texture!.name;
+        Assert.Equal(new[] { "en", "es", "pt", "ca" }[idioma], flag);
+    }
+
+    [Fact]
+    public void Four_flag_clicks_come_back_to_the_start_logging_each_index_and_later_hub_starts_keep_the_choice()
+    {
+        using var host = TestHosts.Game("MainMenu", lang: "pt");
+        for (int i = 0; i < 4; i++) host.Click("btnIdioma");
+        Assert.Equal(2, GameHelper.IDIOMA);
+        Assert.Equal(new[] { "GameHelper.IDIOMA 3", "GameHelper.IDIOMA 0", "GameHelper.IDIOMA 1", "GameHelper.IDIOMA 2" },
+            host.Engine.Log.All.Where(l => l.StartsWith("GameHelper.IDIOMA")));
+        host.Click("btnIdioma");
+        host.Load("MainMenu");
+        Assert.Equal(3, GameHelper.IDIOMA);
+        Assert.Equal("ca", host.Find("btnIdioma")!.GetComponent<RawImage>()!.texture!.name);
+    }
+
+    [Theory]
+    [InlineData(14, false, 15)]
+    [InlineData(15, true, 16)]
+    [InlineData(0, false, 1)]
+    [InlineData(30, true, 31)]
+    [InlineData(-5, false, 1)]
+    [InlineData(2_000_000_000, false, 1)]
+    public void The_rate_dialog_shows_on_every_fifteenth_start_after_the_first(int stored, bool shown, int after)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, $"{{\"ints\":{{\"RATE_COUNT\":{stored}}}}}");
+        using var host = TestHosts.Game("MainMenu", prefsPath: path);
+        Assert.Equal(shown, host.Find("rateDialog")!.activeSelf);
+        Assert.Equal(after, PlayerPrefs.GetInt("RATE_COUNT"));
+    }
+
+    [Fact]
+    public void Sixteen_starts_with_one_preferences_file_ask_on_the_sixteenth_only()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        var shown = new List<bool>();
+        for (int start = 1; start <= 16; start++)
+        {
+            using var host = TestHosts.Game("MainMenu", prefsPath: path);
+            shown.Add(host.Find("rateDialog")!.activeSelf);
+        }
+        Assert.Equal(Enumerable.Range(1, 16).Select(n => n == 16), shown);
+    }
+
+    [Fact]
+    public void A_rate_count_that_is_not_a_number_reads_as_zero()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, "{\"ints\":{\"RATE_COUNT\":\"fifteen\"}}");
+        using var host = TestHosts.Game("MainMenu", prefsPath: path);
+        Assert.False(host.Find("rateDialog")!.activeSelf);
+        Assert.Equal(1, PlayerPrefs.GetInt("RATE_COUNT"));
+    }
+
+    [Theory]
+    [InlineData(2.3, false)]
+    [InlineData(2.8, true)]
+    public void The_parents_gate_opens_only_on_release_after_more_than_two_and_a_half_seconds(double seconds, bool opens)
+    {
+        using var host = TestHosts.Game("MainMenu");
+        var (centre, _) = host.ScreenRect(host.Find("btnParental")!);
+        host.Engine.Input.FingerDown(0, centre);
+        host.Wait(seconds);
+        Assert.Equal("MainMenu", host.SceneName); // never while held
+        var fill = host.Find("parentalImage")!.GetComponent<Image>()!.fillAmount;
+        host.Up(centre.X, centre.Y);
+        host.Step();
+        Assert.Equal(opens ? "ParentalScreen" : "MainMenu", host.SceneName);
+        if (!opens)
+        {
+            Assert.InRange(fill, 0.85f, 0.95f);
+            Assert.Equal(fill, host.Find("parentalImage")!.GetComponent<Image>()!.fillAmount); // kept after release
+            Assert.Equal(0, host.Find("MainMenu")!.GetComponent<MainMenu>()!.timeParentalTouch);
+        }
+    }
+
+    [Fact]
+    public void Game_buttons_load_their_scene_and_numbers_outside_the_table_only_click()
+    {
+        using var host = TestHosts.Game("MainMenu");
+        var menu = host.Find("MainMenu")!.GetComponent<MainMenu>()!;
+        host.Engine.Audio.DrainPlayed();
+        menu.loadGame(0);
+        menu.loadGame(13);
+        host.Step();
+        Assert.Equal("MainMenu", host.SceneName);
+        Assert.Equal(new[] { "pop", "pop" }, host.Engine.Audio.DrainPlayed());
+        host.Click("btnGame5");
+        Assert.Equal("Game5_Socks", host.SceneName);
+    }
+
+    [Fact]
+    public void Two_game_buttons_released_in_the_same_frame_load_one_scene()
+    {
+        using var host = TestHosts.Game("MainMenu");
+        var a = host.ScreenRect(host.Find("btnGame2")!).centre;
+        var b = host.ScreenRect(host.Find("btnGame9")!).centre;
+        host.Engine.Input.FingerDown(0, a);
+        host.Engine.Input.FingerDown(1, b);
+        host.Step();
+        host.Engine.Input.FingerUp(0, a);
+        host.Engine.Input.FingerUp(1, b);
+        host.Step();
+        Assert.Equal("Game2_Puzzle_Shapes", host.SceneName);
+        host.Step(5);
+        Assert.Equal("Game2_Puzzle_Shapes", host.SceneName);
+    }
+
+    [Fact]
+    public void The_rate_dialog_texts_follow_the_device_language_not_the_chosen_one()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, "{\"ints\":{\"RATE_COUNT\":15}}");
+        using var host = TestHosts.Game("MainMenu", prefsPath: path, lang: "ca");
+        Assert.Equal(3, GameHelper.IDIOMA);
+        Assert.StartsWith("Your opinion", host.Find("txtRateDialog")!.GetComponent<Text>()!.text);
+        host.Click("btnRateNo");
+        Assert.False(host.Find("rateDialog")!.activeSelf);
+        using var es = TestHosts.Game("MainMenu", prefsPath: path, lang: "es");
+        Assert.Equal("Si", es.Find("btnRateYes/Text")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void Escape_does_nothing_in_the_hub_and_leaves_a_game_scene()
+    {
+        using var host = TestHosts.Game("MainMenu");
+        host.Key(KeyCode.Escape);
+        host.Step();
+        Assert.Equal("MainMenu", host.SceneName);
+        host.Load("Game7_Abc");
+        host.Key(KeyCode.Escape);
+        host.Step();
+        Assert.Equal("MainMenu", host.SceneName);
+        host.Engine.Platform.Kiosk = true;
+        host.Load("Game7_Abc");
+        host.Key(KeyCode.Escape);
+        host.Step();
+        Assert.Equal("Game7_Abc", host.SceneName);
+    }
+}

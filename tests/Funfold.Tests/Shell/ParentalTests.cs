@@ -1,0 +1,121 @@
+using Funfold.Shell;
+
+namespace Funfold.Tests.Shell;
+
+public class ParentalTests
+{
+    [Fact]
+    public void Consent_no_stores_zero_and_yes_stores_one()
+    {
+        using var host = TestHosts.Game("ParentalScreen");
+        host.Click("btnGDPR");
+        Assert.True(host.Find("GDPRLayer")!.activeSelf);
+        host.Click("btnGDPRNo");
+        Assert.False(host.Find("GDPRLayer")!.activeSelf);
+        Assert.Equal(0, PlayerPrefs.GetInt("GDPR_ACCEPTED", -1));
+        Assert.False(GameHelper.GDPR_ACCEPTED);
+        host.Click("btnGDPR");
+        host.Click("btnGDPRYes");
+        Assert.Equal(1, PlayerPrefs.GetInt("GDPR_ACCEPTED", -1));
+    }
+
+    [Fact]
+    public void The_parents_switches_survive_a_restart_and_silence_what_they_say()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        using (var host = TestHosts.Game("ParentalScreen", prefsPath: path))
+        {
+            host.Click("btnEffects");
+            host.Click("btnMusic");
+            host.Click("btnHouseAds");
+            Assert.Equal("OFF", host.Find("btnEffects/Text")!.GetComponent<Text>()!.text);
+        }
+        using (var host = TestHosts.Game("ParentalScreen", prefsPath: path))
+        {
+            Assert.False(AppSettings.Effects);
+            Assert.False(AppSettings.Music);
+            Assert.False(AppSettings.HouseAds);
+            Assert.False(host.Engine.Audio.EffectsOn);
+            Assert.Equal("OFF", host.Find("btnMusic/Text")!.GetComponent<Text>()!.text);
+            GameHelper.RequestInterstitial();
+            host.Wait(1);
+            Assert.Contains(host.Engine.Log.All, l => l.StartsWith("interstitial ad failed to load an ad with error : house adverts are switched off"));
+        }
+    }
+
+    [Fact]
+    public void Reset_needs_two_yeses_and_clears_progress_but_not_settings()
+    {
+        using var host = TestHosts.Game("ParentalScreen");
+        PlayerPrefs.SetInt("GAME2", 5);
+        PlayerPrefs.SetInt("Game5_SocksHScore0", 40);
+        PlayerPrefs.SetInt("RATE_COUNT", 7);
+        AppSettings.Music = false;
+        host.Click("btnReset");
+        host.Click("btnResetYes");
+        Assert.Equal(5, PlayerPrefs.GetInt("GAME2"));
+        Assert.True(host.Find("resetDialog")!.activeSelf);
+        host.Click("btnResetYes");
+        Assert.False(host.Find("resetDialog")!.activeSelf);
+        Assert.False(PlayerPrefs.HasKey("GAME2"));
+        Assert.False(PlayerPrefs.HasKey("Game5_SocksHScore0"));
+        Assert.Equal(7, PlayerPrefs.GetInt("RATE_COUNT"));
+        Assert.False(AppSettings.Music);
+        host.Click("btnReset");
+        host.Click("btnResetNo");
+        Assert.False(host.Find("resetDialog")!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(1, "Puntuar", "Más juegos", "Compartir")]
+    [InlineData(2, "Avalie", "Mais jogos", "Compartilhar")]
+    [InlineData(3, "Rate", "More games", "Share")]
+    public void Button_labels_follow_the_language(int idioma, string rate, string more, string share)
+    {
+        using var host = TestHosts.Game("MainMenu");
+        GameHelper.IDIOMA = idioma;
+        host.Load("ParentalScreen");
+        Assert.Equal(rate, host.Find("btnRate/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal(more, host.Find("btnMoreGames/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal(share, host.Find("btnShare/Text")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void Links_open_only_the_configured_store_pages_and_share_copies_the_link()
+    {
+        using var host = TestHosts.Game("ParentalScreen");
+        host.Click("btnRate");
+        host.Click("btnMoreGames");
+        Assert.Equal(new[] { GameHelper.URL_ANDROID_MARKET_GAME, GameHelper.URL_ANDROID_MARKET_LUMETTA }, host.Engine.Platform.OpenedLinks);
+        host.Find("GameHelper")!.GetComponent<GameHelper>()!.openLink("file:///etc/passwd");
+        Assert.Equal(2, host.Engine.Platform.OpenedLinks.Count);
+        Assert.Contains(host.Engine.Log.All, l => l.StartsWith("Refused to open a link"));
+        host.Click("btnShare");
+        Assert.Equal(GameHelper.URL_ANDROID_PLAYSTORE_GAME, host.Engine.Platform.Clipboard);
+        Assert.True(host.Find("sharedNotice")!.activeSelf);
+        host.Wait(2.1);
+        Assert.False(host.Find("sharedNotice")!.activeSelf);
+    }
+
+    [Fact]
+    public void Exit_buttons_go_home_quit_or_to_their_scene()
+    {
+        using var host = TestHosts.Game("ParentalScreen");
+        host.Click("btnExit");
+        Assert.Equal("MainMenu", host.SceneName);
+        var o = new SceneObject("Quitter");
+        var exit = o.AddComponent<Exit>();
+        exit.toMainMenu = false;
+        exit.sceneName = "Game9_Colors";
+        exit.onTouchExit();
+        host.Step();
+        Assert.Equal("Game9_Colors", host.SceneName);
+        Assert.False(host.Engine.QuitRequested);
+        var q = new SceneObject("Q").AddComponent<Exit>();
+        q.toMainMenu = false;
+        q.toExitApp = true;
+        q.onTouchExit();
+        Assert.True(host.Engine.QuitRequested);
+    }
+}

@@ -1,0 +1,243 @@
+using Funfold.Shell;
+
+namespace Funfold.Tests.Shell;
+
+public class WinLayerTests
+{
+    private static (GameHost host, WinScript win) Open(bool win, bool table, int score = 0, int idioma = 0, string? prefs = null)
+    {
+        var host = TestHosts.Game("WinLayerTest", prefsPath: prefs);
+        GameHelper.IDIOMA = idioma;
+        var opener = host.Find("Canvas")!.GetComponent<Funfold.Scenes.WinLayerOpener>()!;
+        opener.score = score;
+        host.Engine.Audio.DrainPlayed();
+        opener.Open(win, table);
+        host.Step();
+        return (host, host.Find("WinLayer")!.GetComponent<WinScript>()!);
+    }
+
+    [Theory]
+    [InlineData(0, "GOOD JOB!", "Continue", "Exit")]
+    [InlineData(1, "¡BIEN HECHO!", "Continuar", "Salir")]
+    [InlineData(2, "BEM FEITO!", "Continuar", "Sair")]
+    [InlineData(3, "MOLT BÉ!", "Continuar", "Sortir")]
+    public void A_win_praises_in_the_language_then_shows_particles_and_the_menu(int idioma, string praise, string cont, string exit)
+    {
+        var (host, win) = Open(win: true, table: false, idioma: idioma);
+        using (host)
+        {
+            Assert.Equal(new[] { "win" }, host.Engine.Audio.DrainPlayed());
+            Assert.Equal(praise, win.textWin!.GetComponent<Text>()!.text);
+            Assert.Equal(cont, win.txtContinue!.text);
+            Assert.Equal(exit, win.txtExit!.text);
+            Assert.True(win.textWin.activeSelf);
+            host.Wait(1.7);
+            Assert.False(win.particleSystem!.activeSelf);
+            host.Wait(0.2);
+            Assert.True(win.particleSystem.activeSelf);
+            Assert.False(win.menuExit!.activeSelf);
+            host.Wait(1.1);
+            Assert.True(win.menuExit.activeSelf);
+            Assert.False(win.textWin.activeSelf);
+            Assert.Contains("*** RequestInterstitial", host.Engine.Log.All);
+        }
+    }
+
+    [Fact]
+    public void A_lose_plays_the_lose_jingle_hides_the_praise_at_once_and_never_shows_particles()
+    {
+        var (host, win) = Open(win: false, table: false);
+        using (host)
+        {
+            Assert.Equal(new[] { "lose" }, host.Engine.Audio.DrainPlayed());
+            Assert.False(win.textWin!.activeSelf);
+            host.Wait(3.1);
+            Assert.True(win.menuExit!.activeSelf);
+            Assert.False(win.particleSystem!.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void The_first_table_is_seeded_once_and_a_score_of_zero_never_enters_it()
+    {
+        using var dir = new TempDir();
+        var prefs = dir.File("prefs.json");
+        var (host, win) = Open(win: true, table: true, prefs: prefs);
+        using (host)
+        {
+            Assert.Single(host.Engine.Log.All, l => l == "CARGAR TABLA INICIAL");
+            Assert.Equal("Michael_CPU", PlayerPrefs.GetString("WinLayerTestHScoreName0"));
+            Assert.Equal("Ethan_CPU", PlayerPrefs.GetString("WinLayerTestHScoreName9"));
+            Assert.False(PlayerPrefs.HasKey("WinLayerTestHScore0"));
+            Assert.Equal(0, PlayerPrefs.GetInt("WinLayerTestPrimeraVez", 1));
+            host.Wait(3.1);
+            Assert.True(win.scoreLayer!.activeSelf);
+            Assert.Equal("YOUR SCORE \n 0", win.textWin!.GetComponent<Text>()!.text);
+            Assert.Equal("Olivia_CPU", win.array_hscore_name[1].text);
+            Assert.False(win.dialogSaveScore!.activeSelf);
+            host.Wait(3.1);
+            Assert.True(win.menuExit!.activeSelf);
+            host.Load("WinLayerTest");
+            host.Find("Canvas")!.GetComponent<Funfold.Scenes.WinLayerOpener>()!.Open(true, true);
+            host.Step();
+            Assert.Single(host.Engine.Log.All, l => l == "CARGAR TABLA INICIAL");
+        }
+    }
+
+    [Fact]
+    public void A_new_best_score_takes_row_zero_pushes_the_rest_down_and_drops_the_last()
+    {
+        var (host, win) = Open(win: true, table: true, score: 50);
+        using (host)
+        {
+            for (int r = 0; r < 10; r++) PlayerPrefs.SetInt($"WinLayerTestHScore{r}", 45 - r * 5);
+            host.Wait(3.1);
+            Assert.Equal(0, win.scorePosition);
+            Assert.True(win.dialogSaveScore!.activeSelf);
+            Assert.Equal("Position: 1", win.dialogTxtPosition!.text);
+            host.Type("Zoë\tand a very long name\u0007");
+            host.Click("btnSave");
+            Assert.Equal("Zoëand a ver", PlayerPrefs.GetString("WinLayerTestHScoreName0"));
+            Assert.Equal(50, PlayerPrefs.GetInt("WinLayerTestHScore0"));
+            Assert.Equal("Michael_CPU", PlayerPrefs.GetString("WinLayerTestHScoreName1"));
+            Assert.Equal(45, PlayerPrefs.GetInt("WinLayerTestHScore1"));
+            Assert.Equal(5, PlayerPrefs.GetInt("WinLayerTestHScore9")); // old row 9 (0) is gone
+            Assert.Equal("Mia_CPU", PlayerPrefs.GetString("WinLayerTestHScoreName9"));
+            Assert.True(host.Find("Linea1")!.GetComponent<Animator>()!.enabled);
+            Assert.False(host.Find("Linea2")!.GetComponent<Animator>()!.enabled);
+            Assert.Equal(0, WinScript.SCORE);
+            Assert.True(win.menuExit!.activeSelf);
+            Assert.Equal("Zoëand a ver", win.array_hscore_name[0].text);
+        }
+    }
+
+    [Theory]
+    [InlineData(6, "", "Player")]
+    [InlineData(2, "   ", "   ")]
+    public void An_entry_lower_down_keeps_the_rows_above_and_names_default_only_when_empty(int score, string typed, string stored)
+    {
+        var (host, win) = Open(win: true, table: true, score: score);
+        using (host)
+        {
+            for (int r = 0; r < 10; r++) PlayerPrefs.SetInt($"WinLayerTestHScore{r}", 10 - r);
+            host.Wait(3.1);
+            int row = 10 - score; // first row strictly below the score; an equal score goes below
+            Assert.Equal(Math.Min(row + 1, 9), win.scorePosition);
+            if (typed.Length > 0) host.Type(typed);
+            host.Click("btnSave");
+            Assert.Equal(stored, PlayerPrefs.GetString($"WinLayerTestHScoreName{win.scorePosition}"));
+            Assert.Equal(score, PlayerPrefs.GetInt($"WinLayerTestHScore{win.scorePosition}"));
+            Assert.Contains("dialogTxtNameInput " + typed, host.Engine.Log.All);
+        }
+    }
+
+    [Fact]
+    public void Garbled_rows_show_what_they_can_and_saving_repairs_them()
+    {
+        using var dir = new TempDir();
+        var prefs = dir.File("prefs.json");
+        File.WriteAllText(prefs, "{\"ints\":{\"WinLayerTestPrimeraVez\":0,\"WinLayerTestHScore0\":\"x\",\"WinLayerTestHScore1\":9},\"strings\":{\"WinLayerTestHScoreName1\":7}}");
+        var (host, win) = Open(win: true, table: true, score: 3, prefs: prefs);
+        using (host)
+        {
+            host.Wait(3.1);
+            Assert.Equal(0, win.scorePosition); // row 0 reads 0 < 3
+            Assert.Equal("", win.array_hscore_name[1].text);
+            Assert.Equal("9", win.array_hscore_score[1].text);
+            host.Type("Ana");
+            host.Click("btnSave");
+            host.Engine.Prefs.Save();
+            host.Engine.Prefs.Load();
+            Assert.Equal("Ana", PlayerPrefs.GetString("WinLayerTestHScoreName0"));
+            Assert.Equal(3, PlayerPrefs.GetInt("WinLayerTestHScore0"));
+            Assert.Equal(0, PlayerPrefs.GetInt("WinLayerTestHScore1"));
+            Assert.Equal(9, PlayerPrefs.GetInt("WinLayerTestHScore2"));
+        }
+    }
+
+    [Theory]
+    [InlineData("btnContinue", "WinLayerTest")]
+    [InlineData("btnExit", "MainMenu")]
+    public void Continue_replays_and_exit_goes_home_both_through_the_advert(string button, string scene)
+    {
+        var (host, _) = Open(win: true, table: false);
+        using (host)
+        {
+            host.Wait(3.1);
+            host.Click(button);
+            Assert.Equal(scene, host.SceneName);
+            var log = host.Engine.Log.All.Where(l => l.StartsWith("***") || l.Contains("nterstitial")).ToList();
+            int show = log.IndexOf("*** ShowIntestitial");
+            Assert.True(show >= 0);
+            Assert.Equal("Showing interstitial ad.", log[show + 1]);
+            Assert.Equal("*** RequestInterstitial", log[show + 2]);
+            Assert.NotNull(host.Find("HouseAdCard"));
+        }
+    }
+}
+
+public class AdvertTests
+{
+    [Fact]
+    public void House_adverts_load_show_a_card_that_holds_the_screen_and_closes_after_two_seconds()
+    {
+        using var host = TestHosts.Game("MainMenu");
+        GameHelper.RequestInterstitial();
+        host.Wait(0.5);
+        Assert.Contains(host.Engine.Log.All, l => l.StartsWith("Interstitial ad loaded with response : house card for game"));
+        GameHelper.ShowIntestitial();
+        SceneManager.LoadScene("Game4_Path");
+        host.Step();
+        Assert.Equal("Game4_Path", host.SceneName);
+        var card = host.Find("HouseAdCard")!;
+        Assert.True(host.Engine.Input.Suppressed);
+        host.Key(KeyCode.Escape); // the game under the card hears nothing
+        Assert.Equal("Game4_Path", host.SceneName);
+        Assert.False(host.Find("btnCloseAd")!.activeSelf);
+        host.Wait(2.05);
+        Assert.True(host.Find("btnCloseAd")!.activeSelf);
+        host.Click("btnCloseAd");
+        host.Step();
+        Assert.True(card.destroyed);
+        Assert.False(host.Engine.Input.Suppressed);
+        Assert.Empty(host.Engine.Platform.OpenedLinks);
+    }
+
+    [Fact]
+    public void Two_quick_exits_show_the_advert_once_and_then_only_log_that_none_is_ready()
+    {
+        using var host = TestHosts.Game("MainMenu");
+        GameHelper.RequestInterstitial();
+        host.Wait(0.5);
+        GameHelper.ShowIntestitial();
+        GameHelper.ShowIntestitial();
+        var log = host.Engine.Log.All;
+        Assert.Single(log, l => l == "Showing interstitial ad.");
+        Assert.Single(log, l => l == "Interstitial ad is not ready yet.");
+    }
+
+    [Theory]
+    [InlineData("fail", "interstitial ad failed to load an ad with error : No fill")]
+    [InlineData("off", "interstitial ad failed to load an ad with error : no advert provider")]
+    public void Failing_providers_log_and_play_goes_on(string mode, string line)
+    {
+        using var host = TestHosts.Game("MainMenu", ads: mode);
+        GameHelper.RequestInterstitial();
+        host.Wait(0.5);
+        Assert.Contains(line, host.Engine.Log.All);
+        GameHelper.ShowIntestitial();
+        Assert.Contains("Interstitial ad is not ready yet.", host.Engine.Log.All);
+        Assert.Null(GameHelper.interstitial);
+    }
+
+    [Fact]
+    public void A_silent_provider_never_answers_and_nothing_waits_for_it()
+    {
+        using var host = TestHosts.Game("MainMenu", ads: "silent");
+        GameHelper.RequestInterstitial();
+        host.Wait(5);
+        Assert.DoesNotContain(host.Engine.Log.All, l => l.Contains("ad loaded") || l.Contains("failed to load"));
+        host.Click("btnGame3");
+        Assert.Equal("Game3_Bird", host.SceneName);
+    }
+}
