@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Funfold.Tests.Engine;
+namespace Funfold.Tests.Core;
 
 public class DriveProtocolTests
 {

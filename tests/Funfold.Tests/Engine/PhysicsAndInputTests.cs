@@ -1,4 +1,4 @@
-namespace Funfold.Tests.Engine;
+namespace Funfold.Tests.Core;
 
 public class PhysicsAndInputTests
 {

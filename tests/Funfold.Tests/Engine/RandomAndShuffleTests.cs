@@ -1,6 +1,6 @@
 using Funfold.Shell;
 
-namespace Funfold.Tests.Engine;
+namespace Funfold.Tests.Core;
 
 public class RandomAndShuffleTests
 {

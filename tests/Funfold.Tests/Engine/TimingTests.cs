@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Funfold.Tests.Engine;
+namespace Funfold.Tests.Core;
 
 public class TimingTests
 {

@@ -1,0 +1,156 @@
+using Funfold.Puzzles;
+using Funfold.Shell;
+
+namespace Funfold.Scenes;
+
+/// <summary>
+/// The shape puzzle: the board with the level picture under six slots on the left, six pieces on the right,
+/// the target picture small at the top, help, exit and the difficulty layer.
+/// Object names: listTouch (pieces #0..#5, each with its picture child #0), listRanures (slots), zonaObjectesSombra,
+/// levelImage, levelImageBackground, DifficultLayer/btnEasy|btnNormal|btnHard, btnHelp, helpAnimation, btnExit, WinLayer.
+/// </summary>
+public static class Game2Scene
+{
+    public const string Name = "Game2_Puzzle_Shapes";
+    public static readonly Vector2 BoardSize = new(1080, 810);
+    public const float SlotSize = 300;
+    public static readonly Vector2 BoardCentre = new(-330, -40);
+
+    public static void Build()
+    {
+        Ui.Camera2D(background: Color.Hex("#BFE9FF"));
+        new SceneObject("TouchScript").AddComponent<TouchScript>();
+        var canvas = Canvas.Create("Canvas");
+        var root = canvas.gameObject;
+        root.AddComponent<DragThreshold>();
+        var bg = Ui.Rect("Background", root, Ui.Centre, Vector2.Zero, new Vector2(1920, 1080));
+        Ui.Image(bg, Ui.Art("hub/background", 2048), Color.white.WithAlpha(0.55f), preserveAspect: false);
+        bg.AddComponent<CoverParent>();
+
+        var game = root.AddComponent<Game2_Puzzle_Shapes>();
+        root.AddComponent<AudioSource>();
+        game.soundTouch = SoundBank.Effect("pop");
+        game.soundIn = SoundBank.Effect("back");
+        game.soundError = SoundBank.Effect("buzz");
+        game.soundAcierto = SoundBank.Effect("place");
+        game.soundComplete = SoundBank.Effect("sparkle");
+        var levels = new Sprite[27];
+        for (int i = 0; i < levels.Length; i++) levels[i] = Ui.Art($"puzzles/level{i + 1:00}", 1200);
+        game._listImageTexture = levels;
+
+        // The board: a frame, the picture, then shadows and slots over it.
+        var frame = Ui.Rect("Board", root, Ui.Centre, BoardCentre, BoardSize + new Vector2(60, 60));
+        Ui.Image(frame, Ui.Art("ui/panel", 1024), preserveAspect: false);
+        var picture = Ui.Rect("levelImageBackground", root, Ui.Centre, BoardCentre, BoardSize);
+        game.levelImageBackground = Ui.Image(picture, levels[0], preserveAspect: false);
+
+        var shadows = Ui.Rect("zonaObjectesSombra", root, Ui.Centre, BoardCentre, BoardSize);
+        game.zonaObjectesSombra = shadows.GetComponent<RectTransform>();
+        var slots = Ui.Rect("listRanures", root, Ui.Centre, BoardCentre, BoardSize);
+        game.listRanures = slots;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = SlotPosition(i);
+            var shadow = Ui.Rect("Sombra" + i, shadows, Ui.Centre, p + new Vector2(10, -12), new Vector2(SlotSize, SlotSize));
+            shadow.AddComponent<RawImage>().color = Ui.Plum.WithAlpha(0.28f);
+            var slot = Ui.Rect("Ranura" + i, slots, Ui.Centre, p, new Vector2(SlotSize, SlotSize));
+            var raw = slot.AddComponent<RawImage>();
+            raw.color = Color.Hex("#FFF6E3");
+            raw.raycastTarget = false;
+            AddOutline(slot, Ui.Plum.WithAlpha(0.55f));
+        }
+
+        // Pieces wait on the right in two columns of three.
+        var pieces = Ui.Rect("listTouch", root, Ui.Centre, Vector2.Zero, new Vector2(1920, 1080));
+        game.listTouch = pieces;
+        for (int k = 0; k < 6; k++)
+        {
+            var piece = Ui.Rect("Pieza" + k, pieces, Ui.Centre, PiecePosition(k), new Vector2(SlotSize, SlotSize));
+            var raw = piece.AddComponent<RawImage>();
+            raw.raycastTarget = false;
+            piece.AddComponent<Mask>().showMaskGraphic = true;
+            piece.AddComponent<BoxCollider2D>().size = new Vector2(SlotSize, SlotSize);
+            var part = Ui.Rect("Picture", piece, Ui.Centre, Vector2.Zero, BoardSize);
+            Ui.Image(part, levels[0], preserveAspect: false);
+            AddOutline(piece, Ui.Plum);
+        }
+
+        // The target picture, small, so the child sees what to make.
+        var previewFrame = Ui.Rect("Preview", root, Ui.TopRight, new Vector2(-250, -40), new Vector2(330, 255), Ui.Top);
+        Ui.Image(previewFrame, Ui.Art("ui/panel", 512), preserveAspect: false);
+        var preview = Ui.Rect("levelImage", previewFrame, Ui.Centre, Vector2.Zero, new Vector2(290, 217));
+        game.levelImage = Ui.Image(preview, levels[0], preserveAspect: false);
+
+        var help = Ui.IconButton(root, "btnHelp", "ui/icon_help", Ui.TopRight, new Vector2(-85, -120), 150, game.OnTouchHelp, null);
+        help.gameObject.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 2.2f, 5f));
+        game.btnHelp = help.gameObject;
+        var helpAnim = Ui.Fill("helpAnimation", root);
+        var hand = Ui.Rect("Hand", helpAnim, Ui.Centre, Vector2.Zero, new Vector2(190, 190), new Vector2(0.5f, 0.95f));
+        Ui.Image(hand, Ui.Art("ui/hand", 256));
+        var hh = helpAnim.AddComponent<HelpHand>();
+        hh.game = game; hh.hand = hand.GetComponent<RectTransform>();
+        helpAnim.SetActive(false);
+        game.helpAnimation = helpAnim;
+
+        var exit = Ui.IconButton(root, "btnExit", "ui/icon_home", Ui.TopLeft, new Vector2(95, -95), 150, null, null);
+        var ex = exit.gameObject.AddComponent<Exit>();
+        exit.onClick.AddListener(ex.onTouchExit);
+
+        BuildDifficulty(root, game);
+        game.WinLayer = WinLayerBuilder.Build();
+    }
+
+    /// <summary>Slot centres in board units: a 3 x 2 grid.</summary>
+    public static Vector2 SlotPosition(int i) => new((i % 3 - 1) * 360, i < 3 ? 202.5f : -202.5f);
+
+    public static Vector2 PiecePosition(int k) => new(k % 2 == 0 ? 430 : 770, 300 - (k / 2) * 330 - 40);
+
+    private static void AddOutline(SceneObject o, Color color)
+    {
+        var edge = Ui.Fill("Edge", o);
+        var img = Ui.Image(edge, null, color);
+        var look = o.AddComponent<PieceLook>();
+        look.outline = img;
+        img.enabled = false;
+    }
+
+    private static void BuildDifficulty(SceneObject root, Game2_Puzzle_Shapes game)
+    {
+        var layer = Ui.Fill("DifficultLayer", root);
+        Ui.Dim(layer, "Dim", 0.5f);
+        string[] names = { "btnEasy", "btnNormal", "btnHard" };
+        string[][] shapes =
+        {
+            new[] { "estrella" },
+            new[] { "triangle", "quadrat", "cercle" },
+            new[] { "triangle", "quadrat", "cercle", "rombo", "estrella", "pentagono" },
+        };
+        Color[] tints = { Color.Hex("#7BE08A"), Color.Hex("#FFC94D"), Color.Hex("#FF7A8A") };
+        Color[] shapeColours = { Color.Hex("#FF5A6E"), Color.Hex("#4FB6FF"), Color.Hex("#FFE14D"), Color.Hex("#5BD46B"), Color.Hex("#B57BFF"), Color.Hex("#FF9F43") };
+        for (int d = 0; d < 3; d++)
+        {
+            int dif = d;
+            var b = Ui.Button(layer, names[d], Ui.Art("ui/panel", 512), Ui.Centre, new Vector2((d - 1) * 560, 0), new Vector2(480, 480),
+                () => game.OnToucSelectDificultat(dif), tints[d]);
+            b.gameObject.GetComponent<Image>()!.preserveAspect = false;
+            var n = shapes[d].Length;
+            for (int s = 0; s < n; s++)
+            {
+                Vector2 pos; float size;
+                if (n == 1) { pos = Vector2.Zero; size = 260; }
+                else if (n == 3) { pos = new Vector2((s - 1) * 125, 0); size = 120; }
+                else { pos = new Vector2((s % 3 - 1) * 125, s < 3 ? 65 : -65); size = 110; }
+                var icon = Ui.Rect("Shape" + s, b.gameObject, Ui.Centre, pos, new Vector2(size, size));
+                var raw = icon.AddComponent<RawImage>();
+                raw.texture = Resources.Load<Texture2D>(shapes[d][s]);
+                raw.color = shapeColours[(s + d) % shapeColours.Length];
+                raw.raycastTarget = false;
+                var edge = Ui.Fill("Edge", icon);
+                Ui.Image(edge, Ui.Art("shapes/" + shapes[d][s] + "_outline", 256), Ui.Plum);
+            }
+            b.gameObject.AddComponent<Animator>().AddState(new AnimationClip("Bob", 2.4f, true, (a, t) =>
+                a.transform.localPosition = a.basePosition + new Vector3(0, 10 * MathF.Sin((t + dif * 0.3f) * MathF.PI * 2), 0)));
+        }
+        game.DifficultLayer = layer;
+    }
+}
