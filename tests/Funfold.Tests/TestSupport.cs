@@ -16,10 +16,10 @@ public static class TestHosts
         return host;
     }
 
-    public static GameHost Game(string scene, string? prefsPath = null, int seed = 1, string lang = "en", string? ads = "house")
+    public static GameHost Game(string scene, string? prefsPath = null, int seed = 1, string lang = "en", string? ads = "house", Vector2? size = null)
     {
         ResetStatics();
-        var host = new GameHost(new EngineOptions { LogToStdErr = false, PrefsPath = prefsPath, Seed = seed }, Funfold.Scenes.SceneCatalog.RegisterAll);
+        var host = new GameHost(new EngineOptions { LogToStdErr = false, PrefsPath = prefsPath, Seed = seed, ScreenSize = size ?? new Vector2(1280, 720) }, Funfold.Scenes.SceneCatalog.RegisterAll);
         host.Engine.Platform.DeviceLanguage = lang;
         ShellSetup.Install(host.Engine, ads);
         host.Load(scene);
