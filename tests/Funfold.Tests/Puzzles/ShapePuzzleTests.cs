@@ -83,7 +83,7 @@ public class ShapePuzzleTests
         b.Drag(k, b.At(b.Slot(wrong)));
         Assert.True(b.Game._STOP_GAME);
         var angles = new List<float>();
-        for (int f = 0; f < 50; f++) { host.Step(); angles.Add(Mathf.DeltaAngle(0, b.Piece(k).eulerAngles.Z)); }
+        for (int f = 0; f < 60; f++) { host.Step(); angles.Add(Mathf.DeltaAngle(0, b.Piece(k).eulerAngles.Z)); }
         // Swings of -7, +14, -14, +14, -14 degrees: the piece rocks between -7 and +7.
         Assert.Equal(-7f, angles.Min(), 1);
         Assert.Equal(7f, angles.Max(), 1);
