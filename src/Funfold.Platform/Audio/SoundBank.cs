@@ -1,36 +1,34 @@
+using System.Collections.Concurrent;
 using Funfold.Platform.Audio;
 
 namespace Funfold.Platform;
 
-/// <summary>Clips made by the synthesiser, cached for the whole run, and voices by path that are never null.</summary>
+/// <summary>
+/// Clips made by the synthesiser, shared for the whole run so a device uploads each only once,
+/// and voices by path that are never null.
+/// </summary>
 public static class SoundBank
 {
-    private static readonly Dictionary<string, AudioClip> s_clips = new(StringComparer.Ordinal);
+    private const int SilenceRate = 22050;
+
+    private static readonly ConcurrentDictionary<string, AudioClip> s_effects = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<(Instrument, int, float), AudioClip> s_notes = new();
+    private static readonly ConcurrentDictionary<string, AudioClip> s_silences = new(StringComparer.Ordinal);
 
     /// <summary>An effect clip named exactly <paramref name="name"/> ("pop", "click", "win"...).</summary>
     public static AudioClip Effect(string name)
-    {
-        lock (s_clips)
-        {
-            if (!s_clips.TryGetValue("fx:" + name, out var clip))
-                s_clips["fx:" + name] = clip = new AudioClip(name, Synth.Effect(name), Synth.SampleRate);
-            return clip;
-        }
-    }
+        => s_effects.GetOrAdd(name, static n => new AudioClip(n, Synth.Effect(n), Synth.SampleRate));
 
     /// <summary>A note of an instrument, named like "piano_60".</summary>
     public static AudioClip Note(Instrument instrument, int midi, float seconds = 1.2f)
-    {
-        var name = $"{instrument.ToString().ToLowerInvariant()}_{midi}";
-        lock (s_clips)
-        {
-            if (!s_clips.TryGetValue("note:" + name + ":" + seconds, out var clip))
-                s_clips["note:" + name + ":" + seconds] = clip = new AudioClip(name, Synth.Note(instrument, midi, seconds), Synth.SampleRate);
-            return clip;
-        }
-    }
+        => s_notes.GetOrAdd((instrument, midi, seconds), static k =>
+            new AudioClip($"{k.Item1.ToString().ToLowerInvariant()}_{k.Item2}", Synth.Note(k.Item1, k.Item2, k.Item3), Synth.SampleRate));
 
-    /// <summary>A spoken clip by resource path; a short silence named after the path when it is missing.</summary>
+    /// <summary>
+    /// A spoken clip by resource path. When it is missing the content store logs it once and this gives a
+    /// tenth of a second of silence named after the path, so a prompt that waits on it still moves on.
+    /// </summary>
     public static AudioClip Voice(string path)
-        => Resources.Load<AudioClip>(path) ?? new AudioClip(ContentStore.NameOf(path), new float[2205], 22050);
+        => Resources.Load<AudioClip>(path)
+           ?? s_silences.GetOrAdd(path, static p => new AudioClip(ContentStore.NameOf(p), new float[SilenceRate / 10], SilenceRate));
 }

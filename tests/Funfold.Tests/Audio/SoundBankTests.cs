@@ -1,0 +1,68 @@
+using Funfold.Platform.Audio;
+
+namespace Funfold.Tests.Audio;
+
+public class SoundBankTests
+{
+    public static TheoryData<string, string, float> Synthesised => new()
+    {
+        // clip, expected name, expected seconds (0: whatever the effect lasts)
+        { "effect:pop", "pop", 0 },
+        { "effect:Win", "Win", 0 },
+        { "note:Piano:60:1.2", "piano_60", 1.2f },
+        { "note:Xylophone:72:0.3", "xylophone_72", 0.3f },
+    };
+
+    private static AudioClip Make(string what)
+    {
+        var p = what.Split(':');
+        return p[0] == "effect"
+            ? SoundBank.Effect(p[1])
+            : SoundBank.Note(Enum.Parse<Instrument>(p[1]), int.Parse(p[2]), float.Parse(p[3], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [MemberData(nameof(Synthesised))]
+    public void Synthesised_clips_are_named_as_asked_cached_and_as_long_as_their_samples(string what, string name, float seconds)
+    {
+        var clip = Make(what);
+
+        Assert.Equal(name, clip.name);
+        Assert.Same(clip, Make(what));
+        Assert.Equal(Synth.SampleRate, clip.frequency);
+        Assert.NotNull(clip.samples);
+        Assert.Null(clip.filePath);
+        Assert.Equal(clip.samples!.Length / (float)Synth.SampleRate, clip.length, 4);
+        if (seconds > 0) Assert.Equal(seconds, clip.length, 2);
+        else Assert.Same(Synth.Effect(name), clip.samples);
+    }
+
+    [Fact]
+    public void A_note_of_another_length_is_another_clip_under_the_same_name()
+    {
+        var shortNote = SoundBank.Note(Instrument.Bell, 67, 0.4f);
+        var longNote = SoundBank.Note(Instrument.Bell, 67, 0.8f);
+
+        Assert.NotSame(shortNote, longNote);
+        Assert.Equal("bell_67", longNote.name);
+        Assert.Equal(0.8f, longNote.length, 2);
+    }
+
+    [Fact]
+    public void A_voice_on_disk_is_its_file_and_a_missing_one_is_a_named_silence_logged_once()
+    {
+        var engine = new Engine(new EngineOptions { LogToStdErr = false });
+
+        var letter = SoundBank.Voice("abc/1/015");
+        Assert.Equal("015", letter.name);
+        Assert.EndsWith(Path.Combine("resources", "abc", "1", "015.ogg"), letter.filePath);
+        Assert.InRange(letter.length, 0.1f, 5f);
+
+        var missing = SoundBank.Voice("voice/xx/nothing_here");
+        Assert.Same(missing, SoundBank.Voice("voice/xx/nothing_here"));
+        Assert.Equal("nothing_here", missing.name);
+        Assert.InRange(missing.length, 0.01f, 0.5f);
+        Assert.All(missing.samples!, s => Assert.Equal(0f, s));
+        Assert.Single(engine.Log.All, l => l.Contains("voice/xx/nothing_here"));
+    }
+}
