@@ -1,0 +1,54 @@
+namespace Funfold.Puzzles;
+
+/// <summary>
+/// A face part's life: it pops in each time it is shown, grows a little while a finger holds it, and, when it
+/// comes back after being hidden, throws a few sparkles (a part landing on the figure).
+/// </summary>
+public class FacePartLook : Component
+{
+    public float popTime = 0.35f;
+    public float liftScale = 1.1f;
+    public ParticleSystem? sparkles;
+    public int sparkleCount = 28;
+    private float _age = float.MaxValue;
+    private bool _lifted, _wasHidden;
+
+    protected override void OnEnable()
+    {
+        _age = 0;
+        Apply();
+        if (_wasHidden && sparkles != null)
+        {
+            sparkles.transform.position = transform.position;
+            sparkles.Emit(sparkleCount);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        _wasHidden = true;
+        _lifted = false;
+    }
+
+    protected override void Update()
+    {
+        if (_age >= popTime) return;
+        _age += Time.deltaTime;
+        Apply();
+    }
+
+    public void Lift(bool up)
+    {
+        if (up == _lifted) return;
+        _lifted = up;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        // Never quite zero: a flat transform would make the touch area vanish for a frame.
+        float pop = _age >= popTime ? 1f : 0.2f + 0.8f * Easing.Evaluate(Ease.OutBack, _age / popTime);
+        float s = pop * (_lifted ? liftScale : 1f);
+        transform.localScale = new Vector3(s, s, 1);
+    }
+}

@@ -1,0 +1,144 @@
+using Funfold.Puzzles;
+using Funfold.Shell;
+
+namespace Funfold.Scenes;
+
+/// <summary>
+/// The face builder: the model in a picture frame and the blank figure on a rug on the left, four parts
+/// waiting on mats on the right (the right-hand 40 % of the screen, where a drop is no answer).
+/// Object names: cos (groups ulls, boques, sombreros, mans, each with one child per option), cosMostra (the
+/// same groups with "_mostra"), listTouch (candidates #0..#15, candidate 4p+i on mat i), Slots (mats Slot0..3),
+/// Marco (the model's frame), Sparkles, btnExit, WinLayer.
+/// </summary>
+public static class Game6Scene
+{
+    public const string Name = "Game6_Face";
+
+    /// <summary>Art names per group (eyes, mouths, hats, hands), in option order; the figure and the model share them.</summary>
+    public static readonly string[] Groups = { "eyes", "mouth", "hat", "hands" };
+    public static readonly int[] Options = { 6, 8, 8, 4 };
+
+    /// <summary>Where each group's options sit on the figure (from its centre) and how big they are there.</summary>
+    private static readonly Vector2[] PartPosition = { new(0, 110), new(0, -35), new(0, 335), new(0, -90) };
+    private static readonly Vector2[] PartSize = { new(300, 150), new(210, 140), new(400, 300), new(680, 220) };
+    private static readonly int[] RasterSize = { 512, 384, 512, 768 };
+
+    /// <summary>A candidate's size on its mat: its art's shape, as large as the mat allows.</summary>
+    private static readonly Vector2[] CandidateSize = { new(440, 220), new(330, 220), new(293, 220), new(600, 194) };
+
+    public static readonly Vector2 FigureSize = new(480, 620);
+    public const float ModelScale = 0.44f;
+    public const float MatSpacing = 250;
+    public static readonly Vector2 MatSize = new(620, 220);
+    public static readonly Vector2 TouchArea = new(600, 236);
+
+    public static Vector2 MatPosition(int i) => new(0, 1.5f * MatSpacing - i * MatSpacing);
+
+    public static void Build()
+    {
+        Ui.Camera2D(background: Color.Hex("#FFF1C4"));
+        new SceneObject("TouchScript").AddComponent<TouchScript>();
+        var canvas = Canvas.Create("Canvas");
+        var root = canvas.gameObject;
+        root.AddComponent<DragThreshold>();
+        var bg = Ui.Rect("Background", root, Ui.Centre, Vector2.Zero, new Vector2(1920, 1080));
+        Ui.Image(bg, Ui.Art("face/background", 2048), preserveAspect: false);
+        bg.AddComponent<CoverParent>();
+
+        var game = root.AddComponent<Game6_Face>();
+        root.AddComponent<AudioSource>();
+        game.soundTouch = SoundBank.Effect("pop");
+        game.soundIn = SoundBank.Effect("whoosh");
+        game.soundError = SoundBank.Effect("buzz");
+        game.soundFaseCompleta = SoundBank.Effect("chime");
+        game.soundComplete = SoundBank.Effect("sparkle");
+
+        // The left 60 %: the model and the figure, centred in it on any window shape.
+        var stage = Ui.Rect("Stage", root, new Vector2(0.3f, 0.5f), Vector2.Zero, new Vector2(1150, 1080), Ui.Centre);
+        var rug = Ui.Rect("Rug", stage, Ui.Centre, new Vector2(205, -352), new Vector2(640, 160));
+        Ui.Image(rug, Ui.Art("face/rug", 640));
+
+        var frame = Ui.Rect("Marco", stage, Ui.Centre, new Vector2(-345, -10), new Vector2(400, 560));
+        Ui.Image(frame, Ui.Art("face/frame", 512));
+        frame.AddComponent<Animator>().AddState(AnimationClip.Float("Float", 3.2f, 8f));
+        var model = BuildFigure("cosMostra", frame, new Vector2(-4, -47), "_mostra", false);
+        model.transform.localScale = new Vector3(ModelScale, ModelScale, 1);
+        game.cosMostra = model;
+
+        var figure = BuildFigure("cos", stage, new Vector2(205, -40), "", true);
+        game.cos = figure;
+
+        // The right 40 %: four mats, and the candidates standing on them.
+        var tray = Ui.Rect("Tray", root, Ui.Right, new Vector2(-380, 0), new Vector2(700, 1040), Ui.Centre);
+        Ui.Image(tray, Ui.Art("ui/panel", 1024), preserveAspect: false);
+        var mats = Ui.Rect("Slots", root, Ui.Right, new Vector2(-380, 0), new Vector2(700, 1040), Ui.Centre);
+        var matArt = Ui.Art("face/shelf", 640);
+        for (int i = 0; i < 4; i++)
+        {
+            var mat = Ui.Rect("Slot" + i, mats, Ui.Centre, MatPosition(i), MatSize);
+            Ui.Image(mat, matArt, preserveAspect: false);
+        }
+
+        var list = Ui.Rect("listTouch", root, Ui.Right, new Vector2(-380, 0), new Vector2(700, 1040), Ui.Centre);
+        game.listTouch = list;
+        for (int p = 0; p < 4; p++)
+            for (int i = 0; i < 4; i++)
+            {
+                var c = Ui.Rect($"Candidate{4 * p + i}", list, Ui.Centre, MatPosition(i), CandidateSize[p]);
+                Ui.Image(c, null);
+                c.AddComponent<BoxCollider2D>().size = TouchArea;
+                c.AddComponent<FacePartLook>();
+            }
+
+        // Drawn over the figure: a burst where a right part lands.
+        var sparkles = BuildSparkles(root);
+        foreach (var look in figure.GetComponentsInChildren<FacePartLook>(true)) look.sparkles = sparkles;
+
+        var exit = Ui.IconButton(root, "btnExit", "ui/icon_home", Ui.TopLeft, new Vector2(95, -95), 150, null, null);
+        var ex = exit.gameObject.AddComponent<Exit>();
+        exit.onClick.AddListener(ex.onTouchExit);
+
+        game.WinLayer = WinLayerBuilder.Build();
+    }
+
+    /// <summary>The body with its four part groups, every option in place (the game shows the right ones).</summary>
+    private static SceneObject BuildFigure(string name, SceneObject parent, Vector2 position, string suffix, bool lively)
+    {
+        var body = Ui.Rect(name, parent, Ui.Centre, position, FigureSize);
+        Ui.Image(body, Ui.Art("face/body", 768));
+        string[] groupNames = { "ulls", "boques", "sombreros", "mans" };
+        for (int g = 0; g < 4; g++)
+        {
+            var group = Ui.Fill(groupNames[g] + suffix, body);
+            for (int k = 0; k < Options[g]; k++)
+            {
+                var art = $"{Groups[g]}_{k}";
+                var option = Ui.Rect(art, group, Ui.Centre, PartPosition[g], PartSize[g]);
+                Ui.Image(option, Ui.Art("face/" + art, RasterSize[g]));
+                if (lively) option.AddComponent<FacePartLook>();
+            }
+        }
+        return body;
+    }
+
+    private static ParticleSystem BuildSparkles(SceneObject root)
+    {
+        var o = Ui.Rect("Sparkles", root, Ui.Centre, Vector2.Zero, new Vector2(10, 10));
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.sprite = Ui.Art("ui/sparkle", 64);
+        ps.playOnAwake = false;
+        ps.loop = false;
+        ps.shape = ParticleShape.Circle;
+        ps.shapeRadius = 120;
+        ps.startSpeed = new Vector2(90, 260);
+        ps.startSize = new Vector2(24, 48);
+        ps.startLifetime = new Vector2(0.5f, 0.9f);
+        ps.endAlpha = 0f;
+        ps.endSizeFactor = 0.4f;
+        ps.rateOverTime = 0;
+        ps.maxParticles = 64;
+        ps.sortingOrder = 10;
+        ps.palette = new[] { Color.Hex("#FFE45C"), Color.Hex("#FFFFFF"), Color.Hex("#FF8FC4"), Color.Hex("#5EC8F2") };
+        return ps;
+    }
+}
