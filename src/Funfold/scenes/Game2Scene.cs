@@ -12,9 +12,9 @@ namespace Funfold.Scenes;
 public static class Game2Scene
 {
     public const string Name = "Game2_Puzzle_Shapes";
-    public static readonly Vector2 BoardSize = new(1080, 810);
-    public const float SlotSize = 300;
-    public static readonly Vector2 BoardCentre = new(-330, -40);
+    public static readonly Vector2 BoardSize = new(960, 720);
+    public const float SlotSize = 260;
+    public static readonly Vector2 BoardCentre = new(-300, -60);
 
     public static void Build()
     {
@@ -55,6 +55,8 @@ public static class Game2Scene
             shadow.AddComponent<RawImage>().color = Ui.Plum.WithAlpha(0.28f);
             var slot = Ui.Rect("Ranura" + i, slots, Ui.Centre, p, new Vector2(SlotSize, SlotSize));
             var raw = slot.AddComponent<RawImage>();
+            raw.texture = Resources.Load<Texture2D>(game._listPathTexture[i]);
+            shadow.GetComponent<RawImage>()!.texture = raw.texture;
             raw.color = Color.Hex("#FFF6E3");
             raw.raycastTarget = false;
             AddOutline(slot, Ui.Plum.WithAlpha(0.55f));
@@ -67,6 +69,7 @@ public static class Game2Scene
         {
             var piece = Ui.Rect("Pieza" + k, pieces, Ui.Centre, PiecePosition(k), new Vector2(SlotSize, SlotSize));
             var raw = piece.AddComponent<RawImage>();
+            raw.texture = Resources.Load<Texture2D>(game._listPathTexture[k]);
             raw.raycastTarget = false;
             piece.AddComponent<Mask>().showMaskGraphic = true;
             piece.AddComponent<BoxCollider2D>().size = new Vector2(SlotSize, SlotSize);
@@ -76,12 +79,12 @@ public static class Game2Scene
         }
 
         // The target picture, small, so the child sees what to make.
-        var previewFrame = Ui.Rect("Preview", root, Ui.TopRight, new Vector2(-250, -40), new Vector2(330, 255), Ui.Top);
+        var previewFrame = Ui.Rect("Preview", root, Ui.Top, new Vector2(-300, -14), new Vector2(236, 180), Ui.Top);
         Ui.Image(previewFrame, Ui.Art("ui/panel", 512), preserveAspect: false);
-        var preview = Ui.Rect("levelImage", previewFrame, Ui.Centre, Vector2.Zero, new Vector2(290, 217));
+        var preview = Ui.Rect("levelImage", previewFrame, Ui.Centre, Vector2.Zero, new Vector2(204, 153));
         game.levelImage = Ui.Image(preview, levels[0], preserveAspect: false);
 
-        var help = Ui.IconButton(root, "btnHelp", "ui/icon_help", Ui.TopRight, new Vector2(-85, -120), 150, game.OnTouchHelp, null);
+        var help = Ui.IconButton(root, "btnHelp", "ui/icon_help", Ui.TopRight, new Vector2(-80, -80), 130, game.OnTouchHelp, null);
         help.gameObject.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 2.2f, 5f));
         game.btnHelp = help.gameObject;
         var helpAnim = Ui.Fill("helpAnimation", root);
@@ -101,9 +104,9 @@ public static class Game2Scene
     }
 
     /// <summary>Slot centres in board units: a 3 x 2 grid.</summary>
-    public static Vector2 SlotPosition(int i) => new((i % 3 - 1) * 360, i < 3 ? 202.5f : -202.5f);
+    public static Vector2 SlotPosition(int i) => new((i % 3 - 1) * 320, i < 3 ? 180 : -180);
 
-    public static Vector2 PiecePosition(int k) => new(k % 2 == 0 ? 430 : 770, 300 - (k / 2) * 330 - 40);
+    public static Vector2 PiecePosition(int k) => new(k % 2 == 0 ? 440 : 740, 250 - (k / 2) * 290);
 
     private static void AddOutline(SceneObject o, Color color)
     {
@@ -111,7 +114,8 @@ public static class Game2Scene
         var img = Ui.Image(edge, null, color);
         var look = o.AddComponent<PieceLook>();
         look.outline = img;
-        img.enabled = false;
+        var shape = o.GetComponent<RawImage>()?.texture?.name;
+        if (shape != null) look.Show(shape); else img.enabled = false;
     }
 
     private static void BuildDifficulty(SceneObject root, Game2_Puzzle_Shapes game)

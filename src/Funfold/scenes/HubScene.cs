@@ -87,8 +87,8 @@ public static class HubScene
         star.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 1.2f, 6f));
         menu.txtRateDialog = Ui.Label(panel, "txtRateDialog", "Your opinion matters! Would you like to rate this app?", 54,
             Ui.Centre, new Vector2(0, 40), new Vector2(940, 240), Ui.Plum, outline: false);
-        var (yes, yesLabel) = Ui.TextButton(panel, "btnRateYes", "Yes", Ui.Bottom, new Vector2(-210, 70), new Vector2(340, 140), menu.openLinkRateAndClose, Color.Hex("#8BE39A"));
-        var (no, noLabel) = Ui.TextButton(panel, "btnRateNo", "No", Ui.Bottom, new Vector2(210, 70), new Vector2(340, 140), menu.closeRateDialog, Color.Hex("#D9D2E6"));
+        var (yes, yesLabel) = Ui.TextButton(panel, "btnRateYes", "Yes", Ui.Bottom, new Vector2(-210, 70), new Vector2(340, 140), menu.openLinkRateAndClose);
+        var (no, noLabel) = Ui.TextButton(panel, "btnRateNo", "No", Ui.Bottom, new Vector2(210, 70), new Vector2(340, 140), menu.closeRateDialog);
         yes.transform.localPosition += Vector3.Zero;
         menu.txtRateYes = yesLabel;
         menu.txtRateNo = noLabel;

@@ -96,7 +96,7 @@ public static class Ui
     public static Image Dim(SceneObject parent, string name = "Dim", float alpha = 0.55f)
     {
         var o = Fill(name, parent);
-        return Image(o, null, Plum.WithAlpha(alpha), preserveAspect: false, raycast: true);
+        return Image(o, null, Color.Hex("#1E3A6E").WithAlpha(alpha * 0.75f), preserveAspect: false, raycast: true);
     }
 
     public static Camera Camera2D(string name = "Main Camera", Color? background = null)

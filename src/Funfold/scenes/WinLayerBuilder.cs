@@ -17,7 +17,7 @@ public static class WinLayerBuilder
         win.soundLose = SoundBank.Effect("lose");
         win.audioSource = audio;
 
-        Ui.Dim(root, "Dim", 0.45f);
+        Ui.Image(Ui.Fill("Dim", root), null, Color.Hex("#1E3A6E").WithAlpha(0.38f), preserveAspect: false, raycast: true);
         var look = root.AddComponent<WinLayerLook>();
 
         var hero = Ui.Rect("Hero", root, Ui.Centre, new Vector2(0, 90), new Vector2(900, 900));
@@ -36,9 +36,12 @@ public static class WinLayerBuilder
         sad.AddComponent<Animator>().AddState(AnimationClip.Float("Float", 2.4f, 14f));
         look.sad = sad;
 
-        // The praise: a ribbon with the text on it (both hide together).
-        var textWin = Ui.Rect("textWin", root, Ui.Centre, new Vector2(0, -170), new Vector2(1100, 286));
-        Ui.Image(textWin, Ui.Art("win/ribbon", 1024), preserveAspect: false);
+        // The praise: a ribbon with the text on it; the ribbon follows the text in and out.
+        var ribbon = Ui.Rect("Ribbon", root, Ui.Centre, new Vector2(0, -170), new Vector2(1100, 286));
+        Ui.Image(ribbon, Ui.Art("win/ribbon", 1024), preserveAspect: false);
+        ribbon.AddComponent<Animator>().AddState(AnimationClip.PopIn("Pop", 0.45f));
+        look.ribbon = ribbon;
+        var textWin = Ui.Rect("textWin", root, Ui.Centre, new Vector2(0, -160), new Vector2(760, 150));
         var praise = textWin.AddComponent<Text>();
         praise.text = "MOLT BÉ!";
         praise.fontSize = 104;
@@ -93,10 +96,10 @@ public static class WinLayerBuilder
         var layer = Ui.Rect("scoreLayer", root, Ui.Right, new Vector2(-90, 40), new Vector2(720, 900), Ui.Right);
         Ui.Image(layer, Ui.Art("ui/panel", 1024), preserveAspect: false);
         Ui.Label(layer, "Title", "TOP 10", 64, Ui.Top, new Vector2(0, -70), new Vector2(600, 90), Color.Hex("#FFB23F"));
-        var rows = Ui.Rect("Puntuaciones", layer, Ui.Top, new Vector2(0, -130), new Vector2(620, 700), Ui.Top);
+        var rows = Ui.Rect("Puntuaciones", layer, Ui.Top, new Vector2(0, -140), new Vector2(620, 660), Ui.Top);
         for (int r = 0; r < 10; r++)
         {
-            var row = Ui.Rect("Linea" + (r + 1), rows, Ui.Top, new Vector2(0, -35 - r * 70), new Vector2(620, 64));
+            var row = Ui.Rect("Linea" + (r + 1), rows, Ui.Top, new Vector2(0, -32 - r * 66), new Vector2(620, 60));
             Ui.Image(row, null, (r % 2 == 0 ? Color.Hex("#FFE9B8") : Color.Hex("#FFF6E3")), preserveAspect: false);
             Ui.Label(row, "Rank", (r + 1) + ".", 40, Ui.Left, new Vector2(14, 0), new Vector2(70, 60), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
             win.array_hscore_name[r] = Ui.Label(row, "Name", "", 40, Ui.Left, new Vector2(90, 0), new Vector2(360, 60), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
@@ -130,7 +133,7 @@ public static class WinLayerBuilder
         win.dialogTxtNameInput = input.textComponent;
         win.dialogTxtNameInputHelp = input.placeholder;
         win.campoTexto = input;
-        Ui.IconButton(panel, "btnSave", "ui/icon_check", Ui.Bottom, new Vector2(0, 40), 170, win.clickSaveScore, Color.Hex("#7BE08A"));
+        Ui.IconButton(panel, "btnSave", "ui/icon_check", Ui.Bottom, new Vector2(0, 40), 170, win.clickSaveScore);
         dialog.SetActive(false);
         win.dialogSaveScore = dialog;
     }
@@ -139,7 +142,7 @@ public static class WinLayerBuilder
 /// <summary>The win layer's look for a win or a try-again, and its place beside a score table.</summary>
 public sealed class WinLayerLook : Component
 {
-    public SceneObject? hero, trophy, burst, sad, textWin;
+    public SceneObject? hero, trophy, burst, sad, textWin, ribbon;
 
     protected override void OnEnable()
     {
@@ -151,6 +154,13 @@ public sealed class WinLayerLook : Component
         // Beside a score table the praise moves left.
         float x = win?.WIN_SCORE == true ? -420 : 0;
         if (hero != null) hero.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(x, 90);
-        if (textWin != null) textWin.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(x, -170);
+        if (textWin != null) textWin.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(x, -160);
+        if (ribbon != null) ribbon.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(x, -170);
+        LateUpdate();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (ribbon != null && textWin != null && ribbon.activeSelf != textWin.activeSelf) ribbon.SetActive(textWin.activeSelf);
     }
 }

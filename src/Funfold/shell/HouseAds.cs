@@ -80,7 +80,7 @@ public sealed class HouseAdCard : Component
         tile.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.6f, 0.04f));
         Ui.Label(panel, "Also", "Also in Funfold", 64, Ui.Right, new Vector2(-110, 150), new Vector2(720, 100), Color.Hex("#FFB23F"), align: TextAnchor.MiddleCenter);
         Ui.Label(panel, "Name", GameNames[game - 1], 96, Ui.Right, new Vector2(-110, 20), new Vector2(720, 140), Color.white);
-        var close = Ui.IconButton(root, "btnCloseAd", "ui/icon_close", Ui.TopRight, new Vector2(-70, -70), 140, card.Close, Color.Hex("#FF7A8A"));
+        var close = Ui.IconButton(root, "btnCloseAd", "ui/icon_close", Ui.TopRight, new Vector2(-70, -70), 140, card.Close);
         close.gameObject.SetActive(false);
         card.closeButton = close.gameObject;
         return root;
