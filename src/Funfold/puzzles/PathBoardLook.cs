@@ -1,0 +1,140 @@
+namespace Funfold.Puzzles;
+
+/// <summary>
+/// The board's reactions: a sparkle where road is found, a cross that pops and fades where a cell was empty,
+/// and the two bits of road outside the grid that lead from the bus and into the school once the road is built.
+/// </summary>
+public class PathBoardLook : Component
+{
+    public Game4_Path? game;
+    /// <summary>Pooled pop pictures, children of a rectangle laid over the road tiles.</summary>
+    public Image[] pops = Array.Empty<Image>();
+    public Sprite? found, missed;
+    public SceneObject? roadIn, roadOut;
+    public float foundTime = 0.55f, missedTime = 1.1f;
+    private float[] _started = Array.Empty<float>();
+    private bool[] _road = Array.Empty<bool>();
+    private int _next;
+    private bool _endsPlaced;
+
+    public void Uncovered(int cell, bool road)
+    {
+        if (pops.Length == 0 || game?.panelCarretera == null) return;
+        if (_started.Length != pops.Length) { _started = new float[pops.Length]; _road = new bool[pops.Length]; }
+        int i = _next;
+        _next = (_next + 1) % pops.Length;
+        var pop = pops[i];
+        var tile = game.panelCarretera.transform.GetChild(cell);
+        pop.transform.localPosition = tile.localPosition;
+        pop.sprite = road ? found : missed;
+        _started[i] = Time.time;
+        _road[i] = road;
+        pop.gameObject.SetActive(true);
+        Animate(i);
+    }
+
+    protected override void Update()
+    {
+        for (int i = 0; i < pops.Length && i < _started.Length; i++)
+            if (pops[i].gameObject.activeSelf) Animate(i);
+    }
+
+    private void Animate(int i)
+    {
+        var pop = pops[i];
+        float age = Time.time - _started[i];
+        float length = _road[i] ? foundTime : missedTime;
+        if (age >= length) { pop.gameObject.SetActive(false); return; }
+        float t = age / length;
+        float scale, alpha;
+        if (_road[i])
+        {
+            scale = 0.5f + 1.1f * Easing.Evaluate(Ease.OutCubic, t);
+            alpha = 1 - t * t;
+            pop.transform.localRotation = VectorX.Euler(0, 0, 90 * t);
+        }
+        else
+        {
+            scale = Easing.Evaluate(Ease.OutBack, Mathf.Clamp01(t / 0.25f));
+            alpha = t < 0.6f ? 1 : 1 - (t - 0.6f) / 0.4f;
+        }
+        pop.transform.localScale = new Vector3(scale, scale, 1);
+        pop.color = new Color(1, 1, 1, alpha);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_endsPlaced || game == null || game.ROAD_SIZE == 0) return;
+        _endsPlaced = true;
+        Place(roadIn, game.bus);
+        Place(roadOut, game.school);
+    }
+
+    private static void Place(SceneObject? piece, SceneObject? at)
+    {
+        if (piece == null || at == null) return;
+        var p = at.transform.localPosition;
+        piece.transform.localPosition = new Vector3(p.X, p.Y, 0);
+        piece.SetActive(true);
+    }
+}
+
+/// <summary>A miss mark pops when it lights up.</summary>
+public class ErrorMarksLook : Component
+{
+    public float popTime = 0.4f;
+    private readonly bool[] _lit = new bool[8];
+    private readonly float[] _since = new float[8];
+
+    protected override void Update()
+    {
+        var marks = transform;
+        int n = Math.Min(marks.childCount, _lit.Length);
+        for (int i = 0; i < n; i++)
+        {
+            var mark = marks.GetChild(i);
+            var raw = mark.gameObject.GetComponent<RawImage>();
+            bool lit = raw != null && raw.color.a >= 0.999f;
+            if (lit && !_lit[i]) _since[i] = Time.time;
+            _lit[i] = lit;
+            if (!lit) continue;
+            float t = (Time.time - _since[i]) / popTime;
+            float s = t >= 1 ? 1 : 1 + 0.45f * MathF.Sin(t * MathF.PI) * (1 - t);
+            mark.localScale = new Vector3(s, s, 1);
+            mark.localRotation = VectorX.Euler(0, 0, t >= 1 ? 0 : 14 * MathF.Sin(t * MathF.PI * 3) * (1 - t));
+        }
+    }
+}
+
+/// <summary>The help hand: taps again and again on the next road cell still hidden, while help is shown.</summary>
+public class PathHelpHand : Component
+{
+    public Game4_Path? game;
+    public RectTransform? hand;
+    private float _t;
+
+    protected override void OnEnable()
+    {
+        _t = 0;
+        if (hand == null || game?.panelTapa == null) return;
+        var covers = game.panelTapa.transform;
+        foreach (var cell in game.roadList)
+        {
+            var cover = covers.GetChild(game.CellIndex(cell[0], cell[1]));
+            if (!cover.GetChild(0).gameObject.activeSelf) continue;
+            hand.transform.position = cover.position;
+            hand.gameObject.SetActive(true);
+            return;
+        }
+        hand.gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (hand == null) return;
+        _t = (_t + Time.deltaTime / 1.2f) % 1f;
+        // Lift, then press down on the cell.
+        float press = _t < 0.55f ? 1.1f - 0.1f * Easing.Evaluate(Ease.InOutSine, _t / 0.55f) : 0.9f + 0.1f * Easing.Evaluate(Ease.OutCubic, (_t - 0.55f) / 0.45f);
+        hand.transform.localScale = new Vector3(press, press, 1);
+    }
+}
