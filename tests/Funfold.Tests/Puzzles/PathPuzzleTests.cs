@@ -1,0 +1,451 @@
+using Funfold.Puzzles;
+using Funfold.Shell;
+
+namespace Funfold.Tests.Puzzles;
+
+public class PathPuzzleTests
+{
+    private const int Rows = 8, Cols = 13;
+
+    /// <summary>The sides of its cell each road picture opens onto, by texture name.</summary>
+    private static readonly Dictionary<string, string> Sides = new()
+    {
+        ["road_ns"] = "NS", ["road_se"] = "SE", ["road_ws"] = "WS", ["road_we"] = "WE", ["road_ne"] = "NE", ["road_wn"] = "WN",
+    };
+
+    private sealed class Board(GameHost host)
+    {
+        public readonly GameHost Host = host;
+        public Game4_Path Game => Host.Find("Canvas")!.GetComponent<Game4_Path>()!;
+        public SceneObject Cell(int r, int c) => Host.Find($"panelTapa/#{r + c * Rows}")!;
+        public bool Covered(int r, int c) => Cell(r, c).transform.GetChild(0).gameObject.activeSelf;
+        public RawImage Tile(int r, int c) => Host.Find($"panelCarretera/#{r + c * Rows}")!.GetComponent<RawImage>()!;
+        public string TileName(int r, int c) => Tile(r, c).texture!.name;
+
+        public Vector2 Centre(int r, int c)
+        {
+            var b = Cell(r, c).GetComponent<BoxCollider2D>()!.bounds;
+            return new Vector2(b.center.X, b.center.Y);
+        }
+
+        public void Tap(int r, int c, int finger = 0) { var p = Centre(r, c); Host.Tap(p.X, p.Y, finger); }
+
+        public (int r, int c) Start
+        {
+            get
+            {
+                var first = Game.roadList[0];
+                return Game.roadOrientation[0] switch
+                {
+                    "N" => (first[0] + 1, first[1]),
+                    "S" => (first[0] - 1, first[1]),
+                    _ => (first[0], first[1] - 1),
+                };
+            }
+        }
+
+        public IEnumerable<(int r, int c)> Misses()
+        {
+            for (int c = 0; c < Cols; c++)
+                for (int r = 0; r < Rows; r++)
+                    if (Game.ROAD[r, c] == 0) yield return (r, c);
+        }
+
+        public void FindRoad(int count = int.MaxValue)
+        {
+            foreach (var cell in Game.roadList.Where(p => Covered(p[0], p[1])).Take(count).ToList()) Tap(cell[0], cell[1]);
+        }
+
+        public int LitMarks => Enumerable.Range(0, 3).Count(i => Host.Find($"listErrors/#{i}")!.GetComponent<RawImage>()!.color == new Color(1, 1, 1, 1));
+    }
+
+    private static Board Start(int seed = 7)
+    {
+        var host = TestHosts.Game("Game4_Path", seed: seed);
+        host.Wait(0.1);
+        return new Board(host);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    [InlineData(31)]
+    [InlineData(404)]
+    [InlineData(9001)]
+    public void The_road_runs_from_the_bus_to_the_school_and_joins_up_across_every_tile(int seed)
+    {
+        var b = Start(seed);
+        using var host = b.Host;
+        var g = b.Game;
+        var (sr, sc) = b.Start;
+        Assert.Equal(0, sc);
+        Assert.Equal(g.roadList.Count, g.ROAD_SIZE);
+        Assert.Equal(g.roadList.Count, g.roadOrientation.Count);
+        Assert.False(g._STOP_GAME);
+
+        // Every move is N, S or E by one cell; no cell twice; the last cell is in the last column.
+        var path = new List<(int r, int c)> { (sr, sc) };
+        foreach (var cell in g.roadList) path.Add((cell[0], cell[1]));
+        for (int i = 1; i < path.Count; i++)
+        {
+            var (dr, dc) = (path[i].r - path[i - 1].r, path[i].c - path[i - 1].c);
+            var move = g.roadOrientation[i - 1];
+            Assert.Equal(move switch { "N" => (-1, 0), "S" => (1, 0), "E" => (0, 1), _ => (9, 9) }, (dr, dc));
+            Assert.InRange(path[i].r, 0, Rows - 1);
+        }
+        Assert.Equal(path.Count, path.Distinct().Count());
+        Assert.Equal(Cols - 1, path[^1].c);
+        Assert.All(path.Take(path.Count - 1), p => Assert.True(p.c < Cols - 1));
+
+        // ROAD marks exactly the path.
+        int ones = 0;
+        for (int r = 0; r < Rows; r++) for (int c = 0; c < Cols; c++) ones += g.ROAD[r, c];
+        Assert.Equal(path.Count, ones);
+        Assert.All(path, p => Assert.Equal(1, g.ROAD[p.r, p.c]));
+
+        // Each road tile opens onto the cell before it and the one after it (the bus's side at the start,
+        // the school's at the end), so the road joins up seamlessly.
+        for (int i = 0; i < path.Count; i++)
+        {
+            string from = i == 0 ? "W" : Side(path[i - 1], path[i]);
+            string to = i == path.Count - 1 ? "E" : Side(path[i + 1], path[i]);
+            var name = b.TileName(path[i].r, path[i].c);
+            Assert.True(Sides.TryGetValue(name, out var open), $"cell {path[i]} shows {name}");
+            Assert.Equal(string.Concat((from + to).Order()), string.Concat(open!.Order()));
+        }
+
+        // Decorations only off the road; the rest is plain meadow.
+        int decorated = 0;
+        foreach (var (r, c) in b.Misses())
+        {
+            var name = b.TileName(r, c);
+            Assert.DoesNotContain(name, Sides.Keys);
+            if (name.StartsWith("deco_")) decorated++;
+        }
+        Assert.InRange(decorated, 1, 40);
+
+        // Only the start is uncovered; the hint plays on the first cell to find and nowhere else.
+        for (int r = 0; r < Rows; r++)
+            for (int c = 0; c < Cols; c++)
+            {
+                Assert.Equal((r, c) != (sr, sc), b.Covered(r, c));
+                var hint = b.Cell(r, c).GetComponentInChildren<Animator>(true)!;
+                Assert.Equal((r, c) == (g.roadList[0][0], g.roadList[0][1]), hint.enabled);
+            }
+
+        // The bus waits 115 units left of the start, the school 115 right of the end.
+        var startTile = b.Tile(sr, sc).transform.localPosition;
+        var endTile = b.Tile(path[^1].r, path[^1].c).transform.localPosition;
+        LifecycleTestsNear(startTile - new Vector3(115, 0, 0), g.bus!.transform.localPosition);
+        LifecycleTestsNear(endTile + new Vector3(115, 0, 0), g.school!.transform.localPosition);
+    }
+
+    /// <summary>The side of a cell that a neighbour lies on.</summary>
+    private static string Side((int r, int c) other, (int r, int c) cell) =>
+        other.r < cell.r ? "N" : other.r > cell.r ? "S" : other.c > cell.c ? "E" : "W";
+
+    [Fact]
+    public void The_same_seed_builds_the_same_road_and_other_seeds_build_others()
+    {
+        string RoadOf(int seed)
+        {
+            var b = Start(seed);
+            using var host = b.Host;
+            return $"{b.Start}:" + string.Join(",", b.Game.roadOrientation) + ":" +
+                   string.Join(",", b.Misses().Select(p => b.TileName(p.r, p.c)));
+        }
+        Assert.Equal(RoadOf(12), RoadOf(12));
+        Assert.Equal(3, new[] { RoadOf(12), RoadOf(13), RoadOf(14) }.Distinct().Count());
+    }
+
+    [Fact]
+    public void Finding_every_road_cell_wins_once_then_reveals_the_board_drives_the_bus_and_opens_the_win_layer()
+    {
+        var b = Start(5);
+        using var host = b.Host;
+        var g = b.Game;
+        var (mr, mc) = b.Misses().First();
+        host.Engine.Audio.DrainPlayed();
+        b.FindRoad();
+
+        Assert.Equal(g.ROAD_SIZE, g.ROAD_TOUCH);
+        Assert.True(g._STOP_GAME);
+        Assert.Single(host.Engine.Log.All, l => l == "YOU WIN!!!! ");
+        var played = host.Engine.Audio.DrainPlayed();
+        Assert.Equal(g.ROAD_SIZE, played.Count(n => n == "chime"));
+        Assert.Equal("sparkle", played[^1]);
+        Assert.True(b.Covered(mr, mc)); // the win does not wait for the other cells
+
+        // Taps and help during the finale change nothing.
+        b.Tap(mr, mc);
+        host.Click("btnHelp");
+        Assert.True(b.Covered(mr, mc));
+        Assert.Equal(0, g.ERRORS);
+        Assert.True(host.Find("btnHelp")!.activeSelf);
+        Assert.DoesNotContain(host.Engine.Audio.DrainPlayed(), n => n != "click");
+
+        // Follow the finale frame by frame: the reveal, then one stop per road cell, then the layer.
+        var tiles = g.panelCarretera!.transform;
+        var stops = new List<(Vector3 at, float angle)>();
+        var last = g.bus!.transform.localPosition;
+        int frames = 0, revealedAt = -1;
+        while (!g.WinLayer!.activeSelf && frames < 60 * 20)
+        {
+            host.Step();
+            frames++;
+            if (revealedAt < 0 && Enumerable.Range(0, Rows * Cols).All(k => !g.panelTapa!.transform.GetChild(k).GetChild(0).gameObject.activeSelf))
+                revealedAt = frames;
+            var now = g.bus.transform.localPosition;
+            if (now != last) stops.Add((now, Mathf.DeltaAngle(0, g.bus.transform.localEulerAngles.Z)));
+            last = now;
+        }
+        Assert.True(g.WinLayer.activeSelf);
+        Assert.False(g.LoseLayer!.activeSelf);
+        Assert.InRange(revealedAt, 60, 60 + Rows * Cols + 5);
+        Assert.Equal(g.ROAD_SIZE, stops.Count);
+        for (int i = 0; i < stops.Count; i++)
+        {
+            var cell = g.roadList[i];
+            LifecycleTestsNear(tiles.GetChild(cell[0] + cell[1] * Rows).localPosition, stops[i].at);
+            Assert.Equal(g.roadOrientation[i] switch { "N" => 90f, "S" => -90f, _ => 0f }, stops[i].angle, 2);
+        }
+        // Facing "N" means the bus's nose points up the screen.
+        int north = g.roadOrientation.IndexOf("N");
+        if (north >= 0) Assert.True(VectorX.Euler(0, 0, stops[north].angle) is var q && Vector3.Transform(Vector3.UnitX, q).Y > 0.99f);
+        // The layer opens after the last stop: its 0.15 s wait, then 0.5 s.
+        double drive = g.ROAD_SIZE * 0.15 + 0.5;
+        Assert.InRange(frames - revealedAt, (int)(drive * 60) - 2, (int)(drive * 60) + g.ROAD_SIZE + 4);
+        var ticks = host.Engine.Audio.DrainPlayed().Count(n => n == "tick");
+        Assert.Equal(Rows * Cols + g.ROAD_SIZE, ticks);
+        Assert.Single(host.Engine.Log.All, l => l == "YOU WIN!!!! ");
+        Assert.DoesNotContain("YOU LOSE!!!! ", host.Engine.Log.All);
+    }
+
+    [Fact]
+    public void Three_misses_light_the_marks_one_by_one_and_open_the_lose_layer_a_second_later()
+    {
+        var b = Start(3);
+        using var host = b.Host;
+        var g = b.Game;
+        var misses = b.Misses().Take(5).ToList();
+        host.Engine.Audio.DrainPlayed();
+        for (int i = 0; i < 3; i++)
+        {
+            b.Tap(misses[i].r, misses[i].c);
+            Assert.False(b.Covered(misses[i].r, misses[i].c));
+            Assert.Equal(i + 1, g.ERRORS);
+            Assert.Equal(i + 1, b.LitMarks);
+            // Marks light in order: the first ones first.
+            Assert.Equal(new Color(1, 1, 1, 1), host.Find($"listErrors/#{i}")!.GetComponent<RawImage>()!.color);
+        }
+        Assert.Equal(new[] { "buzz", "buzz", "buzz" }, host.Engine.Audio.DrainPlayed());
+        Assert.True(g._STOP_GAME);
+        Assert.Single(host.Engine.Log.All, l => l == "YOU LOSE!!!! ");
+
+        // Nothing more counts: not a fourth miss, not a road cell, not help.
+        b.Tap(misses[3].r, misses[3].c);
+        var road = g.roadList[0];
+        b.Tap(road[0], road[1]);
+        host.Click("btnHelp");
+        Assert.True(b.Covered(misses[3].r, misses[3].c));
+        Assert.True(b.Covered(road[0], road[1]));
+        Assert.Equal(3, g.ERRORS);
+        Assert.Equal(0, g.ROAD_TOUCH);
+        Assert.False(g._HELP_ACTIVE);
+
+        var lose = g.LoseLayer!;
+        Assert.Equal("LoseLayer", lose.name);
+        Assert.False(lose.GetComponent<WinScript>()!.WIN_TEXT);
+        host.Wait(0.8);
+        Assert.False(lose.activeSelf);
+        host.Wait(0.2);
+        Assert.True(lose.activeSelf);
+        Assert.False(g.WinLayer!.activeSelf);
+        Assert.Contains("lose", host.Engine.Audio.DrainPlayed());
+        host.Wait(10);
+        Assert.False(g.WinLayer.activeSelf);
+        Assert.DoesNotContain("YOU WIN!!!! ", host.Engine.Log.All);
+    }
+
+    [Fact]
+    public void Help_points_at_the_road_freezes_the_board_for_five_seconds_and_makes_misses_free_for_good()
+    {
+        var b = Start(11);
+        using var host = b.Host;
+        var g = b.Game;
+        var misses = b.Misses().ToList();
+        b.Tap(misses[0].r, misses[0].c);
+        Assert.Equal(1, g.ERRORS);
+
+        host.Click("btnHelp");
+        Assert.True(g._HELP_ACTIVE);
+        Assert.True(g._STOP_GAME);
+        Assert.False(host.Find("btnHelp")!.activeSelf);
+        Assert.True(host.Find("helpAnimation")!.activeSelf);
+        // The hand points at the first hidden road cell.
+        var target = g.roadList[0];
+        var hand = host.Find("helpAnimation/Hand")!.transform.position;
+        LifecycleTestsNear(b.Cell(target[0], target[1]).transform.position, hand);
+
+        // Frozen while help plays: a tap on road does nothing.
+        host.Wait(1);
+        b.Tap(target[0], target[1]);
+        Assert.True(b.Covered(target[0], target[1]));
+        Assert.Equal(0, g.ROAD_TOUCH);
+        host.Wait(1.5);
+        Assert.False(g.listErrors!.activeSelf);
+        Assert.True(g._STOP_GAME);
+        host.Wait(2.5);
+        Assert.False(g._STOP_GAME);
+        Assert.False(host.Find("helpAnimation")!.activeSelf);
+        Assert.False(host.Find("btnHelp")!.activeSelf);
+
+        // Any number of misses now: still buzz, never count, never lose.
+        host.Engine.Audio.DrainPlayed();
+        foreach (var (r, c) in misses.Skip(1).Take(6)) b.Tap(r, c);
+        Assert.Equal(1, g.ERRORS);
+        Assert.Equal(6, host.Engine.Audio.DrainPlayed().Count(n => n == "buzz"));
+        Assert.False(g._STOP_GAME);
+        Assert.DoesNotContain("YOU LOSE!!!! ", host.Engine.Log.All);
+
+        b.FindRoad();
+        Assert.Single(host.Engine.Log.All, l => l == "YOU WIN!!!! ");
+        host.Wait(1 + 2 + g.ROAD_SIZE * 0.17 + 0.6);
+        Assert.True(g.WinLayer!.activeSelf);
+        Assert.False(g.LoseLayer!.activeSelf);
+    }
+
+    [Fact]
+    public void Taps_on_the_start_on_uncovered_cells_off_the_board_or_while_it_is_built_change_nothing()
+    {
+        using var host = TestHosts.Game("Game4_Path", seed: 21);
+        var b = new Board(host);
+        // The board is still being built (its first 0.05 s): a tap anywhere on it is ignored.
+        var early = b.Centre(3, 6);
+        host.Tap(early.X, early.Y);
+        Assert.True(b.Covered(3, 6));
+        host.Wait(0.1);
+        var g = b.Game;
+        Assert.Equal(0, g.ERRORS + g.ROAD_TOUCH);
+
+        var (sr, sc) = b.Start;
+        var miss = b.Misses().First();
+        b.Tap(miss.r, miss.c);
+        var road = g.roadList[0];
+        b.Tap(road[0], road[1]);
+        host.Engine.Audio.DrainPlayed();
+
+        b.Tap(sr, sc);
+        b.Tap(miss.r, miss.c);
+        b.Tap(road[0], road[1]);
+        host.Tap(5, 5);
+        host.Tap(-40, 2000);
+        var bus = host.ScreenRect(g.bus!).centre;
+        host.Tap(bus.X, bus.Y);
+        Assert.Equal(1, g.ERRORS);
+        Assert.Equal(1, g.ROAD_TOUCH);
+        Assert.Empty(host.Engine.Audio.DrainPlayed());
+        Assert.False(g._STOP_GAME);
+    }
+
+    [Fact]
+    public void A_second_finger_is_ignored_while_the_first_is_down_and_an_off_screen_release_frees_the_board()
+    {
+        var b = Start(8);
+        using var host = b.Host;
+        var g = b.Game;
+        var road = g.roadList;
+        var p0 = b.Centre(road[0][0], road[0][1]);
+        host.Down(p0.X, p0.Y, 0);
+        Assert.Equal(1, g.ROAD_TOUCH);
+
+        // A second finger (a palm, a sibling) taps road and empty cells: nothing.
+        var p1 = b.Centre(road[1][0], road[1][1]);
+        host.Tap(p1.X, p1.Y, 1);
+        var miss = b.Misses().First();
+        b.Tap(miss.r, miss.c, 2);
+        Assert.True(b.Covered(road[1][0], road[1][1]));
+        Assert.True(b.Covered(miss.r, miss.c));
+        Assert.Equal(1, g.ROAD_TOUCH);
+        Assert.Equal(0, g.ERRORS);
+
+        // The first finger slides off the window and lifts there: the board takes the next tap, from any finger.
+        host.Move(-30, 4000, 0);
+        host.Up(-30, 4000, 0);
+        Assert.Equal(-1, g.fingerID);
+        host.Tap(p1.X, p1.Y, 1);
+        Assert.Equal(2, g.ROAD_TOUCH);
+    }
+
+    [Fact]
+    public void Choosing_a_difficulty_never_frees_a_board_that_is_building_under_help_or_finished()
+    {
+        using var host = TestHosts.Game("Game4_Path", seed: 4);
+        var b = new Board(host);
+        var g = b.Game;
+        Assert.False(host.Find("DifficultLayer")!.activeSelf); // the path plays the same at every difficulty
+
+        g.OnToucSelectDificultat(2); // still building
+        Assert.Equal(2, GameHelper.DIFICULTAD);
+        Assert.True(g._STOP_GAME);
+        host.Wait(0.1);
+        Assert.False(g._STOP_GAME);
+
+        host.Click("btnHelp");
+        g.OnToucSelectDificultat(1);
+        Assert.True(g._STOP_GAME);
+        host.Wait(5.1);
+        Assert.False(g._STOP_GAME);
+
+        b.FindRoad();
+        g.OnToucSelectDificultat(0);
+        Assert.True(g._STOP_GAME);
+        Assert.Equal(0, GameHelper.DIFICULTAD);
+        Assert.False(host.Find("DifficultLayer")!.activeSelf);
+        var miss = b.Misses().First();
+        b.Tap(miss.r, miss.c);
+        Assert.Equal(0, g.ERRORS);
+    }
+
+    [Fact]
+    public void A_disabled_controller_hears_no_touches()
+    {
+        var b = Start(6);
+        using var host = b.Host;
+        var g = b.Game;
+        var road = g.roadList[0];
+        g.enabled = false;
+        b.Tap(road[0], road[1]);
+        Assert.True(b.Covered(road[0], road[1]));
+        g.enabled = true;
+        b.Tap(road[0], road[1]);
+        Assert.False(b.Covered(road[0], road[1]));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 600)]
+    public void The_whole_board_bus_school_and_buttons_fit_the_window_and_cells_are_big_at_720p(int w, int h)
+    {
+        using var host = TestHosts.Game("Game4_Path", seed: 2, size: new Vector2(w, h));
+        host.Wait(0.1);
+        var g = host.Find("Canvas")!.GetComponent<Game4_Path>()!;
+        var cells = g.panelTapa!.transform;
+        for (int k = 0; k < cells.childCount; k++)
+        {
+            var bounds = cells.GetChild(k).gameObject.GetComponent<BoxCollider2D>()!.bounds;
+            if (h == 720) Assert.True(bounds.size.X >= 64 && bounds.size.Y >= 64, $"cell {k} is {bounds.size}");
+            Assert.True(bounds.min.X >= 0 && bounds.max.X <= w && bounds.min.Y >= 0 && bounds.max.Y <= h, $"cell {k} at {bounds.center}");
+        }
+        foreach (var name in new[] { "btnExit", "btnHelp", "listErrors", "bus/Body", "school/Building", "Field" })
+        {
+            var (c, size) = host.ScreenRect(host.Find(name)!);
+            Assert.True(c.X - size.X / 2 >= -1 && c.X + size.X / 2 <= w + 1 && c.Y - size.Y / 2 >= -1 && c.Y + size.Y / 2 <= h + 1, $"{name} at {c} size {size}");
+        }
+    }
+
+    private static void LifecycleTestsNear(Vector3 a, Vector3 b) => Funfold.Tests.Core.LifecycleTests.AssertNear(a, b);
+}
