@@ -2,7 +2,8 @@ namespace Funfold.Puzzles;
 
 /// <summary>
 /// A face part's life: it pops in each time it is shown, grows a little while a finger holds it, and, when it
-/// comes back after being hidden, throws a few sparkles (a part landing on the figure).
+/// comes back after being hidden, throws a few sparkles (a part landing on the figure). Parts waiting to be
+/// picked rock gently, so they look like things to touch.
 /// </summary>
 public class FacePartLook : Component
 {
@@ -10,6 +11,9 @@ public class FacePartLook : Component
     public float liftScale = 1.1f;
     public ParticleSystem? sparkles;
     public int sparkleCount = 28;
+    public float idleWobble;
+    public float wobblePeriod = 2.4f;
+    public float wobbleOffset;
     private float _age = float.MaxValue;
     private bool _lifted, _wasHidden;
 
@@ -32,6 +36,11 @@ public class FacePartLook : Component
 
     protected override void Update()
     {
+        if (idleWobble > 0)
+        {
+            float a = _lifted ? 0 : idleWobble * MathF.Sin((Time.time / wobblePeriod + wobbleOffset) * MathF.PI * 2);
+            transform.localRotation = VectorX.Euler(0, 0, a);
+        }
         if (_age >= popTime) return;
         _age += Time.deltaTime;
         Apply();

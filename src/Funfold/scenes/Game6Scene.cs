@@ -24,13 +24,13 @@ public static class Game6Scene
     private static readonly int[] RasterSize = { 512, 384, 512, 768 };
 
     /// <summary>A candidate's size on its mat: its art's shape, as large as the mat allows.</summary>
-    private static readonly Vector2[] CandidateSize = { new(440, 220), new(330, 220), new(293, 220), new(600, 194) };
+    private static readonly Vector2[] CandidateSize = { new(420, 210), new(315, 210), new(280, 210), new(560, 181) };
 
     public static readonly Vector2 FigureSize = new(480, 620);
-    public const float ModelScale = 0.44f;
-    public const float MatSpacing = 250;
-    public static readonly Vector2 MatSize = new(620, 220);
-    public static readonly Vector2 TouchArea = new(600, 236);
+    public const float ModelScale = 0.46f;
+    public const float MatSpacing = 244;
+    public static readonly Vector2 MatSize = new(600, 214);
+    public static readonly Vector2 TouchArea = new(590, 230);
 
     public static Vector2 MatPosition(int i) => new(0, 1.5f * MatSpacing - i * MatSpacing);
 
@@ -55,23 +55,24 @@ public static class Game6Scene
 
         // The left 60 %: the model and the figure, centred in it on any window shape.
         var stage = Ui.Rect("Stage", root, new Vector2(0.3f, 0.5f), Vector2.Zero, new Vector2(1150, 1080), Ui.Centre);
-        var rug = Ui.Rect("Rug", stage, Ui.Centre, new Vector2(205, -352), new Vector2(640, 160));
+        var rug = Ui.Rect("Rug", stage, Ui.Centre, new Vector2(222, -352), new Vector2(640, 160));
         Ui.Image(rug, Ui.Art("face/rug", 640));
 
-        var frame = Ui.Rect("Marco", stage, Ui.Centre, new Vector2(-345, -10), new Vector2(400, 560));
+        var frame = Ui.Rect("Marco", stage, Ui.Centre, new Vector2(-338, -20), new Vector2(420, 588));
         Ui.Image(frame, Ui.Art("face/frame", 512));
         frame.AddComponent<Animator>().AddState(AnimationClip.Float("Float", 3.2f, 8f));
-        var model = BuildFigure("cosMostra", frame, new Vector2(-4, -47), "_mostra", false);
+        var model = BuildFigure("cosMostra", frame, new Vector2(-4, -50), "_mostra", false);
         model.transform.localScale = new Vector3(ModelScale, ModelScale, 1);
         game.cosMostra = model;
 
-        var figure = BuildFigure("cos", stage, new Vector2(205, -40), "", true);
+        var figure = BuildFigure("cos", stage, new Vector2(222, -40), "", true);
         game.cos = figure;
+        figure.AddComponent<FaceCheer>().game = game;
 
         // The right 40 %: four mats, and the candidates standing on them.
-        var tray = Ui.Rect("Tray", root, Ui.Right, new Vector2(-380, 0), new Vector2(700, 1040), Ui.Centre);
+        var tray = Ui.Rect("Tray", root, Ui.Right, new Vector2(-380, 0), new Vector2(680, 1020), Ui.Centre);
         Ui.Image(tray, Ui.Art("ui/panel", 1024), preserveAspect: false);
-        var mats = Ui.Rect("Slots", root, Ui.Right, new Vector2(-380, 0), new Vector2(700, 1040), Ui.Centre);
+        var mats = Ui.Rect("Slots", root, Ui.Right, new Vector2(-380, 0), new Vector2(680, 1020), Ui.Centre);
         var matArt = Ui.Art("face/shelf", 640);
         for (int i = 0; i < 4; i++)
         {
@@ -79,7 +80,7 @@ public static class Game6Scene
             Ui.Image(mat, matArt, preserveAspect: false);
         }
 
-        var list = Ui.Rect("listTouch", root, Ui.Right, new Vector2(-380, 0), new Vector2(700, 1040), Ui.Centre);
+        var list = Ui.Rect("listTouch", root, Ui.Right, new Vector2(-380, 0), new Vector2(680, 1020), Ui.Centre);
         game.listTouch = list;
         for (int p = 0; p < 4; p++)
             for (int i = 0; i < 4; i++)
@@ -87,7 +88,9 @@ public static class Game6Scene
                 var c = Ui.Rect($"Candidate{4 * p + i}", list, Ui.Centre, MatPosition(i), CandidateSize[p]);
                 Ui.Image(c, null);
                 c.AddComponent<BoxCollider2D>().size = TouchArea;
-                c.AddComponent<FacePartLook>();
+                var look = c.AddComponent<FacePartLook>();
+                look.idleWobble = 3f;
+                look.wobbleOffset = i * 0.27f;
             }
 
         // Drawn over the figure: a burst where a right part lands.
