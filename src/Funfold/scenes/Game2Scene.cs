@@ -39,7 +39,7 @@ public static class Game2Scene
         game._listImageTexture = levels;
 
         // The board: a frame, the picture, then shadows and slots over it.
-        var frame = Ui.Rect("Board", root, Ui.Centre, BoardCentre, BoardSize + new Vector2(60, 60));
+        var frame = Ui.Rect("Board", root, Ui.Centre, BoardCentre + new Vector2(8, -10), BoardSize + new Vector2(56, 64));
         Ui.Image(frame, Ui.Art("ui/panel", 1024), preserveAspect: false);
         var picture = Ui.Rect("levelImageBackground", root, Ui.Centre, BoardCentre, BoardSize);
         game.levelImageBackground = Ui.Image(picture, levels[0], preserveAspect: false);
