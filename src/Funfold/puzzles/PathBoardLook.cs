@@ -1,7 +1,7 @@
 namespace Funfold.Puzzles;
 
 /// <summary>
-/// The board's reactions: a sparkle where road is found, a cross that pops and fades where a cell was empty,
+/// The board's reactions: a star that springs up where road is found, a cross that pops and fades where a cell was empty,
 /// and the two bits of road outside the grid that lead from the bus and into the school once the road is built.
 /// </summary>
 public class PathBoardLook : Component
@@ -11,21 +11,23 @@ public class PathBoardLook : Component
     public Image[] pops = Array.Empty<Image>();
     public Sprite? found, missed;
     public SceneObject? roadIn, roadOut;
-    public float foundTime = 0.55f, missedTime = 1.1f;
+    public float foundTime = 0.7f, missedTime = 1.1f;
     private float[] _started = Array.Empty<float>();
     private bool[] _road = Array.Empty<bool>();
+    private Vector3[] _from = Array.Empty<Vector3>();
     private int _next;
     private bool _endsPlaced;
 
     public void Uncovered(int cell, bool road)
     {
         if (pops.Length == 0 || game?.panelCarretera == null) return;
-        if (_started.Length != pops.Length) { _started = new float[pops.Length]; _road = new bool[pops.Length]; }
+        if (_started.Length != pops.Length) { _started = new float[pops.Length]; _road = new bool[pops.Length]; _from = new Vector3[pops.Length]; }
         int i = _next;
         _next = (_next + 1) % pops.Length;
         var pop = pops[i];
         var tile = game.panelCarretera.transform.GetChild(cell);
         pop.transform.localPosition = tile.localPosition;
+        _from[i] = tile.localPosition;
         pop.sprite = road ? found : missed;
         _started[i] = Time.time;
         _road[i] = road;
@@ -49,9 +51,10 @@ public class PathBoardLook : Component
         float scale, alpha;
         if (_road[i])
         {
-            scale = 0.5f + 1.1f * Easing.Evaluate(Ease.OutCubic, t);
-            alpha = 1 - t * t;
-            pop.transform.localRotation = VectorX.Euler(0, 0, 90 * t);
+            // A little star springs up off the road and fades.
+            scale = 0.4f + 0.6f * Easing.Evaluate(Ease.OutBack, Mathf.Clamp01(t / 0.4f));
+            alpha = t < 0.5f ? 1 : 1 - (t - 0.5f) / 0.5f;
+            pop.transform.localPosition = _from[i] + new Vector3(0, 40 * Easing.Evaluate(Ease.OutCubic, t), 0);
         }
         else
         {

@@ -171,7 +171,7 @@ public static class Game4Scene
         var layer = Ui.Rect("BoardLook", root, Ui.Centre, BoardCentre, BoardSize);
         var look = layer.AddComponent<PathBoardLook>();
         look.game = game;
-        look.found = Ui.Art("ui/sparkle", 128);
+        look.found = Ui.Art("ui/star", 128);
         look.missed = Ui.Art("path/mark", 128);
         var pops = new Image[6];
         for (int i = 0; i < pops.Length; i++)

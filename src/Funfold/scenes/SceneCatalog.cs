@@ -12,6 +12,7 @@ public static class SceneCatalog
         scenes.Register(ParentalScreen, ParentalScene.Build);
         for (int n = 1; n <= 12; n++) scenes.Register(Shell.MainMenu.GameScenes[n - 1], GameStubScene.For(n));
         scenes.Register(Game2Scene.Name, Game2Scene.Build);
+        scenes.Register(Game4Scene.Name, Game4Scene.Build);
         scenes.Register(Game5Scene.Name, Game5Scene.Build);
         scenes.Register(Game6Scene.Name, Game6Scene.Build);
         scenes.Register(WinLayerTestScene.Name, WinLayerTestScene.Build);
