@@ -72,8 +72,9 @@ public class SockHelpHand : Component
         for (int i = 0; i < game.tuberies.Length && i < game.NUM_TUBERIES; i++)
         {
             var pipe = game.tuberies[i].transform;
+            // Aim at the pipe's mouth: the finger lets go there and the sock above it drops in.
             if (pipe.GetChild(0).gameObject.GetComponent<Image>()?.sprite?.name == design.name)
-                return pipe.GetChild(0);
+                return pipe.childCount > 1 ? pipe.GetChild(1) : pipe;
         }
         return null;
     }

@@ -50,15 +50,19 @@ public static class Game5Scene
         game.tuberies = new SceneObject[6];
         for (int i = 0; i < 6; i++) game.tuberies[i] = BuildPipe(pipes, i, designs[i]);
 
+        // Line and clouds hang from three quarters up the screen: at 16:9 that is just under the bar, and on
+        // taller screens they come down a little towards the pipes instead of leaving a gap.
+        var band = new Vector2(0.5f, 0.75f);
+        const float quarter = 270; // a quarter of the 1080-unit reference height
         var rope = Ui.Fill("corda", root);
-        rope.GetComponent<RectTransform>()!.Set(new Vector2(0, 1), new Vector2(1, 1), Ui.Centre, new Vector2(0, -RopeDepth), new Vector2(0, 30));
+        rope.GetComponent<RectTransform>()!.Set(new Vector2(0, 0.75f), new Vector2(1, 0.75f), Ui.Centre, new Vector2(0, quarter - RopeDepth), new Vector2(0, 30));
         var raw = rope.AddComponent<RawImage>();
         raw.texture = Ui.Art("socks/rope", 2048).texture;
         raw.raycastTarget = false;
         game.corda = raw;
 
         // The clouds ride a 1920-unit row that stretches on wide windows, so they leave and enter off screen.
-        var row = Ui.Rect("clouds", root, Ui.Top, Vector2.Zero, new Vector2(1920, 700), Ui.Top);
+        var row = Ui.Rect("clouds", root, band, new Vector2(0, quarter), new Vector2(1920, 700), Ui.Top);
         row.AddComponent<StretchRow>();
         game.clouds = new SceneObject[12];
         string[] cloudArt = { "socks/cloud_a", "socks/cloud_b", "socks/cloud_c" };
@@ -122,7 +126,7 @@ public static class Game5Scene
         var sign = Ui.Rect("Disseny", pipe, Ui.Bottom, new Vector2(0, 194), new Vector2(132, 176), Ui.Centre);
         Ui.Image(sign, design);
         Ui.Rect("Boca", pipe, Ui.Bottom, new Vector2(0, 350), new Vector2(200, 70), Ui.Centre);
-        var hint = Ui.Rect("Pista", pipe, Ui.Bottom, new Vector2(0, PipeSize.Y + 30), new Vector2(110, 126), Ui.Bottom);
+        var hint = Ui.Rect("Pista", pipe, Ui.Bottom, new Vector2(0, PipeSize.Y - 24), new Vector2(100, 114), Ui.Bottom);
         Ui.Image(hint, Ui.Art("socks/arrow", 256));
         var anim = hint.AddComponent<Animator>().AddState(PipeLook.HintClip());
         anim.enabled = false;
