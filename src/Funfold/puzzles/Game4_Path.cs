@@ -57,6 +57,8 @@ public class Game4_Path : Component
         TouchScript.OnTouchBegin -= OnTouchBegin;
         TouchScript.OnTouchMove -= OnTouchMove;
         TouchScript.OnTouchEnd -= OnTouchEnd;
+        // A lift while disabled never reaches us.
+        fingerID = -1;
     }
 
     protected override void Start()
@@ -162,7 +164,8 @@ public class Game4_Path : Component
     {
         if (_STOP_GAME) return;
         int finger = (int)evt[1];
-        if (fingerID != -1 && finger != fingerID) return;
+        // A finger whose lift was lost (the platform dropped it) must not lock the board.
+        if (fingerID != -1 && finger != fingerID && IsDown(fingerID)) return;
         fingerID = finger;
         var pos = (Vector2)evt[0];
         var point = new Vector3(pos.X, pos.Y, 0);
@@ -213,6 +216,16 @@ public class Game4_Path : Component
             _gameOver = true;
             StartCoroutine(OpenLoseLayer());
         }
+    }
+
+    private static bool IsDown(int finger)
+    {
+        for (int i = 0; i < Input.touchCount; i++)
+        {
+            var t = Input.GetTouch(i);
+            if (t.fingerId == finger && t.phase != TouchPhase.Ended && t.phase != TouchPhase.Canceled) return true;
+        }
+        return false;
     }
 
     public void OnTouchMove(object[] evt) { }

@@ -376,6 +376,19 @@ public class PathPuzzleTests
         Assert.Equal(-1, g.fingerID);
         host.Tap(p1.X, p1.Y, 1);
         Assert.Equal(2, g.ROAD_TOUCH);
+
+        // A lift that never arrives (lost by the platform, or while the game was disabled) does not lock the board.
+        var p2 = b.Centre(road[2][0], road[2][1]);
+        host.Down(5, 5, 3);
+        g.enabled = false;
+        host.Up(5, 5, 3);
+        g.enabled = true;
+        host.Tap(p2.X, p2.Y, 4);
+        Assert.Equal(3, g.ROAD_TOUCH);
+        g.fingerID = 9; // a finger that is not on the screen
+        var p3 = b.Centre(road[3][0], road[3][1]);
+        host.Tap(p3.X, p3.Y, 5);
+        Assert.Equal(4, g.ROAD_TOUCH);
     }
 
     [Fact]
