@@ -16,5 +16,6 @@ public static class SceneCatalog
         scenes.Register(Game5Scene.Name, Game5Scene.Build);
         scenes.Register(Game6Scene.Name, Game6Scene.Build);
         scenes.Register(WinLayerTestScene.Name, WinLayerTestScene.Build);
+        scenes.Register(GalleryScene.Name, GalleryScene.Build); scenes.Register(GalleryScene.StressName, GalleryScene.BuildStress);
     }
 }

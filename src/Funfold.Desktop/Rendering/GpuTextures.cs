@@ -1,0 +1,334 @@
+using Funfold.Platform.Content;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+using RlImage = Raylib_cs.Image;
+using Texture2D = Funfold.Platform.Texture2D;
+
+namespace Funfold.Desktop.Rendering;
+
+/// <summary>What the GPU holds for one engine texture (kept in <see cref="Texture2D.backendHandle"/>).</summary>
+public sealed class GpuTexture
+{
+    public RlTexture Texture;
+    public RenderTexture2D Target;
+    public bool IsTarget;
+    /// <summary>The engine texture version these pixels came from.</summary>
+    public int Version = int.MinValue;
+    public bool Repeat;
+    /// <summary>The engine texture; once it is collected the GPU copy goes too.</summary>
+    public WeakReference<Texture2D>? Owner;
+    public uint Id => Texture.Id;
+    public int Width => Texture.Width;
+    public int Height => Texture.Height;
+
+    /// <summary>
+    /// Maps a texture coordinate with v up from the bottom (engine convention) to the GL one: uploaded pictures
+    /// have their top row first, render targets their bottom row first.
+    /// </summary>
+    public float V(float engineV) => IsTarget ? engineV : 1f - engineV;
+}
+
+/// <summary>
+/// Uploads engine textures on first use and again when their version changes. Pixels go up premultiplied
+/// (straight-alpha mipmaps darken every soft edge), with mipmaps, and the CPU copy is dropped once the GPU
+/// holds it.
+/// </summary>
+public sealed unsafe class GpuTextures : IDisposable
+{
+    private readonly LogBuffer _log;
+    private readonly List<GpuTexture> _owned = new();
+    private readonly HashSet<string> _reported = new();
+    private byte[] _scratch = Array.Empty<byte>();
+    private const int KeepScratchBytes = 4 << 20;
+
+    /// <summary>1x1 white, for untextured quads.</summary>
+    public GpuTexture White { get; }
+    /// <summary>A soft white disc, for particles without a sprite.</summary>
+    public GpuTexture SoftDisc { get; }
+
+    public GpuTextures(LogBuffer log)
+    {
+        _log = log;
+        White = Upload(new RasterImage(1, 1, new byte[] { 255, 255, 255, 255 }), smooth: false, null);
+        SoftDisc = Upload(MakeSoftDisc(64), smooth: true, null);
+    }
+
+    /// <summary>
+    /// While set, textures that need pixels are only noted (and skipped): the drawer then rasterises them all in
+    /// parallel with <see cref="UploadPending"/> and draws the frame again. A scene's first frame has many.
+    /// </summary>
+    public bool Collecting { get; set; }
+    private readonly List<Texture2D> _pending = new();
+    private readonly HashSet<Texture2D> _pendingSet = new(ReferenceEqualityComparer.Instance);
+    public bool HasPending => _pending.Count > 0;
+
+    /// <summary>The GPU side of a texture, uploading it if needed; null when it has nothing to show.</summary>
+    public GpuTexture? Get(Texture2D? texture)
+    {
+        if (texture == null) return null;
+        var h = texture.backendHandle as GpuTexture;
+        if (texture.isRenderTarget) return h ?? CreateTarget(texture);
+        if (h != null && h.Version == texture.version) return h;
+        if (Collecting)
+        {
+            if (_pendingSet.Add(texture)) _pending.Add(texture);
+            return h;
+        }
+        return UploadNow(texture, h);
+    }
+
+    /// <summary>
+    /// Rasterises the noted textures and builds their mip chains on all cores, then uploads them (GPU calls stay
+    /// on this thread; llvmpipe would build mipmaps on one core).
+    /// </summary>
+    public void UploadPending()
+    {
+        if (_pending.Count == 0) return;
+        var prepared = new MipChain?[_pending.Count];
+        try
+        {
+            Parallel.For(0, _pending.Count, i =>
+            {
+                var t = _pending[i];
+                var img = t.GetPixels();
+                if (img != null && Valid(img)) prepared[i] = MipChain.FromStraight(img, t.smooth);
+            });
+        }
+        catch (AggregateException ex) { _log.Write($"Rasterising art failed: {ex.InnerException?.Message}"); }
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var t = _pending[i];
+            if (prepared[i] is { } chain) Finish(t, Upload(chain, t.backendHandle as GpuTexture));
+            else UploadNow(t, t.backendHandle as GpuTexture);
+        }
+        _pending.Clear();
+        _pendingSet.Clear();
+    }
+
+    private static bool Valid(RasterImage img) => img.Width > 0 && img.Height > 0 && img.Rgba.Length >= img.Width * img.Height * 4;
+
+    private GpuTexture? UploadNow(Texture2D texture, GpuTexture? h)
+    {
+        if (h != null && h.Version == texture.version) return h;
+        try
+        {
+            var img = texture.GetPixels();
+            if (img == null || !Valid(img))
+            {
+                Report(texture.name, $"Texture '{texture.name}' has no pixels; it is not drawn");
+                return h;
+            }
+            return Finish(texture, Upload(img, texture.smooth, h));
+        }
+        catch (Exception ex)
+        {
+            Report(texture.name, $"Texture '{texture.name}' could not be uploaded ({ex.Message}); it is not drawn");
+            return h;
+        }
+    }
+
+    private static GpuTexture Finish(Texture2D texture, GpuTexture h)
+    {
+        h.Version = texture.version;
+        h.Owner ??= new WeakReference<Texture2D>(texture);
+        texture.backendHandle = h;
+        texture.ReleaseCpuCopy();
+        return h;
+    }
+
+    /// <summary>Render targets are made on first use and start transparent.</summary>
+    private GpuTexture? CreateTarget(Texture2D texture)
+    {
+        int w = Math.Clamp(texture.width, 1, 8192), hgt = Math.Clamp(texture.height, 1, 8192);
+        var rt = Raylib.LoadRenderTexture(w, hgt);
+        if (rt.Id == 0) { Report(texture.name, $"Render target '{texture.name}' could not be made"); return null; }
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        var h = new GpuTexture { Target = rt, Texture = rt.Texture, IsTarget = true, Version = texture.version, Owner = new(texture) };
+        texture.backendHandle = h;
+        _owned.Add(h);
+        Gfx.Flush();
+        Rlgl.DisableScissorTest();
+        Raylib.BeginTextureMode(rt);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Raylib.EndTextureMode();
+        RestorePass?.Invoke();
+        return h;
+    }
+
+    /// <summary>Re-applies the drawer's pass after making a target reset raylib's framebuffer state.</summary>
+    public Action? RestorePass { get; set; }
+
+    private GpuTexture Upload(RasterImage img, bool smooth, GpuTexture? existing)
+    {
+        // A changed picture of the same size (a drawing) is updated in place, its mipmaps made on the GPU.
+        if (existing != null && !existing.IsTarget && existing.Width == img.Width && existing.Height == img.Height)
+        {
+            int n = img.Width * img.Height * 4;
+            var buf = n <= KeepScratchBytes ? (_scratch.Length >= n ? _scratch : _scratch = new byte[n]) : new byte[n];
+            MipChain.Premultiply(img.Rgba, buf, n);
+            Gfx.Flush();
+            fixed (byte* p = buf) Raylib.UpdateTexture(existing.Texture, p);
+            if (existing.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref existing.Texture);
+            return existing;
+        }
+        return Upload(MipChain.FromStraight(img, smooth), existing);
+    }
+
+    private GpuTexture Upload(MipChain chain, GpuTexture? existing)
+    {
+        Gfx.Flush();
+        if (existing != null) { Raylib.UnloadTexture(existing.Texture); _owned.Remove(existing); }
+        var tex = MipChain.Load(chain, PixelFormat.UncompressedR8G8B8A8);
+        var h = existing ?? new GpuTexture();
+        h.Texture = tex;
+        h.Repeat = false;
+        _owned.Add(h);
+        return h;
+    }
+
+    /// <summary>Tiled lines need wrapping; the texture keeps it (changing it per draw would race the batch).</summary>
+    public void MakeRepeating(GpuTexture h)
+    {
+        if (h.Repeat) return;
+        Gfx.Flush();
+        Raylib.SetTextureWrap(h.Texture, TextureWrap.Repeat);
+        h.Repeat = true;
+    }
+
+    private static RasterImage MakeSoftDisc(int size)
+    {
+        var px = new byte[size * size * 4];
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = d >= 1 ? 0 : MathF.Pow(1 - d, 1.5f) * 0.6f + (d < 0.55f ? 0.4f : 0.4f * (1 - (d - 0.55f) / 0.45f));
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(Math.Clamp(a, 0, 1) * 255);
+            }
+        return new RasterImage(size, size, px);
+    }
+
+    /// <summary>Frees the GPU copies of textures nobody references any more (art made by a scene that is gone).</summary>
+    public int Sweep()
+    {
+        int freed = 0;
+        for (int i = _owned.Count - 1; i >= 0; i--)
+        {
+            var h = _owned[i];
+            if (h.Owner == null || h.Owner.TryGetTarget(out _)) continue;
+            Gfx.Flush();
+            if (h.IsTarget) Raylib.UnloadRenderTexture(h.Target);
+            else Raylib.UnloadTexture(h.Texture);
+            _owned.RemoveAt(i);
+            freed++;
+        }
+        return freed;
+    }
+
+    private void Report(string name, string line)
+    {
+        if (_reported.Add(name)) _log.Write(line);
+    }
+
+    public void Dispose()
+    {
+        foreach (var h in _owned)
+        {
+            if (h.IsTarget) Raylib.UnloadRenderTexture(h.Target);
+            else Raylib.UnloadTexture(h.Texture);
+        }
+        _owned.Clear();
+    }
+}
+
+/// <summary>
+/// Premultiplied pixels with their whole mip chain in one buffer (level 0 first, each level half the last,
+/// rounded down, as GL wants), built on any thread and loaded in one call on the main one.
+/// </summary>
+public sealed unsafe class MipChain
+{
+    public byte[] Data = Array.Empty<byte>();
+    public int Width, Height, Levels, Channels;
+
+    public static MipChain FromStraight(RasterImage img, bool smooth)
+    {
+        int n = img.Width * img.Height * 4;
+        var level0 = new byte[n];
+        Premultiply(img.Rgba, level0, n);
+        return Build(level0, img.Width, img.Height, 4, smooth);
+    }
+
+    /// <summary>Builds the chain below an already premultiplied level 0 (a box filter: right for premultiplied pixels).</summary>
+    public static MipChain Build(byte[] level0, int w, int h, int channels, bool mipmaps)
+    {
+        int levels = 1;
+        long total = (long)w * h * channels;
+        if (mipmaps)
+            for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+            {
+                lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
+                total += (long)lw * lh * channels;
+            }
+        if (levels == 1) return new MipChain { Data = level0, Width = w, Height = h, Levels = 1, Channels = channels };
+        var data = new byte[total];
+        Buffer.BlockCopy(level0, 0, data, 0, w * h * channels);
+        int src = 0, sw = w, sh = h;
+        int dst = w * h * channels;
+        for (int l = 1; l < levels; l++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    int a = src + (y0 * sw + x0) * channels, b = src + (y0 * sw + x1) * channels;
+                    int c = src + (y1 * sw + x0) * channels, d = src + (y1 * sw + x1) * channels;
+                    int o = dst + (y * dw + x) * channels;
+                    for (int k = 0; k < channels; k++)
+                        data[o + k] = (byte)((data[a + k] + data[b + k] + data[c + k] + data[d + k] + 2) >> 2);
+                }
+            }
+            src = dst; dst += dw * dh * channels; sw = dw; sh = dh;
+        }
+        return new MipChain { Data = data, Width = w, Height = h, Levels = levels, Channels = channels };
+    }
+
+    /// <summary>
+    /// Loads the chain as one texture, clamped at the edges, filtered with <paramref name="mipFilter"/> when it has
+    /// mipmaps. Art takes bilinear from the nearest level: trilinear costs software GL a fifth more per pixel.
+    /// </summary>
+    public static RlTexture Load(MipChain chain, PixelFormat format, TextureFilter mipFilter = TextureFilter.Bilinear)
+    {
+        uint id;
+        fixed (byte* p = chain.Data) id = Rlgl.LoadTexture(p, chain.Width, chain.Height, format, chain.Levels);
+        var tex = new RlTexture { Id = id, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = format };
+        Raylib.SetTextureFilter(tex, chain.Levels > 1 ? mipFilter : TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    public static void Premultiply(byte[] src, byte[] dst, int n)
+    {
+        for (int i = 0; i < n; i += 4)
+        {
+            int a = src[i + 3];
+            if (a == 255) { dst[i] = src[i]; dst[i + 1] = src[i + 1]; dst[i + 2] = src[i + 2]; dst[i + 3] = 255; }
+            else if (a == 0) { dst[i] = 0; dst[i + 1] = 0; dst[i + 2] = 0; dst[i + 3] = 0; }
+            else
+            {
+                dst[i] = (byte)((src[i] * a + 127) / 255);
+                dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+                dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+                dst[i + 3] = (byte)a;
+            }
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
+using Mesh = Funfold.Platform.Mesh;
+
+namespace Funfold.Desktop.Rendering;
+
+/// <summary>A mesh on the GPU (kept in <see cref="Mesh.backendHandle"/>), uploaded again when the mesh's version changes.</summary>
+public sealed class GpuMesh
+{
+    public RlMesh Mesh;
+    public int Version;
+    public bool Valid;
+    public WeakReference<Mesh>? Owner;
+}
+
+/// <summary>
+/// Draws mesh renderers with per-vertex Lambert lighting from the scene light: vertex colours times the
+/// renderer's colour, a texture if it has one. Both faces are drawn: our meshes come from code of several hands.
+/// </summary>
+public sealed unsafe class MeshDraw : IDisposable
+{
+    private RlShader _shader;
+    private RlMaterial _material;
+    private int _locLightDir, _locLightColor, _locAmbient, _locLit;
+    private bool _tried;
+    private readonly List<GpuMesh> _owned = new();
+    private readonly GpuTextures _textures;
+    private readonly LogBuffer _log;
+    private bool _reportedBig;
+
+    public MeshDraw(GpuTextures textures, LogBuffer log)
+    {
+        _textures = textures;
+        _log = log;
+    }
+
+    /// <summary>Compiles the shader on first use: scenes without meshes never pay for it.</summary>
+    public bool Ready
+    {
+        get
+        {
+            if (_tried) return _shader.Id != 0;
+            _tried = true;
+            _shader = Raylib.LoadShaderFromMemory(Shaders.MeshVertex, Shaders.MeshFragment);
+            if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                _shader = default;
+                _log.Write("The mesh shader did not compile; meshes are not drawn");
+                return false;
+            }
+            _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+            _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+            _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
+            _locLit = Raylib.GetShaderLocation(_shader, "lit");
+            _material = Raylib.LoadMaterialDefault();
+            _material.Shader = _shader;
+            return true;
+        }
+    }
+
+    public void SetLight(Vector3 direction, Platform.Color color, float intensity, float ambient)
+    {
+        if (!Ready) return;
+        var d = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : new Vector3(0, -1, 0);
+        var c = new Vector3(color.r, color.g, color.b) * intensity;
+        Raylib.SetShaderValue(_shader, _locLightDir, d, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locLightColor, c, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbient, Math.Clamp(ambient, 0f, 1f), ShaderUniformDataType.Float);
+    }
+
+    public void Draw(MeshRenderer r)
+    {
+        var mesh = r.mesh;
+        if (mesh == null || !Ready) return;
+        var gm = mesh.backendHandle as GpuMesh;
+        if (gm == null || gm.Version != mesh.version) gm = Upload(mesh, gm);
+        if (!gm.Valid) return;
+        var tex = _textures.Get(r.texture) ?? _textures.White;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex.Texture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Gfx.ToRl(r.color * (r.material?.color ?? Platform.Color.white));
+        Raylib.SetShaderValue(_shader, _locLit, r.lit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.DrawMesh(gm.Mesh, _material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+    }
+
+    private GpuMesh Upload(Mesh m, GpuMesh? old)
+    {
+        if (old != null && old.Valid) { Raylib.UnloadMesh(old.Mesh); _owned.Remove(old); }
+        var gm = old ?? new GpuMesh();
+        gm.Version = m.version;
+        gm.Valid = false;
+        m.backendHandle = gm;
+        gm.Owner ??= new WeakReference<Mesh>(m);
+        var v = m.vertices; var tris = m.triangles;
+        int nv = v.Length;
+        int nt = tris.Length / 3;
+        if (nv == 0 || nt == 0) return gm;
+        for (int i = 0; i < nt * 3; i++) if ((uint)tris[i] >= (uint)nv) { _log.Write($"Mesh '{m.name}' has a triangle index out of range; it is not drawn"); return gm; }
+        var normals = m.normals.Length == nv ? m.normals : ComputeNormals(v, tris);
+        // 16-bit indices: bigger meshes go up as plain triangles.
+        bool indexed = nv <= ushort.MaxValue;
+        int count = indexed ? nv : nt * 3;
+        if (!indexed && !_reportedBig) { _reportedBig = true; _log.Write($"Mesh '{m.name}' has {nv} vertices; drawing it unindexed"); }
+        var rm = new RlMesh { VertexCount = count, TriangleCount = nt };
+        rm.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        rm.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        rm.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+        rm.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        bool hasUv = m.uv.Length == nv, hasColor = m.colors.Length == nv;
+        for (int k = 0; k < count; k++)
+        {
+            int i = indexed ? k : tris[k];
+            var p = v[i]; var nn = normals[i];
+            rm.Vertices[k * 3] = p.X; rm.Vertices[k * 3 + 1] = p.Y; rm.Vertices[k * 3 + 2] = p.Z;
+            rm.Normals[k * 3] = nn.X; rm.Normals[k * 3 + 1] = nn.Y; rm.Normals[k * 3 + 2] = nn.Z;
+            var uv = hasUv ? m.uv[i] : Vector2.Zero;
+            rm.TexCoords[k * 2] = uv.X; rm.TexCoords[k * 2 + 1] = 1f - uv.Y;
+            var c = hasColor ? Gfx.ToRl(m.colors[i]) : new Raylib_cs.Color(255, 255, 255, 255);
+            rm.Colors[k * 4] = c.R; rm.Colors[k * 4 + 1] = c.G; rm.Colors[k * 4 + 2] = c.B; rm.Colors[k * 4 + 3] = c.A;
+        }
+        if (indexed)
+        {
+            rm.Indices = (ushort*)Raylib.MemAlloc((uint)(nt * 3 * sizeof(ushort)));
+            for (int i = 0; i < nt * 3; i++) rm.Indices[i] = (ushort)tris[i];
+        }
+        Raylib.UploadMesh(ref rm, false);
+        gm.Mesh = rm;
+        gm.Valid = rm.VaoId != 0;
+        _owned.Add(gm);
+        return gm;
+    }
+
+    /// <summary>Frees meshes nobody references any more (a scene that is gone made them).</summary>
+    public void Sweep()
+    {
+        for (int i = _owned.Count - 1; i >= 0; i--)
+        {
+            var gm = _owned[i];
+            if (gm.Owner == null || gm.Owner.TryGetTarget(out _)) continue;
+            if (gm.Valid) Raylib.UnloadMesh(gm.Mesh);
+            gm.Valid = false;
+            _owned.RemoveAt(i);
+        }
+    }
+
+    private static Vector3[] ComputeNormals(Vector3[] v, int[] tris)
+    {
+        var n = new Vector3[v.Length];
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+        {
+            int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+            var fn = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            n[a] += fn; n[b] += fn; n[c] += fn;
+        }
+        for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        return n;
+    }
+
+    public void Dispose()
+    {
+        foreach (var gm in _owned) if (gm.Valid) Raylib.UnloadMesh(gm.Mesh);
+        _owned.Clear();
+        if (_shader.Id != 0) Raylib.UnloadShader(_shader);
+        // The material's maps array is raylib's; the shader was already unloaded above.
+        if (_material.Maps != null) Raylib.MemFree(_material.Maps);
+        _shader = default;
+    }
+}

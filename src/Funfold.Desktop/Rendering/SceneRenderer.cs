@@ -1,0 +1,405 @@
+using Raylib_cs;
+using Camera = Funfold.Platform.Camera;
+using Image = Funfold.Platform.Image;
+using Color = Funfold.Platform.Color;
+
+namespace Funfold.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of the engine's scene: cameras with a target texture first (a raw image may show them), then
+/// the screen cameras by depth (meshes lit and depth-tested, then sprites, lines and particles by sorting order),
+/// then every screen-space canvas by sorting order, depth-first in child order. Nothing here allocates per frame.
+/// </summary>
+public sealed partial class SceneRenderer : IDisposable
+{
+    public const int MaxMaskDepth = 4;
+
+    private readonly Engine _engine;
+    public GpuTextures Textures { get; }
+    public TextDraw Text { get; } = new();
+    private readonly MeshDraw _meshes;
+    private readonly LineDraw _lines = new();
+
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Canvas> _canvases = new();
+    private DrawItem[] _items = new DrawItem[256];
+    private readonly DrawItemOrder _order = new();
+
+    private int _width, _height;
+    private Matrix4x4 _passView, _passProj;
+    private int _vx, _vy, _vw, _vh;
+    private bool _pixelPass;
+    private Light? _light;
+    private int _lightVersion = int.MinValue;
+
+    public SceneRenderer(Engine engine)
+    {
+        _engine = engine;
+        Gfx.Init(engine.Log);
+        Textures = new GpuTextures(engine.Log) { RestorePass = RestorePass };
+        _meshes = new MeshDraw(Textures, engine.Log);
+    }
+
+    private struct DrawItem
+    {
+        public int Order, Seq;
+        public float Depth;
+        public Component Item;
+    }
+
+    /// <summary>Sorting order first; within one order the farther first (as a turning drum needs), then the order of registration.</summary>
+    private sealed class DrawItemOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
+            if (a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1;
+            return a.Seq.CompareTo(b.Seq);
+        }
+    }
+
+    /// <summary>Draws the frame into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public void Render(int width, int height)
+    {
+        _width = Math.Max(1, width);
+        _height = Math.Max(1, height);
+        Textures.Collecting = true;
+        try { RenderPass(); }
+        finally { Textures.Collecting = false; }
+        if (!Textures.HasPending) return;
+        // New art appeared: rasterise it all at once on every core, then draw the frame again, complete.
+        Textures.UploadPending();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, _width, _height);
+        Gfx.Clear(new Color(0.16f, 0.12f, 0.2f, 1));
+        RenderPass();
+    }
+
+    private void RenderPass()
+    {
+        ResetMasks();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+
+        // Mask shapes go offscreen first: switching targets later would make software GL finish the screen so far.
+        PlanMasks();
+        SortCameras();
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (cam.targetTexture == null) continue;
+            var h = Textures.Get(cam.targetTexture);
+            if (h == null || !h.IsTarget) continue;
+            Gfx.Flush();
+            Raylib.BeginTextureMode(h.Target);
+            RenderCamera(cam, 0, 0, h.Width, h.Height, toTarget: true);
+            Gfx.Flush();
+            Raylib.EndTextureMode();
+        }
+
+        bool anyScreen = false;
+        for (int i = 0; i < _cameras.Count; i++) if (_cameras[i].targetTexture == null) { anyScreen = true; break; }
+        if (!anyScreen)
+        {
+            Rlgl.Viewport(0, 0, _width, _height);
+            Gfx.Clear(new Color(0.16f, 0.12f, 0.2f, 1));
+        }
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (cam.targetTexture != null) continue;
+            var r = cam.rect;
+            int x0 = (int)MathF.Round(Math.Clamp(r.x, 0, 1) * _width), y0 = (int)MathF.Round(Math.Clamp(r.y, 0, 1) * _height);
+            int x1 = (int)MathF.Round(Math.Clamp(r.xMax, 0, 1) * _width), y1 = (int)MathF.Round(Math.Clamp(r.yMax, 0, 1) * _height);
+            RenderCamera(cam, x0, y0, x1 - x0, y1 - y0, toTarget: false);
+            Gfx.Submit();
+        }
+
+        DrawCanvases();
+        Gfx.Flush();
+        Rlgl.Viewport(0, 0, _width, _height);
+    }
+
+    private void SortCameras()
+    {
+        _cameras.Clear();
+        var all = _engine.Renderers.cameras;
+        for (int i = 0; i < all.Count; i++) if (all[i].isActiveAndEnabled) _cameras.Add(all[i]);
+        for (int i = 1; i < _cameras.Count; i++)
+            for (int j = i; j > 0 && _cameras[j - 1].depth > _cameras[j].depth; j--)
+                (_cameras[j - 1], _cameras[j]) = (_cameras[j], _cameras[j - 1]);
+    }
+
+    /// <summary>
+    /// Projection from camera space (x right, y up, looking along +z, as <see cref="Camera.WorldToScreenPoint"/>
+    /// has it) to clip space, in row-vector form.
+    /// </summary>
+    public static Matrix4x4 Projection(Camera cam, float aspect)
+    {
+        if (!(aspect > 0) || !float.IsFinite(aspect)) aspect = 1;
+        if (cam.orthographic)
+        {
+            float size = cam.orthographicSize > 1e-6f ? cam.orthographicSize : 1e-6f;
+            float n = cam.nearClipPlane, f = MathF.Max(cam.farClipPlane, n + 1e-3f);
+            return new Matrix4x4(
+                1 / (size * aspect), 0, 0, 0,
+                0, 1 / size, 0, 0,
+                0, 0, 2 / (f - n), 0,
+                0, 0, -(f + n) / (f - n), 1);
+        }
+        else
+        {
+            float n = MathF.Max(cam.nearClipPlane, 1e-4f), f = MathF.Max(cam.farClipPlane, n + 1e-3f);
+            float fov = Math.Clamp(cam.fieldOfView, 1e-3f, 179f);
+            float t = 1 / MathF.Tan(fov * MathF.PI / 360f);
+            return new Matrix4x4(
+                t / aspect, 0, 0, 0,
+                0, t, 0, 0,
+                0, 0, (f + n) / (f - n), 1,
+                0, 0, -2 * f * n / (f - n), 0);
+        }
+    }
+
+    private void SetPass(in Matrix4x4 view, in Matrix4x4 proj, int x, int y, int w, int h, bool pixel)
+    {
+        _passView = view; _passProj = proj;
+        _vx = x; _vy = y; _vw = w; _vh = h;
+        _pixelPass = pixel;
+        RestorePass();
+    }
+
+    /// <summary>Re-applies the current pass after something (an offscreen target) reset raylib's state.</summary>
+    private void RestorePass()
+    {
+        Gfx.Flush();
+        Rlgl.Viewport(_vx, _vy, _vw, _vh);
+        Gfx.SetMatrices(_passView, _passProj);
+        ApplyMaskScissor();
+    }
+
+    private static bool Sees(Camera cam, SceneObject o)
+    {
+        int layer = o.layer;
+        return (uint)layer >= 32 || (cam.cullingMask & (1 << layer)) != 0;
+    }
+
+    private static bool UnderCanvas(SceneObject o)
+    {
+        for (var t = o.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() != null) return true;
+        return false;
+    }
+
+    private void RenderCamera(Camera cam, int x, int y, int w, int h, bool toTarget)
+    {
+        if (w <= 0 || h <= 0) return;
+        Gfx.Flush();
+        Rlgl.Viewport(x, y, w, h);
+        if (cam.clearFlags != CameraClearFlags.Nothing)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+            var bg = cam.backgroundColor;
+            if (!toTarget) bg = bg.WithAlpha(1);
+            Gfx.Clear(bg, colour: cam.clearFlags != CameraClearFlags.Depth);
+            Rlgl.DisableScissorTest();
+        }
+        var view = cam.worldToCameraMatrix;
+        SetPass(view, Projection(cam, w / (float)h), x, y, w, h, pixel: false);
+
+        var renderers = _engine.Renderers.renderers;
+        bool anyMesh = false;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer mr || !mr.visible || !mr.isActiveAndEnabled || !Sees(cam, mr.gameObject)) continue;
+            if (!anyMesh)
+            {
+                anyMesh = true;
+                UpdateLight();
+                Gfx.Flush();
+                Rlgl.EnableDepthTest();
+            }
+            _meshes.Draw(mr);
+        }
+        if (anyMesh)
+        {
+            Rlgl.DisableDepthTest();
+            Gfx.SetMatrices(_passView, _passProj);
+        }
+
+        int count = 0;
+        int seq = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r is MeshRenderer || !r.visible || !r.isActiveAndEnabled || !Sees(cam, r.gameObject)) continue;
+            var local = Vector3.Transform(r.transform.position, view);
+            if (r is SpriteRenderer sr && Outside(cam, local, SpriteRadius(sr), w / (float)h)) continue;
+            if (UnderCanvas(r.gameObject)) continue;
+            Add(ref count, r.sortingOrder, local.Z, seq++, r);
+        }
+        var particles = _engine.Renderers.particles;
+        for (int i = 0; i < particles.Count; i++)
+        {
+            var ps = particles[i];
+            if (!ps.isActiveAndEnabled || ps.particleCount == 0 || !Sees(cam, ps.gameObject) || UnderCanvas(ps.gameObject)) continue;
+            Add(ref count, ps.sortingOrder, Vector3.Transform(ps.transform.position, view).Z, seq++, ps);
+        }
+        Array.Sort(_items, 0, count, _order);
+        var right = cam.transform.right; var up = cam.transform.up; var fwd = cam.transform.forward;
+        for (int i = 0; i < count; i++)
+        {
+            var item = _items[i].Item;
+            _items[i].Item = null!;
+            switch (item)
+            {
+                case SpriteRenderer sr: DrawSprite(sr, Color.white); break;
+                case LineRenderer lr: DrawLine(lr, fwd, Color.white); break;
+                case ParticleSystem ps: DrawParticles(ps, right, up, Color.white); break;
+            }
+        }
+        Gfx.Flush();
+    }
+
+    /// <summary>Half the diagonal of the sprite's quad in world units (a sphere around its pivot holds it).</summary>
+    private static float SpriteRadius(SpriteRenderer sr)
+    {
+        var size = sr.drawSize;
+        var piv = sr.sprite?.pivot ?? new Vector2(0.5f, 0.5f);
+        float fx = MathF.Max(piv.X, 1 - piv.X) * MathF.Abs(size.X), fy = MathF.Max(piv.Y, 1 - piv.Y) * MathF.Abs(size.Y);
+        var s = sr.transform.lossyScale;
+        float k = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        return MathF.Sqrt(fx * fx + fy * fy) * k;
+    }
+
+    /// <summary>True when a sphere at <paramref name="local"/> (camera space) is surely out of the camera's view.</summary>
+    private static bool Outside(Camera cam, Vector3 local, float radius, float aspect)
+    {
+        if (!float.IsFinite(radius) || !float.IsFinite(local.X) || !float.IsFinite(local.Y)) return false;
+        if (cam.orthographic)
+        {
+            float hy = cam.orthographicSize, hx = hy * aspect;
+            return local.X - radius > hx || local.X + radius < -hx || local.Y - radius > hy || local.Y + radius < -hy;
+        }
+        if (local.Z + radius < cam.nearClipPlane) return true;
+        float t = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * MathF.PI / 360f);
+        float z = MathF.Max(local.Z, 0) + radius;
+        return MathF.Abs(local.Y) - radius > z * t * 1.5f || MathF.Abs(local.X) - radius > z * t * aspect * 1.5f;
+    }
+
+    private void Add(ref int count, int order, float depth, int seq, Component c)
+    {
+        if (count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[count++] = new DrawItem { Order = order, Depth = float.IsFinite(depth) ? depth : 0, Seq = seq, Item = c };
+    }
+
+    private void UpdateLight()
+    {
+        if (_lightVersion == _engine.Renderers.version && (_light == null || !_light.gameObject.destroyed)) { ApplyLight(); return; }
+        _lightVersion = _engine.Renderers.version;
+        _light = _engine.Scenes.FindComponent<Light>();
+        ApplyLight();
+    }
+
+    private void ApplyLight()
+    {
+        if (_light != null && _light.isActiveAndEnabled)
+            _meshes.SetLight(_light.transform.forward, _light.color, _light.intensity, _light.ambient);
+        else
+            _meshes.SetLight(new Vector3(0.35f, -0.8f, 0.5f), Color.white, 1f, 0.4f);
+    }
+
+    // ---- world and shared drawing ----
+
+    private void DrawSprite(SpriteRenderer sr, Color tint)
+    {
+        var sprite = sr.sprite;
+        if (sprite == null) return;
+        var tex = Textures.Get(sprite.texture);
+        if (tex == null) return;
+        var c = Rgba.From(sr.color * (sr.material?.color ?? Color.white) * tint);
+        if (c.Invisible) return;
+        var size = sr.drawSize;
+        var piv = sprite.pivot;
+        float x0 = -piv.X * size.X, x1 = x0 + size.X, y0 = -piv.Y * size.Y, y1 = y0 + size.Y;
+        SpriteUv(sprite, tex, out float u0, out float u1, out float tb, out float tt);
+        if (sr.flipX) (u0, u1) = (u1, u0);
+        if (sr.flipY) (tb, tt) = (tt, tb);
+        var b = new Basis(sr.transform.localToWorldMatrix);
+        Gfx.Quad(tex.Id, b.At(x0, y1), b.At(x0, y0), b.At(x1, y0), b.At(x1, y1),
+            new Vector2(u0, tt), new Vector2(u0, tb), new Vector2(u1, tb), new Vector2(u1, tt), c);
+    }
+
+    /// <summary>The sprite's region as GL texture coordinates: u left/right, t at the bottom and the top edge.</summary>
+    private static void SpriteUv(Sprite s, GpuTexture tex, out float u0, out float u1, out float tBottom, out float tTop)
+    {
+        float w = s.texture.width > 0 ? s.texture.width : 1, h = s.texture.height > 0 ? s.texture.height : 1;
+        var r = s.rect;
+        u0 = r.xMin / w; u1 = r.xMax / w;
+        tBottom = tex.V(r.yMin / h); tTop = tex.V(r.yMax / h);
+    }
+
+    private void DrawLine(LineRenderer lr, Vector3 viewAxis, Color tint)
+    {
+        var texture = lr.texture ?? lr.material?.mainTexture;
+        var tex = texture != null ? Textures.Get(texture) : null;
+        bool tile = lr.textureMode == LineTextureMode.Tile && tex != null;
+        if (tile) Textures.MakeRepeating(tex!);
+        _lines.Draw(lr, viewAxis, tex ?? Textures.White, tile, tint);
+    }
+
+    private void DrawParticles(ParticleSystem ps, Vector3 right, Vector3 up, Color tint)
+    {
+        var parts = ps.particles;
+        if (parts.Length == 0) return;
+        GpuTexture? tex = null;
+        float u0 = 0, u1 = 1, tb = 1, tt = 0;
+        if (ps.sprite != null && (tex = Textures.Get(ps.sprite.texture)) != null) SpriteUv(ps.sprite, tex, out u0, out u1, out tb, out tt);
+        tex ??= Textures.SoftDisc;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            ref readonly var p = ref parts[i];
+            var (color, size) = ps.Look(p);
+            var c = Rgba.From(color * tint);
+            if (c.Invisible || !(size > 0)) continue;
+            float half = size / 2, rad = p.rotation * (MathF.PI / 180f);
+            float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+            var rx = (right * cos + up * sin) * half;
+            var ry = (up * cos - right * sin) * half;
+            var o = p.position;
+            Gfx.Quad(tex.Id, o - rx + ry, o - rx - ry, o + rx - ry, o + rx + ry,
+                new Vector2(u0, tt), new Vector2(u0, tb), new Vector2(u1, tb), new Vector2(u1, tt), c);
+        }
+    }
+
+    /// <summary>Puts raylib back into a plain state after a frame failed halfway.</summary>
+    public void Recover(int width, int height)
+    {
+        Gfx.Discard();
+        ResetMasks();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    /// <summary>Frees GPU copies of art and meshes that no scene references any more.</summary>
+    public void Sweep()
+    {
+        Textures.Sweep();
+        _meshes.Sweep();
+    }
+
+    public void Dispose()
+    {
+        UnloadMaskTargets();
+        _meshes.Dispose();
+        Textures.Dispose();
+        FontLibrary.Unload(Text.Regular);
+        FontLibrary.Unload(Text.Bold);
+        Gfx.Shutdown();
+    }
+}

@@ -1,0 +1,147 @@
+using System.Text;
+
+namespace Funfold.Desktop.Rendering;
+
+/// <summary>The plane of a transform: a local (x, y) point maps to O + x·X + y·Y (the matrix's rows).</summary>
+public readonly struct Basis
+{
+    public readonly Vector3 O, X, Y;
+    public Basis(in Matrix4x4 m)
+    {
+        O = new Vector3(m.M41, m.M42, m.M43);
+        X = new Vector3(m.M11, m.M12, m.M13);
+        Y = new Vector3(m.M21, m.M22, m.M23);
+    }
+    public Basis(Vector3 o, Vector3 x, Vector3 y) { O = o; X = x; Y = y; }
+    public Vector3 At(float x, float y) => O + X * x + Y * y;
+}
+
+/// <summary>Lays text out in its rectangle (local units) and emits one quad per glyph.</summary>
+public sealed class TextDraw
+{
+    public const float LineGap = 1.12f;
+    private readonly List<float> _lineWidths = new();
+
+    public FontFace? Regular { get; set; }
+    public FontFace? Bold { get; set; }
+
+    /// <summary>Draws the text; <paramref name="fontSize"/> and the outline width are in the same local units as the rectangle.</summary>
+    public void Draw(string text, float fontSize, TextAnchor alignment, bool bestFit, bool bold, Rect rect, in Basis b,
+        Rgba color, Rgba outline, float outlineWidth)
+    {
+        var face = bold && Bold != null ? Bold : Regular;
+        if (face == null || string.IsNullOrEmpty(text) || !(fontSize > 0)) return;
+        bool fauxBold = bold && face != Bold;
+        float size = fontSize;
+        float s = size / face.BaseSize;
+        float maxW = Measure(text, face, s);
+        int lines = _lineWidths.Count;
+        float blockH = size * (1 + (lines - 1) * LineGap);
+        if (bestFit)
+        {
+            float fit = 1f;
+            if (maxW > rect.width && maxW > 0) fit = rect.width / maxW;
+            if (blockH > rect.height && blockH > 0) fit = MathF.Min(fit, rect.height / blockH);
+            if (fit < 1f)
+            {
+                size *= fit; s *= fit; blockH *= fit; outlineWidth *= fit;
+                for (int i = 0; i < lines; i++) _lineWidths[i] *= fit;
+            }
+        }
+        int col = (int)alignment % 3, row = (int)alignment / 3;
+        float top = row switch
+        {
+            0 => rect.yMax,
+            1 => rect.center.Y + blockH / 2,
+            _ => rect.yMin + blockH,
+        };
+
+        uint tex = face.Texture.Id;
+        if (outlineWidth > 0 && !outline.Invisible)
+        {
+            // Eight copies around the text read as an outline at any size, without a second atlas.
+            const float d = 0.7071f;
+            Emit(text, face, s, size, col, top, rect, b, tex, outline, -outlineWidth, 0);
+            Emit(text, face, s, size, col, top, rect, b, tex, outline, outlineWidth, 0);
+            Emit(text, face, s, size, col, top, rect, b, tex, outline, 0, -outlineWidth);
+            Emit(text, face, s, size, col, top, rect, b, tex, outline, 0, outlineWidth);
+            Emit(text, face, s, size, col, top, rect, b, tex, outline, -outlineWidth * d, -outlineWidth * d);
+            Emit(text, face, s, size, col, top, rect, b, tex, outline, outlineWidth * d, -outlineWidth * d);
+            Emit(text, face, s, size, col, top, rect, b, tex, outline, -outlineWidth * d, outlineWidth * d);
+            Emit(text, face, s, size, col, top, rect, b, tex, outline, outlineWidth * d, outlineWidth * d);
+        }
+        if (fauxBold)
+        {
+            float o = size / 40f;
+            Emit(text, face, s, size, col, top, rect, b, tex, color, -o / 2, 0);
+            Emit(text, face, s, size, col, top, rect, b, tex, color, o / 2, 0);
+        }
+        else Emit(text, face, s, size, col, top, rect, b, tex, color, 0, 0);
+    }
+
+    /// <summary>Fills the line widths at scale <paramref name="s"/>; returns the widest.</summary>
+    private float Measure(string text, FontFace face, float s)
+    {
+        _lineWidths.Clear();
+        float w = 0, max = 0;
+        foreach (var r in text.EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (cp == '\n') { _lineWidths.Add(w); if (w > max) max = w; w = 0; continue; }
+            if (cp == '\r') continue;
+            w += Advance(face, cp) * s;
+        }
+        _lineWidths.Add(w);
+        return MathF.Max(max, w);
+    }
+
+    private static float Advance(FontFace face, int cp) => cp == '\t' ? face.For(' ').Advance * 4 : face.For(cp).Advance;
+
+    private void Emit(string text, FontFace face, float s, float size, int col, float top, Rect rect, in Basis b, uint tex,
+        Rgba color, float dx, float dy)
+    {
+        int line = 0;
+        float lineTop = top + dy;
+        float x = LineStart(col, rect, _lineWidths[0]) + dx;
+        foreach (var r in text.EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (cp == '\n')
+            {
+                line++;
+                lineTop -= size * LineGap;
+                x = LineStart(col, rect, line < _lineWidths.Count ? _lineWidths[line] : 0) + dx;
+                continue;
+            }
+            if (cp == '\r') continue;
+            if (cp == '\t') { x += Advance(face, cp) * s; continue; }
+            ref readonly var g = ref face.For(cp);
+            if (g.Drawn)
+            {
+                float x0 = x + g.X * s, x1 = x0 + g.W * s;
+                float y0 = lineTop - g.Y * s, y1 = y0 - g.H * s;
+                Gfx.Quad(tex, b.At(x0, y0), b.At(x0, y1), b.At(x1, y1), b.At(x1, y0),
+                    new Vector2(g.U0, g.V0), new Vector2(g.U0, g.V1), new Vector2(g.U1, g.V1), new Vector2(g.U1, g.V0), color);
+            }
+            x += g.Advance * s;
+        }
+    }
+
+    private static float LineStart(int col, Rect rect, float width) => col switch
+    {
+        0 => rect.xMin,
+        1 => rect.center.X - width / 2,
+        _ => rect.xMax - width,
+    };
+
+    /// <summary>The characters a face can draw; others show as '?'. Used to check texts in tests and logs.</summary>
+    public static bool CanDraw(FontFace face, string text)
+    {
+        foreach (var r in text.EnumerateRunes())
+        {
+            if (r.Value is '\n' or '\r' or '\t') continue;
+            if ((uint)r.Value >= 256 || !face.Has[r.Value]) return false;
+        }
+        return true;
+    }
+}
