@@ -1,0 +1,149 @@
+using Funfold.Desktop.Input;
+using Funfold.Desktop.Rendering;
+using Funfold.Platform.Content;
+
+namespace Funfold.Tests.Window;
+
+/// <summary>The window backend's arithmetic, checked without a window.</summary>
+public class BackendLogicTests
+{
+    public static TheoryData<bool, float, float, float, float, float, float> Cameras => new()
+    {
+        // orthographic, size or fov, yaw, pitch, viewport x, y, width (height = width)
+        { true, 5.4f, 0, 0, 0, 0, 1 },
+        { true, 0.62f, 20, -10, 0, 0, 1 },
+        { false, 60, 0, 0, 0, 0, 1 },
+        { false, 34, 35, 15.8f, 0.7f, 0.55f, 0.25f },
+        { false, 90, -120, 40, 0.1f, 0.2f, 0.5f },
+    };
+
+    /// <summary>The matrices the window draws with put every point where <see cref="Camera.WorldToScreenPoint"/> says.</summary>
+    [Theory]
+    [MemberData(nameof(Cameras))]
+    public void The_drawing_projection_agrees_with_the_engines_WorldToScreenPoint(bool ortho, float sizeOrFov, float yaw, float pitch, float vx, float vy, float vw)
+    {
+        Camera cam = null!;
+        using var host = TestHosts.Make(() =>
+        {
+            var o = new SceneObject("Cam");
+            o.transform.position = new Vector3(3, -2, -10);
+            o.transform.localRotation = VectorX.Euler(pitch, yaw, 0);
+            cam = o.AddComponent<Camera>();
+            cam.orthographic = ortho;
+            if (ortho) cam.orthographicSize = sizeOrFov; else cam.fieldOfView = sizeOrFov;
+            cam.rect = new Rect(vx, vy, vw, vw);
+        });
+        var screen = host.Engine.ScreenSize;
+        float px = cam.rect.x * screen.X, py = cam.rect.y * screen.Y, pw = cam.rect.width * screen.X, ph = cam.rect.height * screen.Y;
+        var viewProj = cam.worldToCameraMatrix * SceneRenderer.Projection(cam, pw / ph);
+        var rng = new Random(5);
+        for (int i = 0; i < 200; i++)
+        {
+            // Points in front of the camera, between its near and far planes.
+            var local = new Vector3(rng.NextSingle() * 8 - 4, rng.NextSingle() * 6 - 3, 1 + rng.NextSingle() * 40);
+            var world = cam.transform.TransformPoint(local);
+            var clip = Vector4.Transform(new Vector4(world, 1), viewProj);
+            var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
+            var drawn = new Vector2(px + (ndc.X + 1) / 2 * pw, py + (ndc.Y + 1) / 2 * ph);
+            var expected = cam.WorldToScreenPoint(world);
+            Assert.InRange(Vector2.Distance(drawn, new Vector2(expected.X, expected.Y)), 0, 0.05f);
+            Assert.InRange(ndc.Z, -1, 1);
+        }
+        // Behind the camera nothing is drawn: it is outside the clip volume.
+        var behind = Vector4.Transform(new Vector4(cam.transform.TransformPoint(new Vector3(0, 0, -5)), 1), viewProj);
+        Assert.True(behind.W < 0 || behind.Z / behind.W < -1);
+    }
+
+    [Fact]
+    public void A_far_point_is_clipped_by_the_far_plane()
+    {
+        Camera cam = null!;
+        using var host = TestHosts.Make(() => { cam = new SceneObject("Cam").AddComponent<Camera>(); cam.orthographic = false; cam.farClipPlane = 50; });
+        var clip = Vector4.Transform(new Vector4(0, 0, 60, 1), cam.worldToCameraMatrix * SceneRenderer.Projection(cam, 16 / 9f));
+        Assert.True(clip.Z / clip.W > 1);
+    }
+
+    /// <summary>fc-match always answers with some font: only the family asked for (and its bold face, when asked) is taken.</summary>
+    [Theory]
+    [InlineData("Andika", "Regular", "Andika", false, true)]
+    [InlineData("DejaVu Sans", "Book", "Andika", false, false)]
+    [InlineData("Comic Neue,Comic Neue Light", "Regular", "Comic Neue", false, true)]
+    [InlineData("Andika", "Regular", "Andika", true, false)]
+    [InlineData("Andika", "Bold", "Andika", true, true)]
+    [InlineData("Quicksand", "Bold", "Quicksand", false, false)]
+    public void A_font_is_accepted_only_when_fontconfig_found_the_family_asked_for(string family, string style, string wanted, bool bold, bool accepted)
+    {
+        using var dir = new TempDir();
+        var file = dir.File("font.ttf");
+        File.WriteAllBytes(file, new byte[] { 0 });
+        var answer = FontLibrary.Accept($"{file}\n{family}\n{style}\n", wanted, bold);
+        Assert.Equal(accepted ? file : null, answer);
+        Assert.Null(FontLibrary.Accept($"{dir.File("missing.ttf")}\n{family}\n{style}\n", wanted, bold));
+    }
+
+    [Fact]
+    public void The_font_holds_the_latin1_letters_the_four_languages_write()
+    {
+        var cps = FontLibrary.Latin1();
+        foreach (var ch in "¡BIEN HECHO! Más juegos Não Més Ç MOLT BÉ! ñ ü à ò ·")
+            if (ch != ' ') Assert.Contains((int)ch, cps);
+        Assert.DoesNotContain(127, cps);
+        Assert.DoesNotContain(159, cps);
+    }
+
+    [Theory]
+    [InlineData(0f, -1f, 0.1f, -0.4f)]
+    [InlineData(-0.4f, -1f, 0.1f, -0.8f)]
+    [InlineData(-0.8f, -1f, 0.1f, -1f)]
+    [InlineData(-1f, 0f, 0.2f, -0.2f)]
+    [InlineData(0.9f, 1f, 0.5f, 1f)]
+    [InlineData(0.3f, 0f, 0f, 0.3f)]
+    [InlineData(0.3f, 1f, float.NaN, 0.3f)]
+    public void Tilt_ramps_at_four_g_per_second(float current, float target, float dt, float expected)
+        => Assert.Equal(expected, DesktopInput.Ramp(current, target, dt), 4);
+
+    [Theory]
+    [InlineData(0.1f, 0f)]
+    [InlineData(-0.15f, 0f)]
+    [InlineData(0.575f, 0.5f)]
+    [InlineData(-1f, -1f)]
+    [InlineData(1.2f, 1f)]
+    public void The_stick_has_a_deadzone_and_reaches_full_tilt_at_full_throw(float stick, float tilt)
+        => Assert.Equal(tilt, DesktopInput.Stick(stick), 3);
+
+    [Theory]
+    [InlineData('a', true)]
+    [InlineData('ñ', true)]
+    [InlineData('\u00A0', true)]
+    [InlineData('\n', false)]
+    [InlineData('\u007F', false)]
+    [InlineData('\u0085', false)]
+    [InlineData('\u20AC', false)]
+    public void Only_printable_latin1_is_typed(char c, bool typed) => Assert.Equal(typed, DesktopInput.IsTypable(c));
+
+    /// <summary>Mipmaps average premultiplied pixels: a red edge fading out stays red, it does not go dark.</summary>
+    [Fact]
+    public void Mipmaps_of_a_soft_edge_keep_its_colour()
+    {
+        // 4x2: opaque red on the left, transparent black on the right.
+        var px = new byte[4 * 2 * 4];
+        for (int y = 0; y < 2; y++)
+            for (int x = 0; x < 2; x++) { int i = (y * 4 + x) * 4; px[i] = 255; px[i + 3] = 255; }
+        var chain = MipChain.FromStraight(new RasterImage(4, 2, px), smooth: true);
+        Assert.Equal(3, chain.Levels); // 4x2, 2x1, 1x1
+        Assert.Equal((4 * 2 + 2 * 1 + 1) * 4, chain.Data.Length);
+        int level1 = 4 * 2 * 4, level2 = level1 + 2 * 4;
+        Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 0, 0, 0 }, chain.Data[level1..level2]);
+        // Half covered: premultiplied (128, 0, 0, 128), which shows as full red at half strength.
+        Assert.Equal(new byte[] { 128, 0, 0, 128 }, chain.Data[level2..]);
+    }
+
+    [Fact]
+    public void Premultiplying_scales_colour_by_alpha()
+    {
+        var src = new byte[] { 200, 100, 50, 255, 200, 100, 50, 0, 255, 255, 255, 128 };
+        var dst = new byte[src.Length];
+        MipChain.Premultiply(src, dst, src.Length);
+        Assert.Equal(new byte[] { 200, 100, 50, 255, 0, 0, 0, 0, 128, 128, 128, 128 }, dst);
+    }
+}
