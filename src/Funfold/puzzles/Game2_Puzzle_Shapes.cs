@@ -7,7 +7,7 @@ namespace Funfold.Puzzles;
 /// The shape-sorting puzzle: six shape pieces, each showing the part of the level picture under one slot,
 /// are dragged onto their slots; six right drops win and the next picture is stored for next time.
 /// </summary>
-public class Game2_Puzzle_Shapes : Component
+public class Game2_Puzzle_Shapes : Component, ITouchHandler
 {
     public SceneObject? listTouch;
     public SceneObject? listRanures;
@@ -36,16 +36,12 @@ public class Game2_Puzzle_Shapes : Component
 
     protected override void OnEnable()
     {
-        TouchScript.OnTouchBegin += OnTouchBegin;
-        TouchScript.OnTouchMove += OnTouchMove;
-        TouchScript.OnTouchEnd += OnTouchEnd;
+        TouchScript.Subscribe(this);
     }
 
     protected override void OnDisable()
     {
-        TouchScript.OnTouchBegin -= OnTouchBegin;
-        TouchScript.OnTouchMove -= OnTouchMove;
-        TouchScript.OnTouchEnd -= OnTouchEnd;
+        TouchScript.Unsubscribe(this);
     }
 
     protected override void Start()

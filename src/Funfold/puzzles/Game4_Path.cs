@@ -7,7 +7,7 @@ namespace Funfold.Puzzles;
 /// The path puzzle: a winding road from the bus to the school is hidden under a grid of covers. Taps uncover
 /// cells; every road cell found wins, three misses lose (until help makes misses free).
 /// </summary>
-public class Game4_Path : Component
+public class Game4_Path : Component, ITouchHandler
 {
     public int FIL = 8, COL = 13;
     public SceneObject? panelCarretera;
@@ -47,16 +47,12 @@ public class Game4_Path : Component
 
     protected override void OnEnable()
     {
-        TouchScript.OnTouchBegin += OnTouchBegin;
-        TouchScript.OnTouchMove += OnTouchMove;
-        TouchScript.OnTouchEnd += OnTouchEnd;
+        TouchScript.Subscribe(this);
     }
 
     protected override void OnDisable()
     {
-        TouchScript.OnTouchBegin -= OnTouchBegin;
-        TouchScript.OnTouchMove -= OnTouchMove;
-        TouchScript.OnTouchEnd -= OnTouchEnd;
+        TouchScript.Unsubscribe(this);
         // A lift while disabled never reaches us.
         fingerID = -1;
     }

@@ -8,7 +8,7 @@ namespace Funfold.Puzzles;
 /// Sock pairing: twelve socks, two of each of six designs, drift by on their clouds; each is dragged to the pipe
 /// that shows its design. Every delivery fills the bar by 0.084; the twelfth fills it and the win layer opens.
 /// </summary>
-public class Game5_Socks : Component
+public class Game5_Socks : Component, ITouchHandler
 {
     public SceneObject[] clouds = Array.Empty<SceneObject>();
     public int NUM_NUBOLS = 12;
@@ -33,16 +33,12 @@ public class Game5_Socks : Component
 
     protected override void OnEnable()
     {
-        TouchScript.OnTouchBegin += OnTouchBegin;
-        TouchScript.OnTouchMove += OnTouchMove;
-        TouchScript.OnTouchEnd += OnTouchEnd;
+        TouchScript.Subscribe(this);
     }
 
     protected override void OnDisable()
     {
-        TouchScript.OnTouchBegin -= OnTouchBegin;
-        TouchScript.OnTouchMove -= OnTouchMove;
-        TouchScript.OnTouchEnd -= OnTouchEnd;
+        TouchScript.Unsubscribe(this);
     }
 
     protected override void Start()

@@ -8,7 +8,7 @@ namespace Funfold.Puzzles;
 /// hands). Each phase offers four candidates; dragging the one the model wears to the figure's side of the
 /// screen puts it on the figure and brings in the next four.
 /// </summary>
-public class Game6_Face : Component
+public class Game6_Face : Component, ITouchHandler
 {
     public SceneObject? cos;
     public SceneObject? cosMostra;
@@ -32,16 +32,12 @@ public class Game6_Face : Component
 
     protected override void OnEnable()
     {
-        TouchScript.OnTouchBegin += OnTouchBegin;
-        TouchScript.OnTouchMove += OnTouchMove;
-        TouchScript.OnTouchEnd += OnTouchEnd;
+        TouchScript.Subscribe(this);
     }
 
     protected override void OnDisable()
     {
-        TouchScript.OnTouchBegin -= OnTouchBegin;
-        TouchScript.OnTouchMove -= OnTouchMove;
-        TouchScript.OnTouchEnd -= OnTouchEnd;
+        TouchScript.Unsubscribe(this);
     }
 
     protected override void Start()

@@ -28,6 +28,30 @@ public class TouchScript : Component
         }
     }
 
+    /// <summary>Adds a game's three handlers, as every game does when it is enabled.</summary>
+    public static void Subscribe(ITouchHandler h)
+    {
+        OnTouchBegin += h.OnTouchBegin;
+        OnTouchMove += h.OnTouchMove;
+        OnTouchEnd += h.OnTouchEnd;
+    }
+
+    /// <summary>Removes them again, with callbacks built anew from the same object and methods.</summary>
+    public static void Unsubscribe(ITouchHandler h)
+    {
+        OnTouchBegin -= h.OnTouchBegin;
+        OnTouchMove -= h.OnTouchMove;
+        OnTouchEnd -= h.OnTouchEnd;
+    }
+
     /// <summary>Drops every subscriber (between separate in-process runs).</summary>
     public static void ClearSubscribers() { OnTouchBegin = null; OnTouchMove = null; OnTouchEnd = null; }
+}
+
+/// <summary>A game that follows fingers through the three touch events.</summary>
+public interface ITouchHandler
+{
+    void OnTouchBegin(object[] eventData);
+    void OnTouchMove(object[] eventData);
+    void OnTouchEnd(object[] eventData);
 }
