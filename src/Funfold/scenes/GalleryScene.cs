@@ -132,8 +132,10 @@ public static class GalleryScene
         var world = new SceneObject("World");
         var sky = AddSprite(world, "Sky", SkyGradient(), Vector2.Zero, new Vector2(1, 1), -100);
         var hills = AddSprite(world, "Hills", Sprite.Create(Texture2D.FromSvgText("GalleryHills", HillsSvg, 1920, 260), 100), new Vector2(0, -4.1f), new Vector2(19.2f, 2.6f), -90);
-        AddSprite(world, "Cloud", Sprite.Create(Texture2D.FromSvgText("GalleryCloud", CloudSvg, 240, 120), 100), new Vector2(-5.6f, 4.85f), new Vector2(2.4f, 1.2f), -80).color = Color.white.WithAlpha(0.9f);
-        AddSprite(world, "Cloud", Sprite.Create(Texture2D.FromSvgText("GalleryCloud2", CloudSvg, 240, 120), 100), new Vector2(7.4f, 4.95f), new Vector2(1.9f, 0.95f), -80).color = Color.white.WithAlpha(0.8f);
+        var cloud1 = AddSprite(world, "Cloud", Sprite.Create(Texture2D.FromSvgText("GalleryCloud", CloudSvg, 240, 120), 100), new Vector2(-5.6f, 4.85f), new Vector2(2.4f, 1.2f), -80);
+        cloud1.color = Color.white.WithAlpha(0.9f);
+        var cloud2 = AddSprite(world, "Cloud", Sprite.Create(Texture2D.FromSvgText("GalleryCloud2", CloudSvg, 240, 120), 100), new Vector2(7.4f, 4.95f), new Vector2(1.9f, 0.95f), -80);
+        cloud2.color = Color.white.WithAlpha(0.8f);
         WorldPanel(world, "SpritesPanel", new Vector2(-480, 285), new Vector2(880, 250));
         WorldPanel(world, "ShapesPanel", new Vector2(-480, 60), new Vector2(880, 150));
         WorldPanel(world, "LinesPanel", new Vector2(540, -405), new Vector2(800, 230));
@@ -268,9 +270,9 @@ public static class GalleryScene
         cedilla.bold = true;
 
         var fit = camObj.AddComponent<GalleryFit>();
-        fit.main = main; fit.mesh = meshCam; fit.sky = sky.transform;
+        fit.main = main; fit.mesh = meshCam; fit.sky = sky.transform; fit.hills = hills.transform;
+        fit.clouds = new[] { cloud1.transform, cloud2.transform };
         fit.Fit();
-        _ = hills;
 
         if (stress) AddStress(content);
     }
@@ -490,11 +492,15 @@ public static class GalleryScene
 
     // ---- behaviour ----
 
-    /// <summary>Keeps one world unit at 100 canvas units, the sky covering the view and the mesh viewport in its box.</summary>
+    /// <summary>
+    /// Keeps one world unit at 100 canvas units, the sky covering the view, the hills on its floor and the clouds
+    /// under its top at any aspect, and the mesh viewport in its box.
+    /// </summary>
     public sealed class GalleryFit : Component
     {
         public Camera? main, mesh;
-        public Transform? sky;
+        public Transform? sky, hills;
+        public Transform[] clouds = Array.Empty<Transform>();
 
         protected override void Update() => Fit();
 
@@ -504,7 +510,18 @@ public static class GalleryScene
             float s = Scale(screen);
             if (!(s > 0)) return;
             if (main != null) main.orthographicSize = screen.Y / (2 * s * 100);
-            if (sky != null) sky.localScale = new Vector3(screen.X / (s * 100), screen.Y / (s * 100), 1);
+            float halfW = screen.X / (2 * s * 100), halfH = screen.Y / (2 * s * 100);
+            if (sky != null) sky.localScale = new Vector3(2 * halfW, 2 * halfH, 1);
+            if (hills != null)
+            {
+                hills.localPosition = new Vector3(0, -halfH + 1.3f, 0);
+                hills.localScale = new Vector3(MathF.Max(1, 2 * halfW / 19.2f), 1, 1);
+            }
+            for (int i = 0; i < clouds.Length; i++)
+            {
+                var p = clouds[i].localPosition;
+                clouds[i].localPosition = new Vector3(p.X, halfH - (i == 0 ? 0.55f : 0.45f), p.Z);
+            }
             if (mesh != null)
             {
                 var a = ScreenArea("mesh", screen);

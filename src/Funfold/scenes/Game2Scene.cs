@@ -23,9 +23,7 @@ public static class Game2Scene
         var canvas = Canvas.Create("Canvas");
         var root = canvas.gameObject;
         root.AddComponent<DragThreshold>();
-        var bg = Ui.Rect("Background", root, Ui.Centre, Vector2.Zero, new Vector2(1920, 1080));
-        Ui.Image(bg, Ui.Art("hub/background", 2048), Color.white.WithAlpha(0.55f), preserveAspect: false);
-        bg.AddComponent<CoverParent>();
+        var bg = Ui.Backdrop(root, Ui.Art("hub/background", 2048), Color.white.WithAlpha(0.55f));
 
         var game = root.AddComponent<Game2_Puzzle_Shapes>();
         root.AddComponent<AudioSource>();
@@ -95,9 +93,7 @@ public static class Game2Scene
         helpAnim.SetActive(false);
         game.helpAnimation = helpAnim;
 
-        var exit = Ui.IconButton(root, "btnExit", "ui/icon_home", Ui.TopLeft, new Vector2(95, -95), 150, null, null);
-        var ex = exit.gameObject.AddComponent<Exit>();
-        exit.onClick.AddListener(ex.onTouchExit);
+        var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(95, -95), 150);
 
         BuildDifficulty(root, game);
         game.WinLayer = WinLayerBuilder.Build();

@@ -32,9 +32,7 @@ public static class Game4Scene
         new SceneObject("TouchScript").AddComponent<TouchScript>();
         var canvas = Canvas.Create("Canvas");
         var root = canvas.gameObject;
-        var bg = Ui.Rect("Background", root, Ui.Centre, Vector2.Zero, new Vector2(1920, 1080));
-        Ui.Image(bg, Ui.Art("hub/background", 2048), preserveAspect: false);
-        bg.AddComponent<CoverParent>();
+        var bg = Ui.Backdrop(root, Ui.Art("hub/background", 2048));
 
         var game = root.AddComponent<Game4_Path>();
         root.AddComponent<AudioSource>();
@@ -102,9 +100,7 @@ public static class Game4Scene
         game.bus = bus;
 
         // Along the top: exit, the three miss marks, help.
-        var exit = Ui.IconButton(root, "btnExit", "ui/icon_home", Ui.Centre, new Vector2(-890, TopBarY), 112, null, null);
-        var ex = exit.gameObject.AddComponent<Exit>();
-        exit.onClick.AddListener(ex.onTouchExit);
+        var exit = Ui.ExitButton(root, Ui.Centre, new Vector2(-890, TopBarY), 112);
 
         var errors = Ui.Rect("listErrors", root, Ui.Centre, new Vector2(0, TopBarY), new Vector2(400, 124));
         Ui.Image(errors, Ui.Art("ui/panel", 512), Color.white.WithAlpha(0.9f), preserveAspect: false);

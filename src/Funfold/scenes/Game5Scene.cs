@@ -31,9 +31,7 @@ public static class Game5Scene
         var canvas = Canvas.Create("Canvas");
         var root = canvas.gameObject;
         root.AddComponent<DragThreshold>();
-        var bg = Ui.Rect("Background", root, Ui.Centre, Vector2.Zero, new Vector2(1920, 1080));
-        Ui.Image(bg, Ui.Art("socks/background", 2048), preserveAspect: false);
-        bg.AddComponent<CoverParent>();
+        var bg = Ui.Backdrop(root, Ui.Art("socks/background", 2048));
 
         var game = root.AddComponent<Game5_Socks>();
         root.AddComponent<AudioSource>();
@@ -108,9 +106,7 @@ public static class Game5Scene
         helpAnim.SetActive(false);
         game.helpAnimation = helpAnim;
 
-        var exit = Ui.IconButton(root, "btnExit", "ui/icon_home", Ui.TopLeft, new Vector2(95, -95), 150, null, null);
-        var ex = exit.gameObject.AddComponent<Exit>();
-        exit.onClick.AddListener(ex.onTouchExit);
+        var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(95, -95), 150);
 
         game.WinLayer = WinLayerBuilder.Build();
     }

@@ -10,16 +10,12 @@ public static class GameStubScene
         Ui.Camera2D(background: Color.Hex("#BDE8FF"));
         var canvas = Canvas.Create("Canvas");
         var root = canvas.gameObject;
-        var bg = Ui.Rect("Background", root, Ui.Centre, Vector2.Zero, new Vector2(1920, 1080));
-        Ui.Image(bg, Ui.Art("hub/background", 2048), Color.white.WithAlpha(0.6f), preserveAspect: false);
-        bg.AddComponent<CoverParent>();
+        var bg = Ui.Backdrop(root, Ui.Art("hub/background", 2048), Color.white.WithAlpha(0.6f));
         var pic = Ui.Rect("Picture", root, Ui.Centre, new Vector2(0, 80), new Vector2(560, 560));
         Ui.Image(pic, Ui.Art($"hub/game{number:00}", 512));
         pic.AddComponent<Animator>().AddState(AnimationClip.Float("Float", 2.6f, 14f));
         Ui.Label(root, "Name", HouseAdCard.GameNames[number - 1], 96, Ui.Centre, new Vector2(0, -300), new Vector2(1400, 130));
-        var exit = Ui.IconButton(root, "btnExit", "ui/icon_home", Ui.TopLeft, new Vector2(110, -110), 160, null, null);
-        var ex = exit.gameObject.AddComponent<Exit>();
-        exit.onClick.AddListener(ex.onTouchExit);
+        var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(110, -110), 160);
     };
 }
 

@@ -34,9 +34,7 @@ public static class ParentalScene
         settings.words = w;
 
         Ui.Label(root, "Title", w[0], 84, Ui.Top, new Vector2(0, -90), new Vector2(1200, 120), Color.Hex("#FFB23F"));
-        var exit = Ui.IconButton(root, "btnExit", "ui/icon_home", Ui.TopLeft, new Vector2(110, -110), 150, null, null);
-        var ex = exit.gameObject.AddComponent<Exit>();
-        exit.onClick.AddListener(ex.onTouchExit);
+        var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(110, -110), 150);
 
         // Left: the store and share buttons.
         var left = Ui.Rect("Links", root, Ui.Centre, new Vector2(-460, -30), new Vector2(760, 700));

@@ -99,6 +99,24 @@ public static class Ui
         return Image(o, null, Color.Hex("#1E3A6E").WithAlpha(alpha * 0.75f), preserveAspect: false, raycast: true);
     }
 
+    /// <summary>The home button of a game: the Exit component, and Escape does the same.</summary>
+    public static Button ExitButton(SceneObject parent, Vector2 anchor, Vector2 position, float size)
+    {
+        var b = IconButton(parent, "btnExit", "ui/icon_home", anchor, position, size);
+        var exit = b.gameObject.AddComponent<Shell.Exit>();
+        b.onClick.AddListener(exit.onTouchExit);
+        return b;
+    }
+
+    /// <summary>A full-screen picture that covers any window shape without distortion.</summary>
+    public static SceneObject Backdrop(SceneObject parent, Sprite sprite, Color? tint = null)
+    {
+        var bg = Rect("Background", parent, Centre, Vector2.Zero, new Vector2(1920, 1080));
+        Image(bg, sprite, tint, preserveAspect: false);
+        bg.AddComponent<CoverParent>();
+        return bg;
+    }
+
     public static Camera Camera2D(string name = "Main Camera", Color? background = null)
     {
         var o = new SceneObject(name) { tag = "MainCamera" };
