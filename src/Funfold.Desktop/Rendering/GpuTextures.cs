@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Funfold.Platform.Content;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
@@ -84,6 +85,7 @@ public sealed unsafe class GpuTextures : IDisposable
     public void UploadPending()
     {
         if (_pending.Count == 0) return;
+        long bytes = 0;
         var prepared = new MipChain?[_pending.Count];
         try
         {
@@ -98,11 +100,29 @@ public sealed unsafe class GpuTextures : IDisposable
         for (int i = 0; i < _pending.Count; i++)
         {
             var t = _pending[i];
-            if (prepared[i] is { } chain) Finish(t, Upload(chain, t.backendHandle as GpuTexture));
+            if (prepared[i] is { } chain) { bytes += chain.Data.Length; Finish(t, Upload(chain, t.backendHandle as GpuTexture)); }
             else UploadNow(t, t.backendHandle as GpuTexture);
         }
         _pending.Clear();
         _pendingSet.Clear();
+        prepared = null;
+        if (bytes >= ReleaseAfterBytes) ReleaseMemory();
+    }
+
+    private const long ReleaseAfterBytes = 8 << 20;
+
+    [DllImport("libc", EntryPoint = "malloc_trim")] private static extern int MallocTrim(nuint pad);
+
+    /// <summary>
+    /// A scene's art passes through several large buffers on its way to the GPU (the raster, the mip chain, the
+    /// rasteriser's own); without this they stay resident long after (about 90 MiB at the hub).
+    /// </summary>
+    private static void ReleaseMemory()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallocTrim(0); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
     private static bool Valid(RasterImage img) => img.Width > 0 && img.Height > 0 && img.Rgba.Length >= img.Width * img.Height * 4;
