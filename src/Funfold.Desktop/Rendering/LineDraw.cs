@@ -88,18 +88,29 @@ public sealed class LineDraw
         if (radius <= 0) return;
         var side = Vector3.Cross(axis, from);
         var prev = centre + from * radius;
-        float prevV = capV ? 0 : rimV;
+        var prevT = new Vector2(u, capV ? 0 : rimV);
         var tc = new Vector2(u, 0.5f);
-        for (int k = 1; k <= steps; k++)
+        // Two neighbouring fan triangles make one quad (centre, rim k, rim k+1, rim k+2): no degenerate corner.
+        for (int k = 1; k <= steps; k += 2)
         {
-            float phi = sweep * k / steps;
-            float cos = MathF.Cos(phi), sin = MathF.Sin(phi);
-            var dir = from * cos + side * sin;
-            var next = centre + dir * radius;
-            float nextV = capV ? 0.5f - 0.5f * cos : rimV;
-            Gfx.Triangle(id, centre, prev, next, tc, new Vector2(u, prevV), new Vector2(u, nextV), c);
-            prev = next; prevV = nextV;
+            var mid = Rim(centre, from, side, sweep, steps, k, radius, u, rimV, capV, out var midT);
+            if (k == steps)
+            {
+                Gfx.Triangle(id, centre, prev, mid, tc, prevT, midT, c);
+                break;
+            }
+            var next = Rim(centre, from, side, sweep, steps, k + 1, radius, u, rimV, capV, out var nextT);
+            Gfx.Quad(id, centre, prev, mid, next, tc, prevT, midT, nextT, c);
+            prev = next; prevT = nextT;
         }
+    }
+
+    private static Vector3 Rim(Vector3 centre, Vector3 from, Vector3 side, float sweep, int steps, int k, float radius, float u, float rimV, bool capV, out Vector2 t)
+    {
+        float phi = sweep * k / steps;
+        float cos = MathF.Cos(phi), sin = MathF.Sin(phi);
+        t = new Vector2(u, capV ? 0.5f - 0.5f * cos : rimV);
+        return centre + (from * cos + side * sin) * radius;
     }
 
     private void Ensure(int count)

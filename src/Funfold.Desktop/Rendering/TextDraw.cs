@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Funfold.Desktop.Rendering;
 
 /// <summary>The plane of a transform: a local (x, y) point maps to O + x·X + y·Y (the matrix's rows).</summary>
@@ -20,6 +18,8 @@ public readonly struct Basis
 public sealed class TextDraw
 {
     public const float LineGap = 1.12f;
+    /// <summary>Up to this width in pixels an outline of four copies shows no gaps.</summary>
+    public const float ThinOutlinePixels = 2.2f;
     private readonly List<float> _lineWidths = new();
 
     public FontFace? Regular { get; set; }
@@ -59,16 +59,20 @@ public sealed class TextDraw
         uint tex = face.Texture.Id;
         if (outlineWidth > 0 && !outline.Invisible)
         {
-            // Eight copies around the text read as an outline at any size, without a second atlas.
+            // Copies around the text read as an outline at any size, without a second atlas: four along the axes
+            // while it is thin on screen, eight (adding the diagonals) once gaps could show.
             const float d = 0.7071f;
             Emit(text, face, s, size, col, top, rect, b, tex, outline, -outlineWidth, 0);
             Emit(text, face, s, size, col, top, rect, b, tex, outline, outlineWidth, 0);
             Emit(text, face, s, size, col, top, rect, b, tex, outline, 0, -outlineWidth);
             Emit(text, face, s, size, col, top, rect, b, tex, outline, 0, outlineWidth);
-            Emit(text, face, s, size, col, top, rect, b, tex, outline, -outlineWidth * d, -outlineWidth * d);
-            Emit(text, face, s, size, col, top, rect, b, tex, outline, outlineWidth * d, -outlineWidth * d);
-            Emit(text, face, s, size, col, top, rect, b, tex, outline, -outlineWidth * d, outlineWidth * d);
-            Emit(text, face, s, size, col, top, rect, b, tex, outline, outlineWidth * d, outlineWidth * d);
+            if (outlineWidth * b.X.Length() > ThinOutlinePixels)
+            {
+                Emit(text, face, s, size, col, top, rect, b, tex, outline, -outlineWidth * d, -outlineWidth * d);
+                Emit(text, face, s, size, col, top, rect, b, tex, outline, outlineWidth * d, -outlineWidth * d);
+                Emit(text, face, s, size, col, top, rect, b, tex, outline, -outlineWidth * d, outlineWidth * d);
+                Emit(text, face, s, size, col, top, rect, b, tex, outline, outlineWidth * d, outlineWidth * d);
+            }
         }
         if (fauxBold)
         {
