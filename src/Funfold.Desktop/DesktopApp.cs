@@ -106,10 +106,10 @@ public sealed class DesktopApp : IDisposable
             if (closeAsked && !_options.Kiosk) break;
             if (Engine.QuitRequested) break;
             if (Engine.TargetFrameRate != _targetFps) SetTarget(Engine.TargetFrameRate);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) && !_options.Kiosk) Raylib.ToggleBorderlessWindowed();
-            UpdateScreenSize();
             float dt = Raylib.GetFrameTime();
             _input.Feed(Engine.Input, dt);
+            if (_input.FullscreenAsked && !_options.Kiosk) Raylib.ToggleBorderlessWindowed();
+            UpdateScreenSize();
             Engine.Tick(dt > 0 ? dt : 1.0 / Math.Max(30, _targetFps));
             DrawFrame();
         }

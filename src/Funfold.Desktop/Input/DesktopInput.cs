@@ -23,6 +23,10 @@ public sealed class DesktopInput
     };
 
     private readonly StringBuilder _typed = new();
+    private readonly bool[] _held = new bool[s_keys.Length];
+
+    /// <summary>F11 went down this frame (the window toggles fullscreen; the game hears the key too).</summary>
+    public bool FullscreenAsked { get; private set; }
     private bool _fingerDown;
     private Vector2 _lastPos;
     private float _tilt;
@@ -30,6 +34,7 @@ public sealed class DesktopInput
     /// <summary>Reads the window's input since the last frame into the engine's raw events.</summary>
     public void Feed(InputState input, float dt)
     {
+        FullscreenAsked = false;
         int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
         int sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
         var m = Raylib.GetMousePosition();
@@ -45,10 +50,20 @@ public sealed class DesktopInput
         }
         _lastPos = pos;
 
-        foreach (var (key, code) in s_keys)
+        // Presses come from raylib's queue, so a key tapped within one frame still counts; releases from its state.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            if (Raylib.IsKeyPressed(key)) input.KeyDown(code);
-            if (Raylib.IsKeyReleased(key)) input.KeyUp(code);
+            int i = Index((KeyboardKey)k);
+            if (i < 0) continue;
+            input.KeyDown(s_keys[i].code);
+            _held[i] = true;
+            if (s_keys[i].code == KeyCode.F11) FullscreenAsked = true;
+        }
+        for (int i = 0; i < s_keys.Length; i++)
+        {
+            if (!_held[i] || Raylib.IsKeyDown(s_keys[i].key)) continue;
+            _held[i] = false;
+            if (!AnyHeld(s_keys[i].code)) input.KeyUp(s_keys[i].code);
         }
 
         _typed.Clear();
@@ -71,6 +86,19 @@ public sealed class DesktopInput
         }
         var a = input.acceleration;
         input.acceleration = new Vector3(x, a.Y, a.Z);
+    }
+
+    private static int Index(KeyboardKey key)
+    {
+        for (int i = 0; i < s_keys.Length; i++) if (s_keys[i].key == key) return i;
+        return -1;
+    }
+
+    /// <summary>Enter and the keypad's Enter are one key to the game: it is up only when both are.</summary>
+    private bool AnyHeld(KeyCode code)
+    {
+        for (int i = 0; i < s_keys.Length; i++) if (_held[i] && s_keys[i].code == code) return true;
+        return false;
     }
 
     /// <summary>Only printable Latin-1: what our fonts hold.</summary>
