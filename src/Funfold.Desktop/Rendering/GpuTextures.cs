@@ -70,10 +70,12 @@ public sealed unsafe class GpuTextures : IDisposable
         var h = texture.backendHandle as GpuTexture;
         if (texture.isRenderTarget) return h ?? CreateTarget(texture);
         if (h != null && h.Version == texture.version) return h;
-        if (Collecting)
+        // Only new art waits for the batch upload; a changed picture (a drawing) is updated at once, or every
+        // frame it changes would be drawn twice.
+        if (Collecting && h == null)
         {
             if (_pendingSet.Add(texture)) _pending.Add(texture);
-            return h;
+            return null;
         }
         return UploadNow(texture, h);
     }

@@ -23,7 +23,6 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = new();
     private readonly List<Canvas> _canvases = new();
     private DrawItem[] _items = new DrawItem[256];
-    private readonly DrawItemOrder _order = new();
 
     private int _width, _height;
     private Matrix4x4 _passView, _passProj;
@@ -47,16 +46,16 @@ public sealed partial class SceneRenderer : IDisposable
         public Component Item;
     }
 
-    /// <summary>Sorting order first; within one order the farther first (as a turning drum needs), then the order of registration.</summary>
-    private sealed class DrawItemOrder : IComparer<DrawItem>
+    /// <summary>
+    /// Sorting order first; within one order the farther first (as a turning drum needs), then the order of
+    /// registration. One cached delegate: sorting through an IComparer makes a new one every call.
+    /// </summary>
+    private static readonly Comparison<DrawItem> s_drawOrder = static (a, b) =>
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
-            if (a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1;
-            return a.Seq.CompareTo(b.Seq);
-        }
-    }
+        if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
+        if (a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1;
+        return a.Seq.CompareTo(b.Seq);
+    };
 
     /// <summary>Draws the frame into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Render(int width, int height)
@@ -247,7 +246,7 @@ public sealed partial class SceneRenderer : IDisposable
             if (!ps.isActiveAndEnabled || ps.particleCount == 0 || !Sees(cam, ps.gameObject) || UnderCanvas(ps.gameObject)) continue;
             Add(ref count, ps.sortingOrder, Vector3.Transform(ps.transform.position, view).Z, seq++, ps);
         }
-        Array.Sort(_items, 0, count, _order);
+        _items.AsSpan(0, count).Sort(s_drawOrder);
         var right = cam.transform.right; var up = cam.transform.up; var fwd = cam.transform.forward;
         for (int i = 0; i < count; i++)
         {
