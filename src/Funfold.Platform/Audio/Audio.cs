@@ -42,6 +42,8 @@ public interface IAudioOutput
     bool IsVoicePlaying(AudioSource source);
     void SetMasterVolume(float volume);
     void Update();
+    /// <summary>True while something plays that needs <see cref="Update"/> every few milliseconds (streams, loops).</summary>
+    bool IsStreaming => false;
 }
 
 /// <summary>Audio as data: every play is recorded so tests and the drive protocol can ask what sounded.</summary>

@@ -37,6 +37,17 @@ public sealed class Engine
     /// <summary>The longest frame time the game sees; a longer hitch is cut to this so nothing jumps.</summary>
     public double MaxDeltaTime { get; set; } = 0.1;
     public bool QuitRequested { get; private set; }
+    /// <summary>Seconds without input after which decorative animations rest.</summary>
+    public const double AmbientSeconds = 12;
+    private double _lastInputAt;
+    private int _lastChangeCount = -1;
+    /// <summary>Real seconds since the last input of any kind.</summary>
+    public double SecondsSinceInput => Clock.realtimeSinceStartup - _lastInputAt;
+    /// <summary>
+    /// True when the last frame changed nothing and nothing is waiting on time: the window may sleep until an
+    /// event instead of redrawing the same picture.
+    /// </summary>
+    public bool IsIdle { get; private set; }
 
     public Engine(EngineOptions? options = null)
     {
@@ -68,6 +79,7 @@ public sealed class Engine
         if (size.X < 1 || size.Y < 1 || size == ScreenSize) return;
         ScreenSize = size;
         ScreenResized?.Invoke(size);
+        Wake();
     }
 
     public void RequestQuit() => QuitRequested = true;
@@ -111,12 +123,28 @@ public sealed class Engine
         Coroutines.EndOfFrame();
         Lifecycle.ProcessDestroys();
         Audio.Tick();
+        bool loaded = Scenes.HasPendingLoad;
         Scenes.ProcessPendingLoad();
+        if (Input.HadActivity) _lastInputAt = Clock.realtimeSinceStartup;
+        IsIdle = !loaded && !Input.HadActivity && Transform.ChangeCount == _lastChangeCount && Tweens.Count == 0
+            && Coroutines.Count == 0 && !Invokes.AnyPending && !Lifecycle.AnyTimedDestroys && !AnyParticles()
+            && !(Audio.Output?.IsStreaming ?? false);
+        _lastChangeCount = Transform.ChangeCount;
         Input.EndFrame();
         return true;
     }
 
     internal void OnComponentAdded(Component c) => Lifecycle.OnAdded(c);
+
+    private bool AnyParticles()
+    {
+        var ps = Renderers.particles;
+        for (int i = 0; i < ps.Count; i++) if (ps[i].isPlaying || ps[i].particleCount > 0) return true;
+        return false;
+    }
+
+    /// <summary>Marks the picture as changed (the window resized, a texture came in) so the next frame redraws.</summary>
+    public void Wake() => _lastChangeCount = -1;
 }
 
 public sealed class EngineOptions

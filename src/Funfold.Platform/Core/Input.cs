@@ -96,6 +96,9 @@ public sealed class InputState
         return -1;
     }
 
+    /// <summary>True when this frame had any touch, key, typed text, wheel or tilt.</summary>
+    public bool HadActivity { get; private set; }
+
     internal void BeginFrame()
     {
         _touchCount = 0;
@@ -124,6 +127,8 @@ public sealed class InputState
         _text = _textRaw.Length == 0 ? "" : _textRaw.ToString();
         _textRaw.Clear();
         scrollDelta = _scrollRaw; _scrollRaw = 0;
+        HadActivity = _touchCount > 0 || _held.Count > 0 || _down.Count > 0 || _up.Count > 0 || _text.Length > 0
+            || scrollDelta != 0 || acceleration.LengthSquared() > 1e-6f;
     }
 
     internal void EndFrame()

@@ -47,6 +47,8 @@ public sealed class InvokeRunner
         }
     }
 
+    public bool AnyPending => _pending.Count > 0;
+
     internal void Cancel(Component owner, string? method)
     {
         foreach (var p in _pending) if (p.owner == owner && (method == null || p.method == method)) p.cancelled = true;

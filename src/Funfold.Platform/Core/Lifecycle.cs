@@ -16,6 +16,7 @@ public sealed class Lifecycle
     internal Lifecycle(Engine engine) => _engine = engine;
 
     public int UpdaterCount => _updaters.Count;
+    public bool AnyTimedDestroys => _timedDestroys.Count > 0;
 
     private enum Hook { Awake, OnEnable, Start, Update, FixedUpdate, LateUpdate, OnDisable, OnDestroy }
 

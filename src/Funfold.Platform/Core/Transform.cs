@@ -156,10 +156,14 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Counts every transform change in the process; a frame that changes none may skip its redraw.</summary>
+    public static int ChangeCount { get; private set; }
+
     private void MarkDirty()
     {
         _dirty = true;
         version++;
+        ChangeCount++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 }

@@ -58,6 +58,8 @@ public sealed class Animator : Component
     public string? defaultState;
     public float speed = 1f;
     public bool useUnscaledTime;
+    /// <summary>A decoration (a bob, a wobble) that rests once nobody has touched the game for a while.</summary>
+    public bool ambient;
     public Vector3 basePosition, baseScale = Vector3.One;
     public Quaternion baseRotation = Quaternion.Identity;
     /// <summary>Raised when a non-looping state reaches its end.</summary>
@@ -114,6 +116,7 @@ public sealed class Animator : Component
     protected internal override void Update()
     {
         if (_current == null) return;
+        if (ambient && Engine.Current.SecondsSinceInput > Engine.AmbientSeconds) return;
         var clip = _states[_current];
         _time += (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
         bool ended = !clip.loop && _time >= clip.length;

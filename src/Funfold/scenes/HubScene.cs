@@ -31,7 +31,7 @@ public static class HubScene
 
         var title = Ui.Rect("Title", root, Ui.Top, new Vector2(0, -40), new Vector2(760, 228), Ui.Top);
         Ui.Image(title, Ui.Art("hub/title", 1024));
-        title.AddComponent<Animator>().AddState(AnimationClip.Float("Float", 3.2f, 8f));
+        title.AddComponent<Animator>().AddState(AnimationClip.Float("Float", 3.2f, 8f)).ambient = true;
 
         // Twelve tiles in two rows of six, each gently bobbing out of step with its neighbours.
         var grid = Ui.Rect("Games", root, Ui.Centre, new Vector2(0, -90), new Vector2(1740, 640));
@@ -46,6 +46,7 @@ public static class HubScene
             b.pressedScale = 0.9f;
             var holder = b.gameObject;
             var anim = holder.AddComponent<Animator>();
+            anim.ambient = true; // the hub rests when nobody plays, so the computer can too
             anim.AddState(new AnimationClip("Bob", 2.6f, true, (a, t) =>
                 a.transform.localPosition = a.basePosition + new Vector3(0, 7 * MathF.Sin((t + number * 0.13f) * MathF.PI * 2), 0)));
         }
