@@ -39,6 +39,7 @@ public sealed class TextDraw
         float blockH = size * (1 + (lines - 1) * LineGap);
         if (bestFit)
         {
+            if (!(rect.width > 0) || !(rect.height > 0)) return;
             float fit = 1f;
             if (maxW > rect.width && maxW > 0) fit = rect.width / maxW;
             if (blockH > rect.height && blockH > 0) fit = MathF.Min(fit, rect.height / blockH);
