@@ -73,7 +73,7 @@ public sealed partial class SceneRenderer
         var renderer = o.GetComponent<Renderer>();
         if (renderer != null && renderer.visible && renderer.isActiveAndEnabled)
         {
-            if (renderer is SpriteRenderer sr) DrawSprite(sr, tint);
+            if (renderer is SpriteRenderer sr) DrawSprite(sr, Vector3.UnitZ, tint);
             else if (renderer is LineRenderer lr) DrawLine(lr, Vector3.UnitZ, tint);
         }
 

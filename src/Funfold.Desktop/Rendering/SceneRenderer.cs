@@ -254,7 +254,9 @@ public sealed partial class SceneRenderer : IDisposable
             _items[i].Item = null!;
             switch (item)
             {
-                case SpriteRenderer sr: DrawSprite(sr, Color.white); break;
+                case SpriteRenderer sr:
+                    DrawSprite(sr, cam.orthographic ? fwd : sr.transform.position - cam.transform.position, Color.white);
+                    break;
                 case LineRenderer lr: DrawLine(lr, fwd, Color.white); break;
                 case ParticleSystem ps: DrawParticles(ps, right, up, Color.white); break;
             }
@@ -312,10 +314,15 @@ public sealed partial class SceneRenderer : IDisposable
 
     // ---- world and shared drawing ----
 
-    private void DrawSprite(SpriteRenderer sr, Color tint)
+    /// <summary>
+    /// Draws the sprite through its full transform. One turned away from the viewer (by its rotation; a mirroring
+    /// scale still draws) is left out, as a drum's far faces must never cover its near ones.
+    /// </summary>
+    private void DrawSprite(SpriteRenderer sr, Vector3 view, Color tint)
     {
         var sprite = sr.sprite;
         if (sprite == null) return;
+        if (Vector3.Dot(Vector3.Transform(Vector3.UnitZ, sr.transform.rotation), view) <= 0) return;
         var tex = Textures.Get(sprite.texture);
         if (tex == null) return;
         var c = Rgba.From(sr.color * (sr.material?.color ?? Color.white) * tint);

@@ -11,8 +11,8 @@ namespace Funfold.Scenes;
 /// Regions (reference units: x, y of the bottom-left corner, width, height), which the window tests check:
 ///   sky      (-960,  480, 240,  60)  gradient sky, top-left corner
 ///   star     (-910,  195, 180, 180)  world sprite: ui/star
-///   flags    (-700,  245, 540,  80)  world sprites: flags en, es, pt, ca
-///   drum     (-175,  220, 130, 130)  world sprite turning about its x axis
+///   flags    (-705,  245, 515,  80)  world sprites: flags en, es, pt, ca
+///   drum     (-175,  190, 130, 190)  four sprite faces on a drum turning about its x axis (star, flags en, es, pt)
 ///   shapes   (-890,    5, 820, 110)  the six puzzle masks as tinted world sprites
 ///   inset    (  95,  155, 260, 260)  raw image of a render target: a second camera magnifying the star
 ///   mesh     ( 500,  130, 440, 335)  perspective camera viewport with a lit 3D drum
@@ -39,8 +39,8 @@ public static class GalleryScene
     {
         ("sky", new Rect(-960, 480, 240, 60)),
         ("star", new Rect(-910, 195, 180, 180)),
-        ("flags", new Rect(-700, 245, 540, 80)),
-        ("drum", new Rect(-175, 220, 130, 130)),
+        ("flags", new Rect(-705, 245, 515, 80)),
+        ("drum", new Rect(-175, 190, 130, 190)),
         ("shapes", new Rect(-890, 5, 820, 110)),
         ("inset", new Rect(95, 155, 260, 260)),
         ("mesh", new Rect(500, 130, 440, 335)),
@@ -56,7 +56,7 @@ public static class GalleryScene
     };
 
     public const float HorizontalFill = 0.65f, RadialFill = 0.72f;
-    /// <summary>Degrees per second the drum sprite turns about its x axis.</summary>
+    /// <summary>Degrees per second the sprite drum turns about its x axis.</summary>
     public const float DrumSpeed = 120f;
 
     public static Rect Area(string name)
@@ -144,9 +144,20 @@ public static class GalleryScene
         AddSprite(world, "Star", content.Art("ui/star"), new Vector2(-8.2f, 2.85f), new Vector2(1.8f, 1.8f), 0);
         string[] flags = { "en", "es", "pt", "ca" };
         for (int i = 0; i < flags.Length; i++)
-            AddSprite(world, "Flag_" + flags[i], content.Art("flags/" + flags[i], 360), new Vector2(-6.5f + 1.4f * i, 2.85f), new Vector2(1.2f, 0.8f), 0);
-        var drum = AddSprite(world, "Drum", content.Art("ui/star"), new Vector2(-1.1f, 2.85f), new Vector2(1.3f, 1.3f), 0);
-        drum.gameObject.AddComponent<DrumSpin>().speed = DrumSpeed;
+            AddSprite(world, "Flag_" + flags[i], content.Art("flags/" + flags[i], 360), new Vector2(-6.5f + 1.35f * i, 2.85f), new Vector2(1.2f, 0.8f), 0);
+        // A drum as the picture puzzle has them: face p turned 90·p degrees about x, on the drum's surface.
+        var drum = new SceneObject("Drum", world);
+        drum.transform.localPosition = new Vector3(-1.1f, 2.85f, 0);
+        Sprite[] faces = { content.Art("ui/star"), content.Art("flags/en", 360), content.Art("flags/es", 360), content.Art("flags/pt", 360) };
+        for (int p = 0; p < faces.Length; p++)
+        {
+            var face = new SceneObject("Face" + p, drum);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 90 * p * Mathf.Deg2Rad);
+            face.transform.localRotation = turn;
+            face.transform.localPosition = Vector3.Transform(new Vector3(0, 0, -0.65f), turn);
+            AddSprite(face, "Picture", faces[p], Vector2.Zero, new Vector2(1.3f, 1.3f), 0);
+        }
+        drum.AddComponent<DrumSpin>().speed = DrumSpeed;
         string[] shapes = { "triangle", "quadrat", "cercle", "rombo", "estrella", "pentagono" };
         Color[] shapeColors = { Cherry, Ocean, Leaf, Orange, Lemon, Grape };
         for (int i = 0; i < shapes.Length; i++)
@@ -530,7 +541,7 @@ public static class GalleryScene
         }
     }
 
-    /// <summary>Turns the sprite about its own x axis, like a drum of the picture puzzle.</summary>
+    /// <summary>Turns the drum about its own x axis, like those of the picture puzzle.</summary>
     public sealed class DrumSpin : Component
     {
         public float speed = 90f;

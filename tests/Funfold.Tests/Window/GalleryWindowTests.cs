@@ -21,10 +21,12 @@ public class GalleryWindowTests(ITestOutputHelper output)
         ("star", 0, 0, 1, 1, "star yellow", Looks.Yellow, 0.25, 1),
         ("flags", 0, 0, 1, 1, "flag red", Looks.Red, 0.05, 1),
         ("flags", 0, 0, 1, 1, "flag blue", Looks.Blue, 0.01, 1),
-        // Turned 62° about its x axis, the drum sprite shows in a band about its middle only.
-        ("drum", 0.3f, 0.4f, 0.7f, 0.6f, "star yellow", Looks.Yellow, 0.3, 1),
-        ("drum", 0.3f, 0.82f, 0.7f, 1, "star yellow", Looks.Yellow, 0, 0.01),
-        ("drum", 0.3f, 0, 0.7f, 0.18f, "star yellow", Looks.Yellow, 0, 0.01),
+        // Turned 62° about its x axis the drum shows its star face tipped up and its pt face coming up from below;
+        // the en and es faces are turned away and must not show through.
+        ("drum", 0.3f, 0.6f, 0.7f, 0.8f, "star yellow", Looks.Yellow, 0.3, 1),
+        ("drum", 0.1f, 0.15f, 0.9f, 0.45f, "pt flag red", Looks.Red, 0.05, 1),
+        ("drum", 0.1f, 0.15f, 0.9f, 0.45f, "pt flag green", Looks.Green, 0.03, 1),
+        ("drum", 0, 0, 1, 1, "en flag blue", Looks.Blue, 0, 0.05),
         ("shapes", 0, 0, 1, 1, "red", Looks.Red, 0.02, 1),
         ("shapes", 0, 0, 1, 1, "blue", Looks.Blue, 0.02, 1),
         ("shapes", 0, 0, 1, 1, "green", Looks.Green, 0.02, 1),
