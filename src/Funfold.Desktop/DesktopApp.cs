@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Funfold.Desktop.Input;
-using Funfold.Platform.Content;
 using Funfold.Desktop.Rendering;
+using Funfold.Platform.Content;
 using Raylib_cs;
 
 namespace Funfold.Desktop;
@@ -39,7 +39,7 @@ public sealed class DesktopApp : IDisposable
 
     /// <summary>
     /// 4x multisampling where a GPU draws. Software GL (no DRI render node, as under Xvfb) pays for it on every
-    /// pixel and again in a resolve per frame: the gallery drops from about 150 to 85 frames per second and an
+    /// pixel and again in a resolve per frame: the gallery drops from about 185 to 100 frames per second and an
     /// empty frame costs six times the CPU. Our art brings its own antialiased edges, so there it stays off.
     /// FUNFOLD_MSAA=1 or 0 decides explicitly.
     /// </summary>
@@ -71,7 +71,11 @@ public sealed class DesktopApp : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(w, h, options.Title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 display?)");
+        {
+            // Like a missing display: one line and exit code 2, never a stack trace at a child.
+            Console.Error.WriteLine("Funfold: the window could not be opened (the display offers no OpenGL 3.3); run with --headless to play without a window.");
+            Environment.Exit(2);
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Math.Min(MinWidth, w), Math.Min(MinHeight, h));
         if (options.Kiosk) Raylib.ToggleBorderlessWindowed();
@@ -80,7 +84,10 @@ public sealed class DesktopApp : IDisposable
         host.Engine.Audio.Output = _audio;
 
         _renderer = new SceneRenderer(host.Engine);
-        var (regular, bold, note) = fonts.GetAwaiter().GetResult();
+        FontLibrary.Prepared? regular = null, bold = null;
+        string? note;
+        try { (regular, bold, note) = fonts.GetAwaiter().GetResult(); }
+        catch (Exception ex) { note = $"the font could not be prepared ({ex.Message}); using raylib's built-in font"; }
         if (regular != null)
         {
             _renderer.Text.Regular = FontLibrary.Upload(regular);
