@@ -119,6 +119,9 @@ public sealed class DesktopApp : IDisposable
             UpdateScreenSize();
             Engine.Tick(dt > 0 ? dt : 1.0 / Math.Max(30, _targetFps));
             DrawFrame();
+            // Nothing changed and nothing waits on time: sleep until the next event (input, resize, expose) rather
+            // than draw the same picture again. The frame after it is drawn in full, so an uncovered window heals.
+            if (Engine.IsIdle) WaitForEvent();
         }
         _host.Quit();
     }
@@ -186,6 +189,13 @@ public sealed class DesktopApp : IDisposable
         double elapsed = sw.Elapsed.TotalSeconds;
         SetTarget(previous);
         return elapsed > 0 ? frames / elapsed : 0;
+    }
+
+    private static void WaitForEvent()
+    {
+        Raylib.EnableEventWaiting();
+        Raylib.PollInputEvents();
+        Raylib.DisableEventWaiting();
     }
 
     private void SetTarget(int fps)
