@@ -82,6 +82,7 @@ public sealed class DesktopApp : IDisposable
 
         _audio = RaylibAudioOutput.TryCreate(log);
         host.Engine.Audio.Output = _audio;
+        host.Engine.Platform.Bridge = new DesktopBridge(log);
 
         _renderer = new SceneRenderer(host.Engine);
         FontLibrary.Prepared? regular = null, bold = null;
