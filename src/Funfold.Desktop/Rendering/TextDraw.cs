@@ -35,6 +35,12 @@ public sealed class TextDraw
         float size = fontSize;
         float s = size / face.BaseSize;
         float maxW = Measure(text, face, s);
+        if (maxW > rect.width && rect.width > 0 && text.Contains(' '))
+        {
+            // Too wide for its box: break at spaces first, then let best fit shrink what still does not fit.
+            text = Wrapped(text, face, s, rect.width);
+            maxW = Measure(text, face, s);
+        }
         int lines = _lineWidths.Count;
         float blockH = size * (1 + (lines - 1) * LineGap);
         if (bestFit)
@@ -98,6 +104,36 @@ public sealed class TextDraw
         }
         _lineWidths.Add(w);
         return MathF.Max(max, w);
+    }
+
+    private readonly Dictionary<(string, int, int), string> _wrapCache = new();
+
+    /// <summary>The text with line breaks at spaces so that each line fits the width (cached: texts rarely change).</summary>
+    private string Wrapped(string text, FontFace face, float s, float width)
+    {
+        var key = (text, (int)width, (int)(s * 1000));
+        if (_wrapCache.TryGetValue(key, out var hit)) return hit;
+        if (_wrapCache.Count > 512) _wrapCache.Clear();
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (sb.Length > 0) sb.Append('\n');
+            float lineW = 0, space = Advance(face, ' ') * s;
+            bool first = true;
+            foreach (var word in paragraph.Split(' '))
+            {
+                float w = 0;
+                foreach (var r in word.EnumerateRunes()) w += Advance(face, r.Value) * s;
+                if (!first && lineW + space + w > width) { sb.Append('\n'); lineW = 0; first = true; }
+                if (!first) { sb.Append(' '); lineW += space; }
+                sb.Append(word);
+                lineW += w;
+                first = false;
+            }
+        }
+        var result = sb.ToString();
+        _wrapCache[key] = result;
+        return result;
     }
 
     private static float Advance(FontFace face, int cp) => cp == '\t' ? face.For(' ').Advance * 4 : face.For(cp).Advance;

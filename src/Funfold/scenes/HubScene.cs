@@ -63,7 +63,7 @@ public static class HubScene
         var ringImage = Ui.Image(ring, Ui.Art("hub/ring", 256), Color.Hex("#FFE14D"));
         ringImage.type = ImageType.Filled;
         ringImage.fillMethod = FillMethod.Radial360;
-        ringImage.fillOrigin = 2; // from the top
+        ringImage.fillOrigin = 0; // from the top
         ringImage.fillAmount = 0;
         menu.parentalImage = ringImage;
         var lockImage = Ui.Fill("Lock", parental);

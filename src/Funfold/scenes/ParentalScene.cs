@@ -34,16 +34,16 @@ public static class ParentalScene
         settings.words = w;
 
         Ui.Label(root, "Title", w[0], 84, Ui.Top, new Vector2(0, -90), new Vector2(1200, 120), Color.Hex("#FFB23F"));
-        var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(110, -110), 150);
+        var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(80, -70), 130);
 
         // Left: the store and share buttons.
-        var left = Ui.Rect("Links", root, Ui.Centre, new Vector2(-460, -30), new Vector2(760, 700));
+        var left = Ui.Rect("Links", root, Ui.Centre, new Vector2(-460, -40), new Vector2(760, 760));
         Ui.Image(left, Ui.Art("ui/panel", 1024), preserveAspect: false);
-        (Button b, Text t) rate = Ui.TextButton(left, "btnRate", "Rate", Ui.Top, new Vector2(0, -130), new Vector2(560, 130), helper.openRate);
-        (Button b, Text t) more = Ui.TextButton(left, "btnMoreGames", "More games", Ui.Top, new Vector2(0, -280), new Vector2(560, 130), helper.openLinkLumetta);
-        (Button b, Text t) share = Ui.TextButton(left, "btnShare", "Share", Ui.Top, new Vector2(0, -430), new Vector2(560, 130), helper.shareGame);
+        (Button b, Text t) rate = Ui.TextButton(left, "btnRate", "Rate", Ui.Top, new Vector2(0, -120), new Vector2(540, 120), helper.openRate);
+        (Button b, Text t) more = Ui.TextButton(left, "btnMoreGames", "More games", Ui.Top, new Vector2(0, -255), new Vector2(540, 120), helper.openLinkLumetta);
+        (Button b, Text t) share = Ui.TextButton(left, "btnShare", "Share", Ui.Top, new Vector2(0, -390), new Vector2(540, 120), helper.shareGame);
         helper.txtRate = rate.t; helper.txtMoreGames = more.t; helper.txtShare = share.t;
-        Ui.TextButton(left, "btnGDPR", w[13], Ui.Top, new Vector2(0, -580), new Vector2(560, 130), helper.openGDPRdialog);
+        Ui.TextButton(left, "btnGDPR", w[13], Ui.Top, new Vector2(0, -525), new Vector2(540, 120), helper.openGDPRdialog);
         var notice = Ui.Rect("sharedNotice", root, Ui.Bottom, new Vector2(0, 60), new Vector2(700, 110), Ui.Bottom);
         Ui.Image(notice, null, Ui.Plum.WithAlpha(0.85f), preserveAspect: false);
         Ui.FillLabel(notice, "Text", w[12], 54);
@@ -51,14 +51,14 @@ public static class ParentalScene
         helper.sharedNotice = notice;
 
         // Right: the switches and the reset.
-        var right = Ui.Rect("Settings", root, Ui.Centre, new Vector2(460, -30), new Vector2(760, 700));
+        var right = Ui.Rect("Settings", root, Ui.Centre, new Vector2(460, -40), new Vector2(760, 760));
         Ui.Image(right, Ui.Art("ui/panel", 1024), preserveAspect: false);
-        settings.effects = Switch(right, "btnEffects", w[1], -130, settings.ToggleEffects);
-        settings.music = Switch(right, "btnMusic", w[2], -280, settings.ToggleMusic);
-        settings.houseAds = Switch(right, "btnHouseAds", w[3], -430, settings.ToggleHouseAds);
-        Ui.TextButton(right, "btnReset", w[4], Ui.Top, new Vector2(0, -580), new Vector2(560, 130), settings.AskReset);
+        settings.effects = Switch(right, "btnEffects", w[1], -120, settings.ToggleEffects);
+        settings.music = Switch(right, "btnMusic", w[2], -255, settings.ToggleMusic);
+        settings.houseAds = Switch(right, "btnHouseAds", w[3], -390, settings.ToggleHouseAds);
+        Ui.TextButton(right, "btnReset", w[4], Ui.Top, new Vector2(0, -525), new Vector2(540, 120), settings.AskReset);
 
-        var quit = Ui.TextButton(root, "btnQuit", w[7], Ui.BottomRight, new Vector2(-60, 60), new Vector2(300, 120), Application.Quit);
+        var quit = Ui.TextButton(root, "btnQuit", w[7], Ui.BottomRight, new Vector2(-40, 24), new Vector2(260, 100), Application.Quit);
         quit.button.GetComponent<RectTransform>()!.pivot = Ui.BottomRight;
 
         BuildConsent(root, helper, w);
