@@ -257,12 +257,12 @@ public sealed class DriveProtocol
         throw new DriveError($"{target.GetType().Name} has no field '{name}'");
     }
 
-    private static JsonNode? Static(string spec)
+    private static JsonNode? Static(string typeAndField)
     {
-        var dot = spec.LastIndexOf('.');
-        if (dot <= 0 || dot == spec.Length - 1) throw new DriveError("usage: static TYPE.FIELD");
-        var typeName = spec[..dot];
-        var name = spec[(dot + 1)..];
+        var dot = typeAndField.LastIndexOf('.');
+        if (dot <= 0 || dot == typeAndField.Length - 1) throw new DriveError("usage: static TYPE.FIELD");
+        var typeName = typeAndField[..dot];
+        var name = typeAndField[(dot + 1)..];
         var type = FindType(typeName) ?? throw new DriveError($"no type named '{typeName}'");
         const BindingFlags all = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
         var f = type.GetField(name, all);
