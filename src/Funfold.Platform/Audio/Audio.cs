@@ -56,9 +56,21 @@ public sealed class AudioSystem
     public IAudioOutput? Output { get; set; }
     /// <summary>Every clip name played this run, in order (tests read it; capped).</summary>
     public List<string> History { get; } = new();
-    /// <summary>Switches of the parents' area: effects and music.</summary>
-    public bool EffectsOn { get; set; } = true;
-    public bool MusicOn { get; set; } = true;
+    private readonly HashSet<AudioSource> _voices = new();
+    private bool _effectsOn = true, _musicOn = true;
+
+    /// <summary>Switches of the parents' area: effects and music. Switching one off also silences what it plays now.</summary>
+    public bool EffectsOn { get => _effectsOn; set { _effectsOn = value; if (!value) Silence(music: false); } }
+    public bool MusicOn { get => _musicOn; set { _musicOn = value; if (!value) Silence(music: true); } }
+
+    internal void VoiceStarted(AudioSource s) => _voices.Add(s);
+    internal void VoiceStopped(AudioSource s) => _voices.Remove(s);
+
+    private void Silence(bool music)
+    {
+        foreach (var s in _voices.ToArray())
+            if (s.isMusic == music) Output?.StopVoice(s);
+    }
 
     internal AudioSystem(Engine engine) => _engine = engine;
 
@@ -122,12 +134,14 @@ public sealed class AudioSource : Component, IRetiring
         Sys.Record(clip);
         _voiceStartedAt = Engine.Current.Clock.unscaledTimeAsDouble;
         if (!Allowed) return;
+        Sys.VoiceStarted(this);
         Sys.Output?.PlayVoice(this);
     }
 
     public void Stop()
     {
         _voiceStartedAt = -1;
+        Sys.VoiceStopped(this);
         Sys.Output?.StopVoice(this);
     }
 
@@ -147,7 +161,11 @@ public sealed class AudioSource : Component, IRetiring
 
     protected internal override void OnDisable() => Stop();
 
-    void IRetiring.OnRetired(Engine engine) => engine.Audio.Output?.StopVoice(this);
+    void IRetiring.OnRetired(Engine engine)
+    {
+        engine.Audio.VoiceStopped(this);
+        engine.Audio.Output?.StopVoice(this);
+    }
 
     /// <summary>Plays a clip at a point (no source needed).</summary>
     public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
