@@ -31,17 +31,8 @@ public static class Shaders
         }
         """;
 
-    public const string MeshFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = texture(texture0, fragTexCoord) * fragColor;
-        }
-        """;
+    /// <summary>Lit meshes shade per vertex, so their pixels are the plain textured ones.</summary>
+    public const string MeshFragment = SpriteFragment;
 
     /// <summary>The 2D batch: position, texture coordinate and a premultiplied colour per vertex.</summary>
     public const string SpriteVertex = """

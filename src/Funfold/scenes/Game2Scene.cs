@@ -18,11 +18,7 @@ public static class Game2Scene
 
     public static void Build()
     {
-        Ui.Camera2D(background: Color.Hex("#BFE9FF"));
-        new SceneObject("TouchScript").AddComponent<TouchScript>();
-        var canvas = Canvas.Create("Canvas");
-        var root = canvas.gameObject;
-        root.AddComponent<DragThreshold>();
+        var root = Ui.TouchGameCanvas(Color.Hex("#BFE9FF"));
         var bg = Ui.Backdrop(root, Ui.Art("hub/background", 2048), Color.white.WithAlpha(0.55f));
 
         var game = root.AddComponent<Game2_Puzzle_Shapes>();

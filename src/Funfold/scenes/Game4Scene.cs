@@ -28,10 +28,7 @@ public static class Game4Scene
 
     public static void Build()
     {
-        Ui.Camera2D(background: Color.Hex("#BFE9FF"));
-        new SceneObject("TouchScript").AddComponent<TouchScript>();
-        var canvas = Canvas.Create("Canvas");
-        var root = canvas.gameObject;
+        var root = Ui.TouchGameCanvas(Color.Hex("#BFE9FF"), scaledDragThreshold: false);
         var bg = Ui.Backdrop(root, Ui.Art("hub/background", 2048));
 
         var game = root.AddComponent<Game4_Path>();

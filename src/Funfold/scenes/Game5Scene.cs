@@ -26,11 +26,7 @@ public static class Game5Scene
 
     public static void Build()
     {
-        Ui.Camera2D(background: Color.Hex("#B6EBFF"));
-        new SceneObject("TouchScript").AddComponent<TouchScript>();
-        var canvas = Canvas.Create("Canvas");
-        var root = canvas.gameObject;
-        root.AddComponent<DragThreshold>();
+        var root = Ui.TouchGameCanvas(Color.Hex("#B6EBFF"));
         var bg = Ui.Backdrop(root, Ui.Art("socks/background", 2048));
 
         var game = root.AddComponent<Game5_Socks>();

@@ -36,11 +36,7 @@ public static class Game6Scene
 
     public static void Build()
     {
-        Ui.Camera2D(background: Color.Hex("#FFF1C4"));
-        new SceneObject("TouchScript").AddComponent<TouchScript>();
-        var canvas = Canvas.Create("Canvas");
-        var root = canvas.gameObject;
-        root.AddComponent<DragThreshold>();
+        var root = Ui.TouchGameCanvas(Color.Hex("#FFF1C4"));
         var bg = Ui.Backdrop(root, Ui.Art("face/background", 2048));
 
         var game = root.AddComponent<Game6_Face>();

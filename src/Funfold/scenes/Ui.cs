@@ -99,6 +99,19 @@ public static class Ui
         return Image(o, null, Color.Hex("#1E3A6E").WithAlpha(alpha * 0.75f), preserveAspect: false, raycast: true);
     }
 
+    /// <summary>
+    /// The start of every touch game's scene: a camera, the touch broadcaster and the canvas (optionally with the
+    /// canvas-scaled drag threshold). Returns the canvas object.
+    /// </summary>
+    public static SceneObject TouchGameCanvas(Color sky, bool scaledDragThreshold = true)
+    {
+        Camera2D(background: sky);
+        new SceneObject("TouchScript").AddComponent<Shell.TouchScript>();
+        var root = Canvas.Create("Canvas").gameObject;
+        if (scaledDragThreshold) root.AddComponent<Shell.DragThreshold>();
+        return root;
+    }
+
     /// <summary>The home button of a game: the Exit component, and Escape does the same.</summary>
     public static Button ExitButton(SceneObject parent, Vector2 anchor, Vector2 position, float size)
     {
