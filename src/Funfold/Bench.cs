@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Funfold.Desktop;
-using Funfold.Scenes;
 
 namespace Funfold;
 

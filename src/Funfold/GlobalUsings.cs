@@ -1,2 +1,3 @@
 global using System.Numerics;
 global using Funfold.Platform;
+global using Funfold.Shell;

@@ -1,6 +1,5 @@
 using Funfold;
 using Funfold.Desktop;
-using Funfold.Scenes;
 
 return Launcher.Run(args);
 
@@ -24,7 +23,7 @@ namespace Funfold
             if (o.Bench) return Bench.Run(o);
 
             using var host = CreateHost(o);
-            var start = o.Scene ?? SceneCatalog.MainMenu;
+            var start = o.Scene ?? GameCatalog.MainMenu;
             if (!host.Engine.Scenes.Exists(start))
             {
                 Console.Error.WriteLine($"Funfold: no scene named '{start}'");
@@ -63,7 +62,7 @@ namespace Funfold
                 Seed = o.Seed ?? (o.Headless ? 0 : Environment.TickCount),
                 ScreenSize = o.Size ?? new Vector2(1280, 720),
             };
-            var host = new GameHost(options, SceneCatalog.RegisterAll) { FrameTime = o.Dt };
+            var host = new GameHost(options, GameCatalog.RegisterAll) { FrameTime = o.Dt };
             host.Engine.Platform.DeviceLanguage = o.Lang ?? System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
             host.Engine.Platform.Kiosk = o.Kiosk;
             Shell.ShellSetup.Install(host.Engine, o.Ads);

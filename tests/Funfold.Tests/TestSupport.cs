@@ -1,4 +1,3 @@
-using Funfold.Shell;
 
 // Game state and touch events are static by design: tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -19,7 +18,7 @@ public static class TestHosts
     public static GameHost Game(string scene, string? prefsPath = null, int seed = 1, string lang = "en", string? ads = "house", Vector2? size = null)
     {
         ResetStatics();
-        var host = new GameHost(new EngineOptions { LogToStdErr = false, PrefsPath = prefsPath, Seed = seed, ScreenSize = size ?? new Vector2(1280, 720) }, Funfold.Scenes.SceneCatalog.RegisterAll);
+        var host = new GameHost(new EngineOptions { LogToStdErr = false, PrefsPath = prefsPath, Seed = seed, ScreenSize = size ?? new Vector2(1280, 720) }, GameCatalog.RegisterAll);
         host.Engine.Platform.DeviceLanguage = lang;
         ShellSetup.Install(host.Engine, ads);
         host.Load(scene);

@@ -1,4 +1,4 @@
-namespace Funfold.Scenes;
+namespace Funfold.Common;
 
 /// <summary>Sizes a picture to cover its parent without distortion (the extra is cut off at the edges).</summary>
 public sealed class CoverParent : Component

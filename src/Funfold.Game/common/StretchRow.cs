@@ -1,4 +1,4 @@
-namespace Funfold.Scenes;
+namespace Funfold.Common;
 
 /// <summary>
 /// Stretches a 1920-wide row sideways to the canvas width while its children keep their shape, so things that

@@ -1,4 +1,4 @@
-namespace Funfold.Scenes;
+namespace Funfold.Common;
 
 /// <summary>Small builders for laying out UI in scene code: rectangles, pictures, texts and buttons.</summary>
 public static class Ui

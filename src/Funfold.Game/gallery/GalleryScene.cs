@@ -1,7 +1,7 @@
 using System.Globalization;
 using Funfold.Platform.Content;
 
-namespace Funfold.Scenes;
+namespace Funfold.Gallery;
 
 /// <summary>
 /// Every kind of thing the window draws, at once, laid out like a page of the collection. It is designed on the

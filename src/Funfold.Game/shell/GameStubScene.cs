@@ -1,6 +1,5 @@
-using Funfold.Shell;
 
-namespace Funfold.Scenes;
+namespace Funfold.Shell;
 
 /// <summary>A game that is still being made: its picture, its name and the way home.</summary>
 public static class GameStubScene
@@ -12,9 +11,9 @@ public static class GameStubScene
         var root = canvas.gameObject;
         var bg = Ui.Backdrop(root, Ui.Art("hub/background", 2048), Color.white.WithAlpha(0.6f));
         var pic = Ui.Rect("Picture", root, Ui.Centre, new Vector2(0, 80), new Vector2(560, 560));
-        Ui.Image(pic, Ui.Art($"hub/game{number:00}", 512));
+        Ui.Image(pic, Ui.Art(GameCatalog.Game(number).HubArt, 512));
         pic.AddComponent<Animator>().AddState(AnimationClip.Float("Float", 2.6f, 14f)).ambient = true;
-        Ui.Label(root, "Name", HouseAdCard.GameNames[number - 1], 96, Ui.Centre, new Vector2(0, -300), new Vector2(1400, 130));
+        Ui.Label(root, "Name", GameCatalog.Game(number).Name.Now, 96, Ui.Centre, new Vector2(0, -300), new Vector2(1400, 130));
         var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(110, -110), 160);
     };
 }

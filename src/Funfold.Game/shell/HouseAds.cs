@@ -1,5 +1,4 @@
 using System.Collections;
-using Funfold.Scenes;
 
 namespace Funfold.Shell;
 
@@ -22,7 +21,8 @@ public sealed class HouseAdsProvider : IAdsProvider
             ads.Post(() => done(null, "house adverts are switched off in the parents' area"), 0.1);
             return;
         }
-        int game = (_served++ % 12) + 1;
+        var built = GameCatalog.Games.Where(g => g.Built).ToArray();
+        int game = built[_served++ % built.Length].Number;
         ads.Post(() => done(new HouseAd(game), null), 0.3);
     }
 
@@ -60,12 +60,6 @@ public sealed class HouseAdCard : Component
     public float closableAfter = 2f;
     private double _openedAt;
 
-    public static readonly string[] GameNames =
-    {
-        "Music keys", "Shape puzzle", "Fly high", "Find the road", "Sock pairs", "Funny faces",
-        "Talking ABC", "Spin the picture", "Colour fish", "Colouring book", "Scratch and match", "Kart race",
-    };
-
     public static SceneObject Open(int game)
     {
         var canvas = Canvas.Create("HouseAdCard", sortingOrder: 1000);
@@ -76,10 +70,10 @@ public sealed class HouseAdCard : Component
         var panel = Ui.Rect("Card", root, Ui.Centre, Vector2.Zero, new Vector2(1600, 900));
         Ui.Image(panel, Ui.Art("ads/card", 1024), preserveAspect: false);
         var tile = Ui.Rect("Game", panel, Ui.Left, new Vector2(110, 0), new Vector2(620, 620));
-        Ui.Image(tile, Ui.Art($"hub/game{game:00}", 512));
+        Ui.Image(tile, Ui.Art(GameCatalog.Game(game).HubArt, 512));
         tile.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.6f, 0.04f));
         Ui.Label(panel, "Also", "Also in Funfold", 64, Ui.Right, new Vector2(-110, 150), new Vector2(720, 100), Color.Hex("#FFB23F"), align: TextAnchor.MiddleCenter);
-        Ui.Label(panel, "Name", GameNames[game - 1], 96, Ui.Right, new Vector2(-110, 20), new Vector2(720, 140), Color.white);
+        Ui.Label(panel, "Name", GameCatalog.Game(game).Name.Now, 96, Ui.Right, new Vector2(-110, 20), new Vector2(720, 140), Color.white);
         var close = Ui.IconButton(root, "btnCloseAd", "ui/icon_close", Ui.TopRight, new Vector2(-70, -70), 140, card.Close);
         close.gameObject.SetActive(false);
         card.closeButton = close.gameObject;

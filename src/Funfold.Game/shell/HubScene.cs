@@ -1,6 +1,5 @@
-using Funfold.Shell;
 
-namespace Funfold.Scenes;
+namespace Funfold.Shell;
 
 /// <summary>
 /// The hub: a meadow with twelve big game pictures, the flag button, the parents' button with its ring,
@@ -41,7 +40,7 @@ public static class HubScene
             int col = (n - 1) % 6, row = (n - 1) / 6;
             var pos = new Vector2((col - 2.5f) * (tile + gap), (0.5f - row) * (tile + gap + 20));
             int number = n;
-            var b = Ui.Button(grid, "btnGame" + n, Ui.Art($"hub/game{n:00}", 512), Ui.Centre, pos, new Vector2(tile, tile), () => menu.loadGame(number));
+            var b = Ui.Button(grid, "btnGame" + n, Ui.Art(GameCatalog.Game(number).HubArt, 512), Ui.Centre, pos, new Vector2(tile, tile), () => menu.loadGame(number));
             b.clickSound = null; // the hub plays its own touch sound
             b.pressedScale = 0.9f;
             var holder = b.gameObject;

@@ -19,12 +19,6 @@ public class MainMenu : Component
     public float parentalTimeToOpen = 2.5f;
     public AudioSource? audioSrc;
 
-    public static readonly string[] GameScenes =
-    {
-        "Game1_Music", "Game2_Puzzle_Shapes", "Game3_Bird", "Game4_Path", "Game5_Socks", "Game6_Face",
-        "Game7_Abc", "Game8_Rotar", "Game9_Colors", "Game10_Album", "Game11_Memory", "Game12_MainMenu",
-    };
-
     /// <summary>Start counts above this are treated as damaged and read as a fresh install.</summary>
     private const int MaxSaneRateCount = 1_000_000;
 
@@ -92,8 +86,9 @@ public class MainMenu : Component
     {
         audioSrc?.PlayOneShot(soundTouch);
         if (numberGame < 1 || numberGame > 12) return;
-        sendAnalyticsMsg(GameScenes[numberGame - 1]);
-        SceneManager.LoadScene(GameScenes[numberGame - 1]);
+        var scene = GameCatalog.Game(numberGame).Scene;
+        sendAnalyticsMsg(scene);
+        SceneManager.LoadScene(scene);
     }
 
     public void OnPointerDownParental()

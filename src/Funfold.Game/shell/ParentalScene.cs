@@ -1,6 +1,5 @@
-using Funfold.Shell;
 
-namespace Funfold.Scenes;
+namespace Funfold.Shell;
 
 /// <summary>
 /// The parents' area: rate, more games and share, the advert consent dialog (GDPRLayer), switches for sound

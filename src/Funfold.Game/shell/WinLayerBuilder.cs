@@ -1,6 +1,5 @@
-using Funfold.Shell;
 
-namespace Funfold.Scenes;
+namespace Funfold.Shell;
 
 /// <summary>Builds a scene's own copy of the win layer: an inactive overlay canvas carrying <see cref="WinScript"/>.</summary>
 public static class WinLayerBuilder

@@ -1,4 +1,3 @@
-using Funfold.Shell;
 
 namespace Funfold.Tests.Core;
 

@@ -1,4 +1,3 @@
-using Funfold.Shell;
 
 namespace Funfold.Tests.Shell;
 
@@ -8,7 +7,7 @@ public class WinLayerTests
     {
         var host = TestHosts.Game("WinLayerTest", prefsPath: prefs);
         GameHelper.IDIOMA = idioma;
-        var opener = host.Find("Canvas")!.GetComponent<Funfold.Scenes.WinLayerOpener>()!;
+        var opener = host.Find("Canvas")!.GetComponent<WinLayerOpener>()!;
         opener.score = score;
         host.Engine.Audio.DrainPlayed();
         opener.Open(win, table);
@@ -78,7 +77,7 @@ public class WinLayerTests
             host.Wait(3.1);
             Assert.True(win.menuExit!.activeSelf);
             host.Load("WinLayerTest");
-            host.Find("Canvas")!.GetComponent<Funfold.Scenes.WinLayerOpener>()!.Open(true, true);
+            host.Find("Canvas")!.GetComponent<WinLayerOpener>()!.Open(true, true);
             host.Step();
             Assert.Single(host.Engine.Log.All, l => l == "CARGAR TABLA INICIAL");
         }

@@ -1,6 +1,6 @@
+using Funfold.Gallery;
 using System.Globalization;
 using System.Text.Json;
-using Funfold.Scenes;
 using SkiaSharp;
 using Xunit.Abstractions;
 

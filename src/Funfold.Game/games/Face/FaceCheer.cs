@@ -1,4 +1,4 @@
-namespace Funfold.Puzzles;
+namespace Funfold.Games.Face;
 
 /// <summary>The finished figure hops for joy until the win layer covers it.</summary>
 public class FaceCheer : Component

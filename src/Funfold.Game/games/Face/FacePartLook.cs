@@ -1,4 +1,4 @@
-namespace Funfold.Puzzles;
+namespace Funfold.Games.Face;
 
 /// <summary>
 /// A face part's life: it pops in each time it is shown, grows a little while a finger holds it, and, when it

@@ -1,7 +1,5 @@
-using Funfold.Puzzles;
-using Funfold.Shell;
 
-namespace Funfold.Scenes;
+namespace Funfold.Games.Face;
 
 /// <summary>
 /// The face builder: the model in a picture frame and the blank figure on a rug on the left, four parts

@@ -1,7 +1,6 @@
 using System.Collections;
-using Funfold.Shell;
 
-namespace Funfold.Puzzles;
+namespace Funfold.Games.Face;
 
 /// <summary>
 /// The face builder: a blank figure is dressed to match a model, one group at a time (eyes, mouths, hats,

@@ -1,7 +1,5 @@
-using Funfold.Puzzles;
-using Funfold.Shell;
 
-namespace Funfold.Scenes;
+namespace Funfold.Games.Path;
 
 /// <summary>
 /// The path puzzle: a meadow with the 8 x 13 board, the bus waiting on the left and the school on the right,

@@ -1,7 +1,6 @@
 using System.Collections;
-using Funfold.Shell;
 
-namespace Funfold.Puzzles;
+namespace Funfold.Games.Path;
 
 /// <summary>
 /// The path puzzle: a winding road from the bus to the school is hidden under a grid of covers. Taps uncover

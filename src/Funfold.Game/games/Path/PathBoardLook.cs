@@ -1,4 +1,4 @@
-namespace Funfold.Puzzles;
+namespace Funfold.Games.Path;
 
 /// <summary>
 /// The board's reactions: a star that springs up where road is found, a cross that pops and fades where a cell was empty,

@@ -1,7 +1,5 @@
-using Funfold.Puzzles;
-using Funfold.Shell;
 
-namespace Funfold.Scenes;
+namespace Funfold.Games.Shapes;
 
 /// <summary>
 /// The shape puzzle: the board with the level picture under six slots on the left, six pieces on the right,

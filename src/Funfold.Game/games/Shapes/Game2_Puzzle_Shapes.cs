@@ -1,7 +1,6 @@
 using System.Collections;
-using Funfold.Shell;
 
-namespace Funfold.Puzzles;
+namespace Funfold.Games.Shapes;
 
 /// <summary>
 /// The shape-sorting puzzle: six shape pieces, each showing the part of the level picture under one slot,

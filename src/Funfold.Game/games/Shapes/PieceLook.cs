@@ -1,4 +1,4 @@
-namespace Funfold.Puzzles;
+namespace Funfold.Games.Shapes;
 
 /// <summary>The drawn edge of a shape piece or slot, and the small lift of a piece in the hand.</summary>
 public class PieceLook : Component

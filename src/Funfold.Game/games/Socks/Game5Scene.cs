@@ -1,7 +1,5 @@
-using Funfold.Puzzles;
-using Funfold.Shell;
 
-namespace Funfold.Scenes;
+namespace Funfold.Games.Socks;
 
 /// <summary>
 /// Sock pairing: twelve smiling clouds drift right to left, each with a sock pegged on the clothesline under it;

@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Funfold.Shell;
 
-namespace Funfold.Puzzles;
+namespace Funfold.Games.Socks;
 
 /// <summary>
 /// Sock pairing: twelve socks, two of each of six designs, drift by on their clouds; each is dragged to the pipe

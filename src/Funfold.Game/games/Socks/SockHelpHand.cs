@@ -1,4 +1,4 @@
-namespace Funfold.Puzzles;
+namespace Funfold.Games.Socks;
 
 /// <summary>
 /// The help hand: takes a sock near the middle of the screen, carries a copy of it to the pipe of its design

@@ -1,4 +1,4 @@
-namespace Funfold.Puzzles;
+namespace Funfold.Games.Socks;
 
 /// <summary>A sock grows a little while it is in the hand, so the child sees it was caught.</summary>
 public class SockLook : Component

@@ -1,4 +1,4 @@
-using Funfold.Puzzles;
+using Funfold.Games.Face;
 
 namespace Funfold.Tests.Puzzles;
 
@@ -67,7 +67,7 @@ public class FaceBuilderTests
             // Four different options of the group are offered; exactly one is the model's.
             var offered = Enumerable.Range(0, 4).Select(i => b.SpriteOf(b.Candidate(4 * p + i))).ToArray();
             Assert.Equal(4, offered.Distinct().Count());
-            Assert.All(offered, s => Assert.StartsWith(Funfold.Scenes.Game6Scene.Groups[p] + "_", s));
+            Assert.All(offered, s => Assert.StartsWith(Game6Scene.Groups[p] + "_", s));
             int slot = b.RightSlot(p);
             var part = b.ModelPart(p);
             // Candidates of every phase stand on the four mats.

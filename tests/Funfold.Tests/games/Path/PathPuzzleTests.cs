@@ -1,5 +1,4 @@
-using Funfold.Puzzles;
-using Funfold.Shell;
+using Funfold.Games.Path;
 
 namespace Funfold.Tests.Puzzles;
 

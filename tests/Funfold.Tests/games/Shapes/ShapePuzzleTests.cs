@@ -1,5 +1,4 @@
-using Funfold.Puzzles;
-using Funfold.Shell;
+using Funfold.Games.Shapes;
 
 namespace Funfold.Tests.Puzzles;
 

@@ -1,4 +1,4 @@
-using Funfold.Puzzles;
+using Funfold.Games.Socks;
 
 namespace Funfold.Tests.Puzzles;
 

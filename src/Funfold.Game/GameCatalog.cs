@@ -1,0 +1,64 @@
+using Funfold.Gallery;
+using Funfold.Games.Face;
+using Funfold.Games.Path;
+using Funfold.Games.Shapes;
+using Funfold.Games.Socks;
+
+namespace Funfold;
+
+/// <summary>One game of the collection: its hub number, the scene the hub opens, its name and its scenes.</summary>
+/// <param name="Scenes">Every scene the game owns, the hub's first; empty while the game is still being made.</param>
+public sealed record GameEntry(int Number, string Scene, LocalText Name, params (string Name, Action Build)[] Scenes)
+{
+    public bool Built => Scenes.Length > 0;
+    /// <summary>The picture of its hub tile and house advert.</summary>
+    public string HubArt => $"hub/game{Number:00}";
+}
+
+/// <summary>
+/// The collection in hub order. A new game is a folder under games/ and one row here: the hub, the house adverts
+/// and the scene registry read this table.
+/// </summary>
+public static class GameCatalog
+{
+    public const string MainMenu = "MainMenu";
+    public const string ParentalScreen = "ParentalScreen";
+
+    public static readonly GameEntry[] Games =
+    {
+        new(1, "Game1_Music", new("Music keys", "Teclas musicales", "Teclas musicais", "Tecles musicals")),
+        new(2, Game2Scene.Name, new("Shape puzzle", "Puzle de formas", "Quebra-cabeça de formas", "Trencaclosques de formes"),
+            (Game2Scene.Name, Game2Scene.Build)),
+        new(3, "Game3_Bird", new("Fly high", "Vuela alto", "Voa alto", "Vola alt")),
+        new(4, Game4Scene.Name, new("Find the road", "Encuentra el camino", "Encontra o caminho", "Troba el camí"),
+            (Game4Scene.Name, Game4Scene.Build)),
+        new(5, Game5Scene.Name, new("Sock pairs", "Parejas de calcetines", "Pares de meias", "Parelles de mitjons"),
+            (Game5Scene.Name, Game5Scene.Build)),
+        new(6, Game6Scene.Name, new("Funny faces", "Caras divertidas", "Caras engraçadas", "Cares divertides"),
+            (Game6Scene.Name, Game6Scene.Build)),
+        new(7, "Game7_Abc", new("Talking ABC", "ABC que habla", "ABC falante", "ABC que parla")),
+        new(8, "Game8_Rotar", new("Spin the picture", "Gira la imagen", "Gira a imagem", "Gira la imatge")),
+        new(9, "Game9_Colors", new("Colour fish", "Peces de colores", "Peixes coloridos", "Peixos de colors")),
+        new(10, "Game10_Album", new("Colouring book", "Libro para colorear", "Livro de colorir", "Llibre per pintar")),
+        new(11, "Game11_Memory", new("Scratch and match", "Rasca y empareja", "Raspa e combina", "Rasca i aparella")),
+        new(12, "Game12_MainMenu", new("Kart race", "Carrera de karts", "Corrida de karts", "Cursa de karts")),
+    };
+
+    /// <summary>The game behind hub number <paramref name="number"/> (1 to 12).</summary>
+    public static GameEntry Game(int number) => Games[number - 1];
+
+    /// <summary>Every scene: the shell's, each game's (a placeholder for games still being made), and the tools'.</summary>
+    public static void RegisterAll(SceneManagerCore scenes)
+    {
+        scenes.Register(MainMenu, HubScene.Build);
+        scenes.Register(ParentalScreen, ParentalScene.Build);
+        foreach (var game in Games)
+        {
+            if (!game.Built) scenes.Register(game.Scene, GameStubScene.For(game.Number));
+            foreach (var (name, build) in game.Scenes) scenes.Register(name, build);
+        }
+        scenes.Register(WinLayerTestScene.Name, WinLayerTestScene.Build);
+        scenes.Register(GalleryScene.Name, GalleryScene.Build);
+        scenes.Register(GalleryScene.StressName, GalleryScene.BuildStress);
+    }
+}
