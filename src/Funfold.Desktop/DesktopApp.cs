@@ -83,6 +83,7 @@ public sealed class DesktopApp : IDisposable
         _audio = RaylibAudioOutput.TryCreate(log);
         host.Engine.Audio.Output = _audio;
         host.Engine.Platform.Bridge = new DesktopBridge(log);
+        host.Engine.Clock.WallClock = static () => DateTime.Now;
 
         _renderer = new SceneRenderer(host.Engine);
         FontLibrary.Prepared? regular = null, bold = null;

@@ -69,7 +69,7 @@ public static class Ui
         var o = Rect(name, parent, anchor, position, size);
         Image(o, body, tint, raycast: true);
         var b = o.AddComponent<Button>();
-        b.clickSound = SoundBank.Effect("click");
+        b.clickSound = SoundBank.Effect(Sfx.Click);
         if (onClick != null) b.onClick.AddListener(onClick);
         return b;
     }

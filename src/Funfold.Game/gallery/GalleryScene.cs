@@ -292,7 +292,7 @@ public static class GalleryScene
 
     private static void AddStress(ContentStore content)
     {
-        var rng = new Random(20240607);
+        var rng = new GameRandom(20240607);
         var root = new SceneObject("Stress");
         var motion = root.AddComponent<StressMotion>();
         Sprite[] arts =
@@ -304,8 +304,8 @@ public static class GalleryScene
         for (int i = 0; i < StressSprites; i++)
         {
             var sr = AddSprite(root, "S" + i.ToString(CultureInfo.InvariantCulture), arts[i * arts.Length / StressSprites],
-                new Vector2(rng.NextSingle() * 18 - 9, rng.NextSingle() * 10 - 5), new Vector2(0.45f, 0.45f), 20);
-            motion.sprites.Add((sr.transform, new Vector2(rng.NextSingle() * 4 - 2, rng.NextSingle() * 4 - 2)));
+                new Vector2(rng.Value() * 18 - 9, rng.Value() * 10 - 5), new Vector2(0.45f, 0.45f), 20);
+            motion.sprites.Add((sr.transform, new Vector2(rng.Value() * 4 - 2, rng.Value() * 4 - 2)));
         }
         for (int i = 0; i < StressLines; i++)
         {
@@ -322,7 +322,7 @@ public static class GalleryScene
         for (int i = 0; i < StressTexts; i++)
         {
             var t = Label(canvas.gameObject, "T" + i.ToString(CultureInfo.InvariantCulture),
-                new Vector2(rng.NextSingle() * 1700 - 850, rng.NextSingle() * 900 - 450), new Vector2(320, 60),
+                new Vector2(rng.Value() * 1700 - 850, rng.Value() * 900 - 450), new Vector2(320, 60),
                 words[i % words.Length], 36, i % 2 == 0 ? Plum : Color.white, TextAnchor.MiddleCenter);
             if (i % 2 == 1) { t.outlineColor = Plum; t.outlineWidth = 3; }
         }

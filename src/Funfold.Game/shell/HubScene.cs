@@ -22,7 +22,7 @@ public static class HubScene
         menuObj.AddComponent<RectTransform>();
         menuObj.AddComponent<AudioSource>();
         var menu = menuObj.AddComponent<MainMenu>();
-        menu.soundTouch = SoundBank.Effect("pop");
+        menu.soundTouch = SoundBank.Effect(Sfx.Pop);
         menu.imgUsa = Ui.Art("flags/en", 512).texture;
         menu.imgEs = Ui.Art("flags/es", 512).texture;
         menu.imgPt = Ui.Art("flags/pt", 512).texture;
@@ -54,7 +54,7 @@ public static class HubScene
         var raw = flag.AddComponent<RawImage>();
         menu.btnIdioma = raw;
         var flagButton = flag.AddComponent<Button>();
-        flagButton.clickSound = SoundBank.Effect("click");
+        flagButton.clickSound = SoundBank.Effect(Sfx.Click);
         flagButton.onClick.AddListener(() => menu.selectLanguage(1));
 
         var parental = Ui.Rect("btnParental", root, Ui.TopRight, new Vector2(-60, -60), new Vector2(150, 150), Ui.TopRight);

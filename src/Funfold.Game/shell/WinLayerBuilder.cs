@@ -12,8 +12,8 @@ public static class WinLayerBuilder
         var win = root.AddComponent<WinScript>();
         win.WIN_SCORE = winScore;
         win.WIN_TEXT = winText;
-        win.soundWin = SoundBank.Effect("win");
-        win.soundLose = SoundBank.Effect("lose");
+        win.soundWin = SoundBank.Effect(Sfx.Win);
+        win.soundLose = SoundBank.Effect(Sfx.Lose);
         win.audioSource = audio;
 
         Ui.Image(Ui.Fill("Dim", root), null, Color.Hex("#1E3A6E").WithAlpha(0.38f), preserveAspect: false, raycast: true);

@@ -11,13 +11,15 @@ public static class SoundBank
 {
     private const int SilenceRate = 22050;
 
-    private static readonly ConcurrentDictionary<string, AudioClip> s_effects = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<Sfx, AudioClip> s_effects = new();
     private static readonly ConcurrentDictionary<(Instrument, int, float), AudioClip> s_notes = new();
     private static readonly ConcurrentDictionary<string, AudioClip> s_silences = new(StringComparer.Ordinal);
 
-    /// <summary>An effect clip named exactly <paramref name="name"/> ("pop", "click", "win"...).</summary>
-    public static AudioClip Effect(string name)
-        => s_effects.GetOrAdd(name, static n => new AudioClip(n, Synth.Effect(n), Synth.SampleRate));
+    /// <summary>An effect clip, named after the effect in lower case ("pop", "click", "win"...).</summary>
+    public static AudioClip Effect(Sfx effect)
+        => s_effects.GetOrAdd(effect, static e => new AudioClip(NameOf(e), Synth.Effect(e), Synth.SampleRate));
+
+    public static string NameOf(Sfx effect) => effect.ToString().ToLowerInvariant();
 
     /// <summary>A note of an instrument, named like "piano_60".</summary>
     public static AudioClip Note(Instrument instrument, int midi, float seconds = 1.2f)

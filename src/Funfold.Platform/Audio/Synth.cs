@@ -41,22 +41,13 @@ public static class Synth
 
     private const float FadeSeconds = 0.005f;
 
-    private static readonly ConcurrentDictionary<string, float[]> EffectCache = new(StringComparer.Ordinal);
-
-    /// <summary>Names understood by <see cref="Effect"/>.</summary>
-    public static IReadOnlyList<string> EffectNames => SynthEffects.Names;
+    private static readonly ConcurrentDictionary<Sfx, float[]> EffectCache = new();
 
     /// <summary>
-    /// Renders a named sound effect (case-insensitive). Unknown names give the "click" sound
-    /// rather than throwing, so a typo in game data never crashes a child's game.
-    /// The result is cached and shared between callers: treat it as read-only and copy it
-    /// before changing anything.
+    /// Renders a sound effect. The result is cached and shared between callers: treat it as read-only and copy
+    /// it before changing anything.
     /// </summary>
-    public static float[] Effect(string name)
-    {
-        string key = SynthEffects.Canonical(name);
-        return EffectCache.GetOrAdd(key, static k => Finish(SynthEffects.Render(k)));
-    }
+    public static float[] Effect(Sfx effect) => EffectCache.GetOrAdd(effect, static k => Finish(SynthEffects.Render(k)));
 
     /// <summary>
     /// Renders one note of <paramref name="seconds"/> length (the envelope, including its

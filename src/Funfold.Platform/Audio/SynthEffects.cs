@@ -10,36 +10,22 @@ internal static class SynthEffects
     private const int Sr = SynthDsp.Sr;
     private const double TwoPi = SynthDsp.TwoPi;
 
-    public static readonly IReadOnlyList<string> Names =
-    [
-        "click", "pop", "chime", "buzz", "win", "lose", "whoosh",
-        "place", "back", "sparkle", "coin", "jump", "tick",
-    ];
-
-    private static readonly HashSet<string> Known = new(Names, StringComparer.Ordinal);
-
-    /// <summary>Lower-cased known name, or "click" for anything else (so the cache cannot grow with junk names).</summary>
-    public static string Canonical(string? name)
+    public static float[] Render(Sfx effect) => effect switch
     {
-        string key = (name ?? "").Trim().ToLowerInvariant();
-        return Known.Contains(key) ? key : "click";
-    }
-
-    public static float[] Render(string name) => name switch
-    {
-        "pop" => Pop(),
-        "chime" => Chime(),
-        "buzz" => Buzz(),
-        "win" => Win(),
-        "lose" => Lose(),
-        "whoosh" => Whoosh(),
-        "place" => Place(),
-        "back" => Back(),
-        "sparkle" => Sparkle(),
-        "coin" => Coin(),
-        "jump" => Jump(),
-        "tick" => Tick(),
-        _ => Click(),
+        Sfx.Click => Click(),
+        Sfx.Pop => Pop(),
+        Sfx.Chime => Chime(),
+        Sfx.Buzz => Buzz(),
+        Sfx.Win => Win(),
+        Sfx.Lose => Lose(),
+        Sfx.Whoosh => Whoosh(),
+        Sfx.Place => Place(),
+        Sfx.Back => Back(),
+        Sfx.Sparkle => Sparkle(),
+        Sfx.Coin => Coin(),
+        Sfx.Jump => Jump(),
+        Sfx.Tick => Tick(),
+        _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "no such sound effect"),
     };
 
     // Bright, very short tick for buttons.

@@ -12,6 +12,11 @@ public sealed class Clock
     public float unscaledDeltaTime { get; private set; }
     public float timeScale { get; set; } = 1f;
     public float fixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>The local time of day. A window reads the wall clock; headless hosts count from a fixed date.</summary>
+    public DateTime LocalNow => WallClock?.Invoke() ?? ManualEpoch.AddSeconds(realtimeSinceStartup);
+    /// <summary>Set by a backend that shows a window; null on a manual clock, so seeded runs repeat exactly.</summary>
+    public Func<DateTime>? WallClock { get; set; }
+    public static readonly DateTime ManualEpoch = new(2024, 1, 1, 9, 0, 0, DateTimeKind.Local);
     internal double fixedAccumulator;
     internal bool inFixedStep;
 
@@ -40,6 +45,8 @@ public static class Time
     public static float fixedDeltaTime { get => C.fixedDeltaTime; set => C.fixedDeltaTime = value > 0 ? value : C.fixedDeltaTime; }
     public static float timeScale { get => C.timeScale; set => C.timeScale = Math.Max(0f, value); }
     public static int frameCount => C.frameCount;
+    /// <summary>The engine's local time of day (the wall clock in a window, a manual one headless).</summary>
+    public static DateTime LocalNow => C.LocalNow;
 }
 
 public static class Application

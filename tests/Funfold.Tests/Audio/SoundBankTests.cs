@@ -8,7 +8,7 @@ public class SoundBankTests
     {
         // clip, expected name, expected seconds (0: whatever the effect lasts)
         { "effect:pop", "pop", 0 },
-        { "effect:Win", "Win", 0 },
+        { "effect:Win", "win", 0 },
         { "note:Piano:60:1.2", "piano_60", 1.2f },
         { "note:Xylophone:72:0.3", "xylophone_72", 0.3f },
     };
@@ -17,7 +17,7 @@ public class SoundBankTests
     {
         var p = what.Split(':');
         return p[0] == "effect"
-            ? SoundBank.Effect(p[1])
+            ? SoundBank.Effect(Enum.Parse<Sfx>(p[1], ignoreCase: true))
             : SoundBank.Note(Enum.Parse<Instrument>(p[1]), int.Parse(p[2]), float.Parse(p[3], System.Globalization.CultureInfo.InvariantCulture));
     }
 
@@ -34,7 +34,7 @@ public class SoundBankTests
         Assert.Null(clip.filePath);
         Assert.Equal(clip.samples!.Length / (float)Synth.SampleRate, clip.length, 4);
         if (seconds > 0) Assert.Equal(seconds, clip.length, 2);
-        else Assert.Same(Synth.Effect(name), clip.samples);
+        else Assert.Same(Synth.Effect(Enum.Parse<Sfx>(name, ignoreCase: true)), clip.samples);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class AudioSwitchTests
         music.clip = SoundBank.Note(Funfold.Platform.Audio.Instrument.Organ, 60);
         music.loop = true;
         var voice = new SceneObject("Voice").AddComponent<AudioSource>();
-        voice.clip = SoundBank.Effect("chime");
+        voice.clip = SoundBank.Effect(Sfx.Chime);
         music.Play();
         voice.Play();
         host.Engine.Audio.MusicOn = false;

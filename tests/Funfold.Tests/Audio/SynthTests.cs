@@ -8,48 +8,49 @@ public class SynthTests
 {
     private const int Sr = Synth.SampleRate;
 
-    public static TheoryData<string, double, double> EffectLengths => new()
+    public static TheoryData<Sfx, double, double> EffectLengths => new()
     {
-        { "click", 0.02, 0.06 },
-        { "pop", 0.08, 0.2 },
-        { "chime", 0.4, 0.9 },
-        { "buzz", 0.25, 0.5 },
-        { "win", 1.2, 2.0 },
-        { "lose", 0.9, 1.6 },
-        { "whoosh", 0.2, 0.45 },
-        { "place", 0.05, 0.25 },
-        { "back", 0.1, 0.4 },
-        { "sparkle", 0.5, 1.2 },
-        { "coin", 0.15, 0.6 },
-        { "jump", 0.15, 0.5 },
-        { "tick", 0.01, 0.06 },
+        { Sfx.Click, 0.02, 0.06 },
+        { Sfx.Pop, 0.08, 0.2 },
+        { Sfx.Chime, 0.4, 0.9 },
+        { Sfx.Buzz, 0.25, 0.5 },
+        { Sfx.Win, 1.2, 2.0 },
+        { Sfx.Lose, 0.9, 1.6 },
+        { Sfx.Whoosh, 0.2, 0.45 },
+        { Sfx.Place, 0.05, 0.25 },
+        { Sfx.Back, 0.1, 0.4 },
+        { Sfx.Sparkle, 0.5, 1.2 },
+        { Sfx.Coin, 0.15, 0.6 },
+        { Sfx.Jump, 0.15, 0.5 },
+        { Sfx.Tick, 0.01, 0.06 },
     };
 
     [Theory]
     [MemberData(nameof(EffectLengths))]
-    public void Effect_is_a_clean_sound_of_the_expected_length(string name, double minSeconds, double maxSeconds)
+    public void Effect_is_a_clean_sound_of_the_expected_length(Sfx effect, double minSeconds, double maxSeconds)
     {
-        float[] samples = Synth.Effect(name);
+        float[] samples = Synth.Effect(effect);
 
         Assert.InRange(samples.Length, (int)(minSeconds * Sr), (int)(maxSeconds * Sr));
         AssertClean(samples);
-        // A misspelt case in the renderer would silently fall back to the click.
-        if (name != "click")
-            Assert.NotSame(Synth.Effect("click"), samples);
-        Assert.Same(samples, Synth.Effect(" " + name.ToUpperInvariant()));
+        Assert.Same(samples, Synth.Effect(effect));
     }
 
-    [Theory]
-    [InlineData("no-such-sound")]
-    [InlineData("")]
-    [InlineData(null)]
-    public void Unknown_effect_falls_back_to_the_short_click(string? name)
+    [Fact]
+    public void Every_effect_has_a_table_row_and_a_sound_of_its_own()
     {
-        float[] samples = Synth.Effect(name!);
+        var rows = EffectLengths.Select(r => (Sfx)r[0]).ToHashSet();
+        Assert.Equal(Enum.GetValues<Sfx>().ToHashSet(), rows);
+        // Two effects rendering the same samples means a renderer was wired to the wrong case.
+        var distinct = Enum.GetValues<Sfx>().Select(e => Synth.Effect(e)).Distinct(new SamplesComparer()).Count();
+        Assert.Equal(Enum.GetValues<Sfx>().Length, distinct);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Synth.Effect((Sfx)999));
+    }
 
-        Assert.Same(Synth.Effect("click"), samples);
-        Assert.InRange(samples.Length, 1, (int)(0.06 * Sr));
-        Assert.True(Measure(samples).Peak > 0.3f);
+    private sealed class SamplesComparer : IEqualityComparer<float[]>
+    {
+        public bool Equals(float[]? a, float[]? b) => a!.AsSpan().SequenceEqual(b);
+        public int GetHashCode(float[] a) => a.Length;
     }
 
     public static TheoryData<Instrument, int, float> NoteCases()

@@ -39,11 +39,11 @@ public static class Game6Scene
 
         var game = root.AddComponent<Game6_Face>();
         root.AddComponent<AudioSource>();
-        game.soundTouch = SoundBank.Effect("pop");
-        game.soundIn = SoundBank.Effect("whoosh");
-        game.soundError = SoundBank.Effect("buzz");
-        game.soundFaseCompleta = SoundBank.Effect("chime");
-        game.soundComplete = SoundBank.Effect("sparkle");
+        game.soundTouch = SoundBank.Effect(Sfx.Pop);
+        game.soundIn = SoundBank.Effect(Sfx.Whoosh);
+        game.soundError = SoundBank.Effect(Sfx.Buzz);
+        game.soundFaseCompleta = SoundBank.Effect(Sfx.Chime);
+        game.soundComplete = SoundBank.Effect(Sfx.Sparkle);
 
         // The left 60 %: the model and the figure, centred in it on any window shape.
         var stage = Ui.Rect("Stage", root, new Vector2(0.3f, 0.5f), Vector2.Zero, new Vector2(1150, 1080), Ui.Centre);

@@ -31,10 +31,10 @@ public static class Game4Scene
 
         var game = root.AddComponent<Game4_Path>();
         root.AddComponent<AudioSource>();
-        game.soundAcierto = SoundBank.Effect("chime");
-        game.soundError = SoundBank.Effect("buzz");
-        game.soundComplete = SoundBank.Effect("sparkle");
-        game.soundCorrectStep = SoundBank.Effect("tick");
+        game.soundAcierto = SoundBank.Effect(Sfx.Chime);
+        game.soundError = SoundBank.Effect(Sfx.Buzz);
+        game.soundComplete = SoundBank.Effect(Sfx.Sparkle);
+        game.soundCorrectStep = SoundBank.Effect(Sfx.Tick);
         game.listImages = new Texture2D?[ImagePaths.Length];
         for (int i = 0; i < ImagePaths.Length; i++)
             if (ImagePaths[i] is { } path) game.listImages[i] = Ui.Art(path, 144).texture;

@@ -21,11 +21,11 @@ public static class Game2Scene
 
         var game = root.AddComponent<Game2_Puzzle_Shapes>();
         root.AddComponent<AudioSource>();
-        game.soundTouch = SoundBank.Effect("pop");
-        game.soundIn = SoundBank.Effect("back");
-        game.soundError = SoundBank.Effect("buzz");
-        game.soundAcierto = SoundBank.Effect("place");
-        game.soundComplete = SoundBank.Effect("sparkle");
+        game.soundTouch = SoundBank.Effect(Sfx.Pop);
+        game.soundIn = SoundBank.Effect(Sfx.Back);
+        game.soundError = SoundBank.Effect(Sfx.Buzz);
+        game.soundAcierto = SoundBank.Effect(Sfx.Place);
+        game.soundComplete = SoundBank.Effect(Sfx.Sparkle);
         var levels = new Sprite[27];
         for (int i = 0; i < levels.Length; i++) levels[i] = Ui.Art($"puzzles/level{i + 1:00}", 1200);
         game._listImageTexture = levels;

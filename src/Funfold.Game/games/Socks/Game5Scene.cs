@@ -29,10 +29,10 @@ public static class Game5Scene
 
         var game = root.AddComponent<Game5_Socks>();
         root.AddComponent<AudioSource>();
-        game.soundTouch = SoundBank.Effect("pop");
-        game.soundAcierto = SoundBank.Effect("chime");
-        game.soundFallo = SoundBank.Effect("buzz");
-        game.soundComplete = SoundBank.Effect("sparkle");
+        game.soundTouch = SoundBank.Effect(Sfx.Pop);
+        game.soundAcierto = SoundBank.Effect(Sfx.Chime);
+        game.soundFallo = SoundBank.Effect(Sfx.Buzz);
+        game.soundComplete = SoundBank.Effect(Sfx.Sparkle);
         var designs = new Sprite[Designs.Length];
         for (int i = 0; i < designs.Length; i++) designs[i] = Ui.Art("socks/sock_" + Designs[i], 384);
         game.imgCalcetins = designs;

@@ -1,0 +1,7 @@
+namespace Funfold.Platform;
+
+/// <summary>The synthesised sound effects. A clip made from one is named in lower case ("pop", "chime").</summary>
+public enum Sfx
+{
+    Click, Pop, Chime, Buzz, Win, Lose, Whoosh, Place, Back, Sparkle, Coin, Jump, Tick,
+}
