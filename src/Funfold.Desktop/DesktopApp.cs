@@ -6,13 +6,6 @@ using Raylib_cs;
 
 namespace Funfold.Desktop;
 
-public sealed class DesktopOptions
-{
-    public Vector2 Size { get; set; } = new(1280, 720);
-    public bool Kiosk { get; set; }
-    public string Title { get; set; } = "Funfold";
-}
-
 /// <summary>The window: draws the engine's scene, plays its sound and feeds it mouse, keys and tilt.</summary>
 public sealed class DesktopApp : IDisposable
 {

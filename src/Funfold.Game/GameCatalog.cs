@@ -6,15 +6,6 @@ using Funfold.Games.Socks;
 
 namespace Funfold;
 
-/// <summary>One game of the collection: its hub number, the scene the hub opens, its name and its scenes.</summary>
-/// <param name="Scenes">Every scene the game owns, the hub's first; empty while the game is still being made.</param>
-public sealed record GameEntry(int Number, string Scene, LocalText Name, params (string Name, Action Build)[] Scenes)
-{
-    public bool Built => Scenes.Length > 0;
-    /// <summary>The picture of its hub tile and house advert.</summary>
-    public string HubArt => $"hub/game{Number:00}";
-}
-
 /// <summary>
 /// The collection in hub order. A new game is a folder under games/ and one row here: the hub, the house adverts
 /// and the scene registry read this table.

@@ -6,15 +6,6 @@ using Mesh = Funfold.Platform.Mesh;
 
 namespace Funfold.Desktop.Rendering;
 
-/// <summary>A mesh on the GPU (kept in <see cref="Mesh.backendHandle"/>), uploaded again when the mesh's version changes.</summary>
-public sealed class GpuMesh
-{
-    public RlMesh Mesh;
-    public int Version;
-    public bool Valid;
-    public WeakReference<Mesh>? Owner;
-}
-
 /// <summary>
 /// Draws mesh renderers with per-vertex Lambert lighting from the scene light: vertex colours times the
 /// renderer's colour, a texture if it has one. Both faces are drawn: our meshes come from code of several hands.

@@ -47,11 +47,3 @@ public class TouchScript : Component
     /// <summary>Drops every subscriber (between separate in-process runs).</summary>
     public static void ClearSubscribers() { OnTouchBegin = null; OnTouchMove = null; OnTouchEnd = null; }
 }
-
-/// <summary>A game that follows fingers through the three touch events.</summary>
-public interface ITouchHandler
-{
-    void OnTouchBegin(object[] eventData);
-    void OnTouchMove(object[] eventData);
-    void OnTouchEnd(object[] eventData);
-}

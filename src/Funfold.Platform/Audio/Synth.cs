@@ -3,23 +3,6 @@ using System.Collections.Concurrent;
 
 namespace Funfold.Platform.Audio;
 
-/// <summary>Instrument voices available to <see cref="Synth.Note"/> and <see cref="Synth.Melody"/>.</summary>
-public enum Instrument
-{
-    Piano,
-    Xylophone,
-    Marimba,
-    Flute,
-    Trumpet,
-    Violin,
-    Guitar,
-    Drum,
-    Bell,
-    Organ,
-    Harp,
-    Whistle,
-}
-
 /// <summary>
 /// Offline synthesiser for the game's sound effects and instrument notes.
 /// Everything is rendered to mono float PCM at <see cref="SampleRate"/>, peak-normalised
@@ -187,104 +170,5 @@ public static class Synth
     {
         if (!Enum.IsDefined(instrument))
             throw new ArgumentOutOfRangeException(nameof(instrument), instrument, "Unknown instrument.");
-    }
-}
-
-/// <summary>Small DSP building blocks shared by the voices and effects.</summary>
-internal static class SynthDsp
-{
-    public const int Sr = Synth.SampleRate;
-    public const double TwoPi = 2 * Math.PI;
-
-    /// <summary>Partials above this are skipped so high notes do not alias.</summary>
-    public const double MaxPartialHz = Sr * 0.45;
-
-    public static double MidiToHz(double midi) => 440.0 * Math.Pow(2.0, (midi - 69.0) / 12.0);
-
-    public static float Peak(float[] samples)
-    {
-        float peak = 0f;
-        foreach (float s in samples)
-            peak = Math.Max(peak, Math.Abs(s));
-        return peak;
-    }
-
-    /// <summary>Smooth 0→1 ramp over [0, 1], clamped outside.</summary>
-    public static double Smooth(double x)
-    {
-        x = Math.Clamp(x, 0.0, 1.0);
-        return x * x * (3 - 2 * x);
-    }
-
-    /// <summary>Cosine fade-out over the last <paramref name="seconds"/> (capped at a fraction of the sound).</summary>
-    public static void Release(float[] buf, double seconds, double maxFraction = 0.3)
-    {
-        int n = (int)Math.Min(seconds * Sr, buf.Length * maxFraction);
-        for (int i = 0; i < n; i++)
-        {
-            double g = 0.5 + 0.5 * Math.Cos(Math.PI * (i + 1) / n);
-            buf[buf.Length - n + i] *= (float)g;
-        }
-    }
-
-    /// <summary>Adds an exponentially decaying sine partial starting at sample <paramref name="start"/>.</summary>
-    public static void AddPartial(float[] buf, double hz, double amp, double tau, double attackSeconds = 0.002, int start = 0)
-    {
-        if (hz <= 0 || hz >= MaxPartialHz || amp == 0)
-            return;
-        double w = TwoPi * hz / Sr;
-        double decay = Math.Exp(-1.0 / (tau * Sr));
-        double attack = Math.Max(1.0, attackSeconds * Sr);
-        double env = amp;
-        double floor = Math.Abs(amp) * 1e-5;
-        for (int n = 0; start + n < buf.Length; n++)
-        {
-            double a = n < attack ? n / attack : 1.0;
-            buf[start + n] += (float)(env * a * Math.Sin(w * n));
-            env *= decay;
-            if (Math.Abs(env) < floor)
-                break;
-        }
-    }
-}
-
-/// <summary>xorshift32: tiny, seedable and independent of any shared random state.</summary>
-internal sealed class SynthRandom(uint seed)
-{
-    private uint _state = seed == 0 ? 0x6D2B79F5u : seed;
-
-    /// <summary>Uniform in [-1, 1).</summary>
-    public double NextSigned()
-    {
-        uint x = _state;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _state = x;
-        return x / 2147483648.0 - 1.0;
-    }
-
-    /// <summary>Uniform in [0, 1).</summary>
-    public double NextUnit() => 0.5 * (NextSigned() + 1.0);
-}
-
-/// <summary>Topology-preserving state-variable filter: stays stable while its cutoff is swept.</summary>
-internal struct SynthSvf
-{
-    private double _ic1, _ic2;
-
-    public (double Low, double Band, double High) Process(double x, double cutoffHz, double q)
-    {
-        double g = Math.Tan(Math.PI * Math.Clamp(cutoffHz, 10.0, SynthDsp.Sr * 0.45) / SynthDsp.Sr);
-        double k = 1.0 / q;
-        double a1 = 1.0 / (1.0 + g * (g + k));
-        double a2 = g * a1;
-        double a3 = g * a2;
-        double v3 = x - _ic2;
-        double v1 = a1 * _ic1 + a2 * v3;
-        double v2 = _ic2 + a2 * _ic1 + a3 * v3;
-        _ic1 = 2 * v1 - _ic1;
-        _ic2 = 2 * v2 - _ic2;
-        return (v2, v1, x - k * v1 - v2);
     }
 }

@@ -6,9 +6,6 @@ using Svg.Skia;
 
 namespace Funfold.Platform.Content;
 
-/// <summary>Straight (unpremultiplied) RGBA8888 pixels, row 0 at the top.</summary>
-public sealed record RasterImage(int Width, int Height, byte[] Rgba);
-
 /// <summary>Turns our SVG art into CPU pixels for the backend to upload.</summary>
 public static class SvgRaster
 {

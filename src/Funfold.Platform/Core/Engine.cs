@@ -146,12 +146,3 @@ public sealed class Engine
     /// <summary>Marks the picture as changed (the window resized, a texture came in) so the next frame redraws.</summary>
     public void Wake() => _lastChangeCount = -1;
 }
-
-public sealed class EngineOptions
-{
-    public string? PrefsPath { get; set; }
-    public string? ContentRoot { get; set; }
-    public int Seed { get; set; }
-    public bool LogToStdErr { get; set; } = true;
-    public Vector2 ScreenSize { get; set; } = new(1280, 720);
-}

@@ -231,9 +231,3 @@ public sealed class Lifecycle
         _destroyQueue.Clear(); _componentDestroyQueue.Clear(); _timedDestroys.Clear();
     }
 }
-
-/// <summary>Engine-side components that hold registrations (renderers, colliders) let go of them here.</summary>
-internal interface IRetiring
-{
-    void OnRetired(Engine engine);
-}

@@ -115,39 +115,3 @@ public class GalleryWindowTests(ITestOutputHelper output)
         }
     }
 }
-
-/// <summary>What the program does where it cannot draw.</summary>
-public class NoWindowTests
-{
-    [Fact]
-    public void Without_a_display_the_window_build_says_so_in_one_line_and_exits_2()
-    {
-        using var dir = new TempDir();
-        var run = ProgramRun.Run(new[] { "--prefs", dir.File("prefs.json") }, "", screen: null, env =>
-        {
-            env.Remove("DISPLAY");
-            env.Remove("WAYLAND_DISPLAY");
-        });
-        Assert.False(run.TimedOut);
-        Assert.Equal(2, run.ExitCode);
-        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Single(lines);
-        Assert.Contains("display", lines[0], StringComparison.OrdinalIgnoreCase);
-        Assert.Empty(run.Stdout);
-    }
-
-    [Fact]
-    public void A_headless_session_refuses_screenshots_and_goes_on()
-    {
-        using var dir = new TempDir();
-        var file = dir.File("never.png");
-        var run = ProgramRun.Run(new[] { "--headless", "--drive" }, $"shot {file}\nscene\nquit\n", screen: null);
-        Assert.Equal(0, run.ExitCode);
-        Assert.Equal(3, run.Stdout.Length);
-        var shot = JsonDocument.Parse(run.Stdout[0]).RootElement;
-        Assert.False(shot.GetProperty("ok").GetBoolean());
-        Assert.Contains("window", shot.GetProperty("error").GetString());
-        Assert.True(JsonDocument.Parse(run.Stdout[1]).RootElement.GetProperty("ok").GetBoolean());
-        Assert.False(File.Exists(file));
-    }
-}

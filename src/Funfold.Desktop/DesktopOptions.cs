@@ -1,0 +1,14 @@
+using System.Diagnostics;
+using Funfold.Desktop.Input;
+using Funfold.Desktop.Rendering;
+using Funfold.Platform.Content;
+using Raylib_cs;
+
+namespace Funfold.Desktop;
+
+public sealed class DesktopOptions
+{
+    public Vector2 Size { get; set; } = new(1280, 720);
+    public bool Kiosk { get; set; }
+    public string Title { get; set; } = "Funfold";
+}

@@ -1,0 +1,16 @@
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
+using Mesh = Funfold.Platform.Mesh;
+
+namespace Funfold.Desktop.Rendering;
+
+/// <summary>A mesh on the GPU (kept in <see cref="Mesh.backendHandle"/>), uploaded again when the mesh's version changes.</summary>
+public sealed class GpuMesh
+{
+    public RlMesh Mesh;
+    public int Version;
+    public bool Valid;
+    public WeakReference<Mesh>? Owner;
+}

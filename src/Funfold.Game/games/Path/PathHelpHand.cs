@@ -1,0 +1,34 @@
+namespace Funfold.Games.Path;
+
+/// <summary>The help hand: taps again and again on the next road cell still hidden, while help is shown.</summary>
+public class PathHelpHand : Component
+{
+    public Game4_Path? game;
+    public RectTransform? hand;
+    private float _t;
+
+    protected override void OnEnable()
+    {
+        _t = 0;
+        if (hand == null || game?.panelTapa == null) return;
+        var covers = game.panelTapa.transform;
+        foreach (var cell in game.roadList)
+        {
+            var cover = covers.GetChild(game.CellIndex(cell[0], cell[1]));
+            if (!cover.GetChild(0).gameObject.activeSelf) continue;
+            hand.transform.position = cover.position;
+            hand.gameObject.SetActive(true);
+            return;
+        }
+        hand.gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (hand == null) return;
+        _t = (_t + Time.deltaTime / 1.2f) % 1f;
+        // Lift, then press down on the cell.
+        float press = _t < 0.55f ? 1.1f - 0.1f * Easing.Evaluate(Ease.InOutSine, _t / 0.55f) : 0.9f + 0.1f * Easing.Evaluate(Ease.OutCubic, (_t - 0.55f) / 0.45f);
+        hand.transform.localScale = new Vector3(press, press, 1);
+    }
+}

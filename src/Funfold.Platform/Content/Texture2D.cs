@@ -1,0 +1,87 @@
+using Funfold.Platform.Content;
+
+namespace Funfold.Platform;
+
+/// <summary>
+/// A picture. Its pixels come from an SVG of ours (rasterised on first use), from pixels made in code, or from the
+/// backend (render targets). The backend uploads it once and may then drop the CPU copy.
+/// </summary>
+public sealed class Texture2D
+{
+    private RasterImage? _raster;
+    private readonly string? _svgPath;
+    private readonly string? _svgText;
+    private readonly Func<RasterImage>? _maker;
+    private LogBuffer? _log;
+
+    public string name { get; set; }
+    public int width { get; private set; }
+    public int height { get; private set; }
+    /// <summary>True when the art was missing or broken and this shows the placeholder.</summary>
+    public bool isPlaceholder { get; private set; }
+    /// <summary>Render targets are drawn into by the backend and have no CPU pixels.</summary>
+    public bool isRenderTarget { get; init; }
+    /// <summary>Bumped whenever the pixels change so the backend uploads them again.</summary>
+    public int version { get; private set; }
+    public object? backendHandle { get; set; }
+    public bool smooth { get; set; } = true;
+
+    private Texture2D(string name, int w, int h)
+    {
+        this.name = name; width = w; height = h;
+    }
+
+    public static Texture2D FromSvgFile(string name, string path, int w, int h, LogBuffer? log)
+        => new(name, w, h, path, null, null) { _log = log };
+
+    public static Texture2D FromSvgText(string name, string svg, int w, int h)
+        => new(name, w, h, null, svg, null);
+
+    /// <summary>Pixels made by code on demand (kept lazy so headless runs never pay for them).</summary>
+    public static Texture2D FromMaker(string name, int w, int h, Func<RasterImage> maker) => new(name, w, h, null, null, maker);
+
+    public static Texture2D FromPixels(string name, RasterImage img) => new(name, img.Width, img.Height) { _raster = img };
+
+    public static Texture2D RenderTarget(string name, int w, int h) => new(name, w, h) { isRenderTarget = true };
+
+    public static Texture2D Placeholder(string name, int w = 64, int h = 64)
+        => new(name, w, h) { _raster = SvgRaster.Placeholder(w, h), isPlaceholder = true };
+
+    private Texture2D(string name, int w, int h, string? svgPath, string? svgText, Func<RasterImage>? maker) : this(name, w, h)
+    {
+        _svgPath = svgPath; _svgText = svgText; _maker = maker;
+    }
+
+    /// <summary>The CPU pixels (rasterising now if needed); null for a render target.</summary>
+    public RasterImage? GetPixels()
+    {
+        if (_raster != null || isRenderTarget) return _raster;
+        string? error = null;
+        if (_maker != null) _raster = _maker();
+        else if (_svgPath != null) _raster = SvgRaster.RasterizeFile(_svgPath, width, height, out error);
+        else if (_svgText != null) _raster = SvgRaster.Rasterize(_svgText, width, height, out error);
+        if (_raster == null)
+        {
+            (_log ?? (Engine.HasCurrent ? Engine.Current.Log : null))?.Write($"Art '{name}' is broken ({error}); showing a placeholder");
+            _raster = SvgRaster.Placeholder(width, height);
+            isPlaceholder = true;
+        }
+        return _raster;
+    }
+
+    /// <summary>Replaces the pixels (same size) and asks for a new upload.</summary>
+    public void SetPixels(RasterImage img)
+    {
+        _raster = img; width = img.Width; height = img.Height; version++;
+    }
+
+    public void MarkChanged() => version++;
+
+    /// <summary>Drops the CPU copy once the GPU holds the picture (it is rasterised again if ever needed).</summary>
+    public void ReleaseCpuCopy()
+    {
+        if (_svgPath != null || _svgText != null || _maker != null) _raster = null;
+    }
+
+    public override string ToString() => name;
+}

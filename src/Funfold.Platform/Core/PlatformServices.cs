@@ -1,0 +1,36 @@
+namespace Funfold.Platform;
+
+/// <summary>Links, clipboard and language, with a record of what was asked (tests read it).</summary>
+public sealed class PlatformServices
+{
+    private readonly Engine _engine;
+    public IPlatformBridge? Bridge { get; set; }
+    public string DeviceLanguage { get; set; } = System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+    /// <summary>Only these links may be opened (the store links from the settings).</summary>
+    public HashSet<string> AllowedLinks { get; } = new(StringComparer.Ordinal);
+    public List<string> OpenedLinks { get; } = new();
+    public string? Clipboard { get; private set; }
+    /// <summary>Asked by the hub: keep the screen from dimming while the game runs.</summary>
+    public bool KeepScreenAwake { get; set; }
+    /// <summary>Kiosk mode: the window cannot be closed; only the parents' area quits.</summary>
+    public bool Kiosk { get; set; }
+
+    internal PlatformServices(Engine engine) => _engine = engine;
+
+    public bool OpenLink(string url)
+    {
+        if (!AllowedLinks.Contains(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "https" && uri.Scheme != "http"))
+        {
+            _engine.Log.Write($"Refused to open a link that is not one of the configured store links: {url}");
+            return false;
+        }
+        OpenedLinks.Add(url);
+        return Bridge?.OpenLink(url) ?? true;
+    }
+
+    public bool CopyToClipboard(string text)
+    {
+        Clipboard = text;
+        return Bridge?.SetClipboard(text) ?? true;
+    }
+}

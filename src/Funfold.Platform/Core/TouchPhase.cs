@@ -1,0 +1,3 @@
+namespace Funfold.Platform;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,3 @@
+namespace Funfold.Platform;
+
+public enum CameraClearFlags { SolidColor, Skybox, Depth, Nothing }

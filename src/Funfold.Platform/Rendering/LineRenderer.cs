@@ -1,0 +1,42 @@
+namespace Funfold.Platform;
+
+/// <summary>A polyline with a width from start to end, round caps and a colour gradient.</summary>
+public sealed class LineRenderer : Renderer
+{
+    private Vector3[] _positions = Array.Empty<Vector3>();
+    public float startWidth = 0.1f, endWidth = 0.1f;
+    public Color startColor = Color.white, endColor = Color.white;
+    /// <summary>Gradient keys (time 0..1, colour); when set, it wins over start and end colour.</summary>
+    public (float time, Color color)[]? colorGradient;
+    public int numCapVertices = 4;
+    public int numCornerVertices = 2;
+    public bool useWorldSpace = true;
+    public LineTextureMode textureMode;
+    public Texture2D? texture;
+
+    public int positionCount
+    {
+        get => _positions.Length;
+        set { if (value != _positions.Length) Array.Resize(ref _positions, Math.Max(0, value)); }
+    }
+
+    public void SetPosition(int index, Vector3 p) { _positions[index] = p; }
+    public Vector3 GetPosition(int index) => _positions[index];
+    public void SetPositions(Vector3[] ps) { _positions = (Vector3[])ps.Clone(); }
+    public ReadOnlySpan<Vector3> positions => _positions;
+
+    public Color ColorAt(float t)
+    {
+        if (colorGradient is not { Length: > 0 } g) return Color.Lerp(startColor, endColor, t);
+        if (t <= g[0].time) return g[0].color;
+        for (int i = 1; i < g.Length; i++)
+            if (t <= g[i].time) return Color.Lerp(g[i - 1].color, g[i].color, (t - g[i - 1].time) / MathF.Max(1e-6f, g[i].time - g[i - 1].time));
+        return g[^1].color;
+    }
+
+    public float WidthAt(float t) => startWidth + (endWidth - startWidth) * t;
+
+    public Vector3 WorldPosition(int i) => useWorldSpace ? _positions[i] : transform.TransformPoint(_positions[i]);
+
+    protected override void OnCloned(Component copy) => ((LineRenderer)copy)._positions = (Vector3[])_positions.Clone();
+}

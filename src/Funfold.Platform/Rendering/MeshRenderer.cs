@@ -1,0 +1,12 @@
+namespace Funfold.Platform;
+
+/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> under a perspective camera with simple lighting.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public Color color = Color.white;
+    public Texture2D? texture;
+    /// <summary>Lit by the scene light; unlit meshes show their colours as they are.</summary>
+    public bool lit = true;
+    private MeshFilter? _filter;
+    public Mesh? mesh => (_filter ??= GetComponent<MeshFilter>())?.mesh;
+}

@@ -1,0 +1,3 @@
+namespace Funfold.Platform;
+
+public enum ParticleShape { Point, Circle, Cone, Box }

@@ -1,0 +1,13 @@
+namespace Funfold.Platform;
+
+/// <summary>Base of everything drawn in world space: a sorting order and a tint.</summary>
+public abstract class Renderer : Component, IRetiring
+{
+    public int sortingOrder;
+    public bool visible = true;
+    public Material? material;
+
+    protected internal override void OnEnable() { RenderRegistry.Add(Engine.Current.Renderers.renderers, this); Engine.Current.Renderers.version++; }
+    protected internal override void OnDisable() { Engine.Current.Renderers.renderers.Remove(this); Engine.Current.Renderers.version++; }
+    void IRetiring.OnRetired(Engine engine) => engine.Renderers.renderers.Remove(this);
+}

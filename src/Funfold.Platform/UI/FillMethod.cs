@@ -1,0 +1,3 @@
+namespace Funfold.Platform;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

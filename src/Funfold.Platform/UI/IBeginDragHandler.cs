@@ -1,0 +1,3 @@
+namespace Funfold.Platform;
+
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Funfold.Platform;
+
+public interface IDragHandler { void OnDrag(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Funfold.Platform;
+
+public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }

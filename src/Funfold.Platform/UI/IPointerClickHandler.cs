@@ -1,0 +1,3 @@
+namespace Funfold.Platform;
+
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Funfold.Platform;
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Funfold.Platform;
+
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }

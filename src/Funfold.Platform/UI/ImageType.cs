@@ -1,0 +1,3 @@
+namespace Funfold.Platform;
+
+public enum ImageType { Simple, Sliced, Filled }

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Funfold.Desktop;
+
+namespace Funfold;
+
+/// <summary>Fixture scenes that measure the engine itself: nothing at all, and a thousand busy objects.</summary>
+public static class BenchScenes
+{
+    public const string Empty = "BenchEmpty";
+    public const string Thousand = "Bench1000";
+
+    public static void Register(SceneManagerCore scenes)
+    {
+        scenes.Register(Empty, () => { });
+        scenes.Register(Thousand, () =>
+        {
+            var root = new SceneObject("Objects");
+            for (int i = 0; i < 1000; i++)
+            {
+                var o = new SceneObject("Spinner" + i, root);
+                o.transform.localPosition = new Vector3(i % 40, i / 40, 0);
+                o.AddComponent<Spinner>();
+            }
+        });
+    }
+
+    /// <summary>A trivial per-frame update: turn a little.</summary>
+    public sealed class Spinner : Component
+    {
+        public float angle;
+        protected override void Update() => angle += 90f * Time.deltaTime;
+    }
+}

@@ -1,0 +1,40 @@
+
+// Game state and touch events are static by design: tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Funfold.Tests;
+
+/// <summary>Hosts for tests: a headless engine with scenes made on the spot, or the game's own scenes.</summary>
+public static class TestHosts
+{
+    public static GameHost Make(Action build, string scene = "Test", string? prefsPath = null, int seed = 1)
+    {
+        ResetStatics();
+        var host = new GameHost(new EngineOptions { LogToStdErr = false, PrefsPath = prefsPath, Seed = seed }, s => s.Register(scene, build));
+        host.Load(scene);
+        return host;
+    }
+
+    public static GameHost Game(string scene, string? prefsPath = null, int seed = 1, string lang = "en", string? ads = "house", Vector2? size = null)
+    {
+        ResetStatics();
+        var host = new GameHost(new EngineOptions { LogToStdErr = false, PrefsPath = prefsPath, Seed = seed, ScreenSize = size ?? new Vector2(1280, 720) }, GameCatalog.RegisterAll);
+        host.Engine.Platform.DeviceLanguage = lang;
+        ShellSetup.Install(host.Engine, ads);
+        host.Load(scene);
+        return host;
+    }
+
+    public static void ResetStatics()
+    {
+        GameHelper.ResetStatics();
+        TouchScript.ClearSubscribers();
+    }
+
+    public static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Funfold.slnx"))) return d.FullName;
+        throw new InvalidOperationException("repository root not found");
+    }
+}
