@@ -7,11 +7,10 @@ namespace Funfold.Platform;
 public sealed class Engine
 {
     [ThreadStatic] private static Engine? t_current;
-    private static Engine? s_lastCreated;
 
-    /// <summary>The engine of this thread (tests may run several hosts one after another).</summary>
-    public static Engine Current => t_current ?? s_lastCreated ?? throw new InvalidOperationException("No engine is running.");
-    public static bool HasCurrent => (t_current ?? s_lastCreated) != null;
+    /// <summary>The engine of this thread: the one last made current here (tests may run several hosts at once).</summary>
+    public static Engine Current => t_current ?? throw new InvalidOperationException("No engine is running on this thread.");
+    public static bool HasCurrent => t_current != null;
 
     public Clock Clock { get; } = new();
     public InputState Input { get; } = new();
@@ -53,7 +52,6 @@ public sealed class Engine
     {
         options ??= new EngineOptions();
         t_current = this;
-        s_lastCreated = this;
         Log = new LogBuffer(options.LogToStdErr);
         Prefs = new PrefsStore(options.PrefsPath, Log);
         Scenes = new SceneManagerCore(this);
@@ -72,7 +70,7 @@ public sealed class Engine
     }
 
     /// <summary>Makes this engine the one the static facades use on this thread.</summary>
-    public void MakeCurrent() { t_current = this; s_lastCreated = this; }
+    public void MakeCurrent() => t_current = this;
 
     public void SetScreenSize(Vector2 size)
     {
