@@ -156,14 +156,15 @@ public sealed class Transform
         return false;
     }
 
-    /// <summary>Counts every transform change in the process; a frame that changes none may skip its redraw.</summary>
-    public static int ChangeCount { get; private set; }
+    /// <summary>Counts every transform change on this thread; a frame that changes none may skip its redraw.</summary>
+    public static int ChangeCount => t_changeCount;
+    [ThreadStatic] private static int t_changeCount;
 
     private void MarkDirty()
     {
         _dirty = true;
         version++;
-        ChangeCount++;
+        t_changeCount++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 }

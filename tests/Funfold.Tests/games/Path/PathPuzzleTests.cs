@@ -136,8 +136,8 @@ public class PathPuzzleTests
         // The bus waits 115 units left of the start, the school 115 right of the end.
         var startTile = b.Tile(sr, sc).transform.localPosition;
         var endTile = b.Tile(path[^1].r, path[^1].c).transform.localPosition;
-        LifecycleTestsNear(startTile - new Vector3(115, 0, 0), g.bus!.transform.localPosition);
-        LifecycleTestsNear(endTile + new Vector3(115, 0, 0), g.school!.transform.localPosition);
+        Approx.Near(startTile - new Vector3(115, 0, 0), g.bus!.transform.localPosition);
+        Approx.Near(endTile + new Vector3(115, 0, 0), g.school!.transform.localPosition);
     }
 
     /// <summary>The side of a cell that a neighbour lies on.</summary>
@@ -206,7 +206,7 @@ public class PathPuzzleTests
         for (int i = 0; i < stops.Count; i++)
         {
             var cell = g.roadList[i];
-            LifecycleTestsNear(tiles.GetChild(cell[0] + cell[1] * Rows).localPosition, stops[i].at);
+            Approx.Near(tiles.GetChild(cell[0] + cell[1] * Rows).localPosition, stops[i].at);
             Assert.Equal(g.roadOrientation[i] switch { "N" => 90f, "S" => -90f, _ => 0f }, stops[i].angle, 2);
         }
         // Facing "N" means the bus's nose points up the screen.
@@ -285,7 +285,7 @@ public class PathPuzzleTests
         // The hand points at the first hidden road cell.
         var target = g.roadList[0];
         var hand = host.Find("helpAnimation/Hand")!.transform.position;
-        LifecycleTestsNear(b.Cell(target[0], target[1]).transform.position, hand);
+        Approx.Near(b.Cell(target[0], target[1]).transform.position, hand);
 
         // Frozen while help plays: a tap on road does nothing.
         host.Wait(1);
@@ -459,5 +459,4 @@ public class PathPuzzleTests
         }
     }
 
-    private static void LifecycleTestsNear(Vector3 a, Vector3 b) => Funfold.Tests.Core.LifecycleTests.AssertNear(a, b);
 }

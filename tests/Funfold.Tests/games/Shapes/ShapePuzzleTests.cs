@@ -88,7 +88,7 @@ public class ShapePuzzleTests
         Assert.Equal(7f, angles.Max(), 1);
         Assert.True(angles.Count(a => a < -6.5f) >= 2);
         Assert.False(b.Game._STOP_GAME);
-        LifecycleTestsNear(home, b.Piece(k).localPosition);
+        Approx.Near(home, b.Piece(k).localPosition);
         Assert.Equal(0f, Mathf.DeltaAngle(0, b.Piece(k).eulerAngles.Z), 3);
         Assert.Equal(new[] { "pop", "buzz", "back" }, host.Engine.Audio.DrainPlayed());
         Assert.True(b.Piece(k).gameObject.activeSelf);
@@ -103,7 +103,7 @@ public class ShapePuzzleTests
         var home = b.Piece(3).localPosition;
         host.Engine.Audio.DrainPlayed();
         b.Drag(3, new Vector2(620, 640));
-        LifecycleTestsNear(home, b.Piece(3).localPosition);
+        Approx.Near(home, b.Piece(3).localPosition);
         Assert.False(b.Game._STOP_GAME);
         Assert.Equal(new[] { "pop", "back" }, host.Engine.Audio.DrainPlayed());
     }
@@ -207,10 +207,9 @@ public class ShapePuzzleTests
         Assert.Equal(-1, b.Game.POS_PIEZA_ACTUAL);
         var home = b.Piece(4).localPosition;
         b.Drag(4, new Vector2(-500, 3000));
-        LifecycleTestsNear(home, b.Piece(4).localPosition);
+        Approx.Near(home, b.Piece(4).localPosition);
         Assert.Equal(-1, b.Game.POS_PIEZA_ACTUAL);
         Assert.Equal(-1, b.Game.fingerID);
     }
 
-    private static void LifecycleTestsNear(Vector3 a, Vector3 b) => Funfold.Tests.Core.LifecycleTests.AssertNear(a, b);
 }

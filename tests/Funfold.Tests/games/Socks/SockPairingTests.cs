@@ -114,7 +114,7 @@ public class SockPairingTests
             // Cubic ease-out: half the time leaves an eighth of the way.
             Assert.InRange(Vector3.Distance(home, f.Sock(i).localPosition) / away, 0.08f, 0.18f);
             host.Wait(0.55);
-            LifecycleTestsNear(home, f.Sock(i).localPosition);
+            Near(home, f.Sock(i).localPosition);
             Assert.Equal(Vector3.One, f.Sock(i).localScale);
             Assert.True(f.Sock(i).gameObject.activeSelf);
             Assert.Equal(0f, f.Fill);
@@ -152,12 +152,12 @@ public class SockPairingTests
         float cloudX = f.Cloud(i).position.X;
         host.Wait(1);
         Assert.True(f.Cloud(i).position.X < cloudX - 50); // the cloud went on without it
-        LifecycleTestsNear(new Vector3(700, 450, 0), f.Sock(i).position);
+        Near(new Vector3(700, 450, 0), f.Sock(i).position);
         // Its cloud jumps back to the far right while the finger rests: the sock stays in the hand.
         f.Cloud(i).localPosition = new Vector3(-1100.5f, f.Cloud(i).localPosition.Y, 0);
         f.FixedStep();
         Assert.Equal(1300f, f.Cloud(i).localPosition.X);
-        LifecycleTestsNear(new Vector3(700, 450, 0), f.Sock(i).position);
+        Near(new Vector3(700, 450, 0), f.Sock(i).position);
         host.Up(700, 300);
         Assert.Equal(-1, f.Game.POS_PIEZA_ACTUAL);
     }
@@ -176,7 +176,7 @@ public class SockPairingTests
         host.Move(300, 320);
         for (int frame = 0; frame < 60; frame++) // the old glide would still be running for most of these
         {
-            LifecycleTestsNear(new Vector3(300, 470, 0), f.Sock(i).position);
+            Near(new Vector3(300, 470, 0), f.Sock(i).position);
             host.Step();
         }
         var target = f.DropPoint(f.PipeOf(i));
@@ -264,7 +264,7 @@ public class SockPairingTests
         Assert.Equal(i, f.Game.POS_PIEZA_ACTUAL);
         Assert.Equal(0, f.Game.fingerID);
         Assert.False(f.Delivered(i));
-        LifecycleTestsNear(new Vector3(600, 600, 0), f.Sock(i).position);
+        Near(new Vector3(600, 600, 0), f.Sock(i).position);
         host.Move(drop.X, drop.Y, 0);
         host.Up(drop.X, drop.Y, 0);
         Assert.True(f.Delivered(i));
@@ -330,5 +330,5 @@ public class SockPairingTests
         Assert.True(Hint(5).enabled);
     }
 
-    private static void LifecycleTestsNear(Vector3 a, Vector3 b) => Funfold.Tests.Core.LifecycleTests.AssertNear(a, b, 0.05f);
+    private static void Near(Vector3 a, Vector3 b) => Approx.Near(a, b, 0.05f);
 }

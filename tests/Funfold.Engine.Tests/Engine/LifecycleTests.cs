@@ -168,15 +168,12 @@ public class LifecycleTests
         parent.transform.localEulerAngles = new Vector3(0, 0, 90);
         var child = new SceneObject("C", parent);
         child.transform.localPosition = new Vector3(1, 0, 0);
-        AssertNear(new Vector3(10, 22, 0), child.transform.position);
+        Approx.Near(new Vector3(10, 22, 0), child.transform.position);
         child.transform.position = new Vector3(4, 5, 0);
-        AssertNear(new Vector3(4, 5, 0), child.transform.position);
+        Approx.Near(new Vector3(4, 5, 0), child.transform.position);
         Assert.Equal(90f, child.transform.eulerAngles.Z, 3);
         child.transform.SetParent(null);
-        AssertNear(new Vector3(4, 5, 0), child.transform.position);
+        Approx.Near(new Vector3(4, 5, 0), child.transform.position);
         Assert.Equal(90f, child.transform.eulerAngles.Z, 3);
     }
-
-    internal static void AssertNear(Vector3 expected, Vector3 actual, float eps = 1e-3f)
-        => Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 }

@@ -41,8 +41,8 @@ public class PhysicsAndInputTests
         var box = piece.AddComponent<BoxCollider2D>();
         box.size = new Vector2(40, 20);
         var b = box.bounds;
-        LifecycleTests.AssertNear(new Vector3(60, 30, 0), b.min);
-        LifecycleTests.AssertNear(new Vector3(140, 70, 0), b.max);
+        Approx.Near(new Vector3(60, 30, 0), b.min);
+        Approx.Near(new Vector3(140, 70, 0), b.max);
         Assert.True(b.Contains(new Vector3(60, 30, 0)));
         Assert.True(b.Contains(new Vector3(140, 70, 0)));
         Assert.False(b.Contains(new Vector3(140.01f, 50, 0)));

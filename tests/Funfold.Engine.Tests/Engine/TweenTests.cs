@@ -35,9 +35,9 @@ public class TweenTests
         host.Step(1);
         Assert.Equal(1, done);
         Assert.Equal(30, values.Count);
-        LifecycleTests.AssertNear(new Vector3(30, 60, 0), values[^1]);
+        Approx.Near(new Vector3(30, 60, 0), values[^1]);
         // Cubic ease-in: at 1/5 of the time it has covered 1/125 of the way.
-        LifecycleTests.AssertNear(new Vector3(30, 60, 0) / 125f, values[5], 0.01f);
+        Approx.Near(new Vector3(30, 60, 0) / 125f, values[5], 0.01f);
         host.Step(5);
         Assert.Equal(1, done);
     }
