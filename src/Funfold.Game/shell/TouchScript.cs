@@ -44,6 +44,10 @@ public class TouchScript : Component
         OnTouchEnd -= h.OnTouchEnd;
     }
 
+    /// <summary>How many handlers listen to each of the three events (a game left behind shows here).</summary>
+    public static (int begin, int move, int end) SubscriberCounts =>
+        (OnTouchBegin?.GetInvocationList().Length ?? 0, OnTouchMove?.GetInvocationList().Length ?? 0, OnTouchEnd?.GetInvocationList().Length ?? 0);
+
     /// <summary>Drops every subscriber (between separate in-process runs).</summary>
     public static void ClearSubscribers() { OnTouchBegin = null; OnTouchMove = null; OnTouchEnd = null; }
 }

@@ -1,0 +1,37 @@
+namespace Funfold.Tests;
+
+/// <summary>Every scene of the catalog, played by a restless child for ten seconds, then left for the hub.</summary>
+public class SceneSmokeTests
+{
+    public static TheoryData<string> Scenes()
+    {
+        var data = new TheoryData<string>();
+        using var host = TestHosts.Game(GameCatalog.MainMenu);
+        foreach (var name in host.Engine.Scenes.Registered) data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_scene_survives_ten_seconds_of_random_touches_and_lets_go_of_them_in_the_hub(string scene)
+    {
+        using var host = TestHosts.Game(scene, seed: 7);
+        var player = new RandomPlayer(scene.GetHashCode(StringComparison.Ordinal));
+        for (int i = 0; i < host.FramesFor(10); i++)
+        {
+            player.Feed(host.Engine.Input, host.Engine.ScreenSize);
+            host.Step();
+        }
+        // Lift every finger, then go home the way the exit button does.
+        host.Engine.Input.FingerUp(0, Vector2.Zero);
+        host.Engine.Input.FingerUp(1, Vector2.Zero);
+        host.Step();
+        SceneManager.LoadScene(GameCatalog.MainMenu);
+        host.Step(3);
+
+        var bad = host.Engine.Log.All.Where(l => l.StartsWith("Exception", StringComparison.Ordinal) || l.Contains("missing", StringComparison.OrdinalIgnoreCase)).ToArray();
+        Assert.True(bad.Length == 0, string.Join("\n", bad.Take(3)));
+        Assert.Equal(GameCatalog.MainMenu, host.SceneName);
+        Assert.Equal((0, 0, 0), TouchScript.SubscriberCounts);
+    }
+}
