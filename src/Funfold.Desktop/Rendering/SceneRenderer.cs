@@ -62,16 +62,21 @@ public sealed partial class SceneRenderer : IDisposable
     {
         _width = Math.Max(1, width);
         _height = Math.Max(1, height);
-        Textures.Collecting = true;
-        try { RenderPass(); }
-        finally { Textures.Collecting = false; }
-        if (!Textures.HasPending) return;
-        // New art appeared: rasterise it all at once on every core, then draw the frame again, complete.
-        Textures.UploadPending();
-        Rlgl.DisableScissorTest();
-        Rlgl.Viewport(0, 0, _width, _height);
-        Gfx.Clear(new Color(0.16f, 0.12f, 0.2f, 1));
-        RenderPass();
+        _engine.Interpolation.BeginDraw();
+        try
+        {
+            Textures.Collecting = true;
+            try { RenderPass(); }
+            finally { Textures.Collecting = false; }
+            if (!Textures.HasPending) return;
+            // New art appeared: rasterise it all at once on every core, then draw the frame again, complete.
+            Textures.UploadPending();
+            Rlgl.DisableScissorTest();
+            Rlgl.Viewport(0, 0, _width, _height);
+            Gfx.Clear(new Color(0.16f, 0.12f, 0.2f, 1));
+            RenderPass();
+        }
+        finally { _engine.Interpolation.EndDraw(); }
     }
 
     private void RenderPass()

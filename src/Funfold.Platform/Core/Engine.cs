@@ -26,6 +26,8 @@ public sealed class Engine
     public ContentStore Content { get; }
     public EventSystemCore UI { get; }
     public RenderRegistry Renderers { get; } = new();
+    /// <summary>Draws what the fixed step moves smoothly between steps; the backend brackets its drawing with it.</summary>
+    public FixedStepInterpolation Interpolation { get; }
     public AdsService Ads { get; }
     public PlatformServices Platform { get; }
     /// <summary>Frame rate the window paces itself to.</summary>
@@ -64,6 +66,7 @@ public sealed class Engine
         UI = new EventSystemCore(this);
         Ads = new AdsService(this);
         Platform = new PlatformServices(this);
+        Interpolation = new FixedStepInterpolation(this);
         Random.InitState(options.Seed);
         ScreenSize = options.ScreenSize;
         Prefs.Load();
@@ -109,12 +112,18 @@ public sealed class Engine
         {
             Clock.fixedAccumulator -= Clock.fixedDeltaTime;
             Clock.inFixedStep = true;
-            Lifecycle.RunFixedUpdates();
-            Scenes.StepPhysics(Clock.fixedDeltaTime);
+            Interpolation.BeginStep();
+            try
+            {
+                Lifecycle.RunFixedUpdates();
+                Scenes.StepPhysics(Clock.fixedDeltaTime);
+            }
+            finally { Interpolation.EndStep(); }
             Clock.inFixedStep = false;
             steps++;
         }
         if (steps == 8) Clock.fixedAccumulator = 0;
+        Interpolation.EndFixedSteps(steps);
 
         Lifecycle.RunLateUpdates();
         Renderers.Simulate(Clock.deltaTime);
@@ -123,6 +132,7 @@ public sealed class Engine
         Audio.Tick();
         bool loaded = Scenes.HasPendingLoad;
         Scenes.ProcessPendingLoad();
+        if (loaded) Interpolation.Clear();
         if (Input.HadActivity) _lastInputAt = Clock.realtimeSinceStartup;
         IsIdle = !loaded && !Input.HadActivity && Transform.ChangeCount == _lastChangeCount && Tweens.Count == 0
             && Coroutines.Count == 0 && !Invokes.AnyPending && !Lifecycle.AnyTimedDestroys && !AnyParticles()

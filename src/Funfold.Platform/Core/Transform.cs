@@ -26,7 +26,7 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); rect?.OnLocalPositionChanged(); }
+        set { FixedStepInterpolation.WillMove(this, _localPosition, _localRotation); _localPosition = value; MarkDirty(); rect?.OnLocalPositionChanged(); }
     }
 
     /// <summary>Sets the local position without telling the UI rectangle (used by layout itself).</summary>
@@ -35,7 +35,7 @@ public sealed class Transform
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { FixedStepInterpolation.WillMove(this, _localPosition, _localRotation); _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
     public Vector3 localScale
@@ -130,6 +130,22 @@ public sealed class Transform
         }
         MarkDirty();
         rect?.OnParentChanged();
+        // Local poses under two parents don't blend.
+        FixedStepInterpolation.Snap(this);
+    }
+
+    /// <summary>
+    /// Marks this fixed step's move as a jump (wrapping round, a reset), so it is drawn at once rather than
+    /// glided through. Motion made in the fixed step is otherwise drawn smoothly between steps.
+    /// </summary>
+    public void SkipInterpolation() => FixedStepInterpolation.Snap(this);
+
+    /// <summary>Swaps a pose in for drawing only: no change is counted and the UI rectangle is not told.</summary>
+    internal void SetPoseForDraw(Vector3 localPosition, Quaternion localRotation)
+    {
+        _localPosition = localPosition;
+        _localRotation = localRotation;
+        MarkDirtyQuietly();
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
@@ -159,6 +175,13 @@ public sealed class Transform
     /// <summary>Counts every transform change on this thread; a frame that changes none may skip its redraw.</summary>
     public static int ChangeCount => t_changeCount;
     [ThreadStatic] private static int t_changeCount;
+
+    private void MarkDirtyQuietly()
+    {
+        _dirty = true;
+        version++;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyQuietly();
+    }
 
     private void MarkDirty()
     {

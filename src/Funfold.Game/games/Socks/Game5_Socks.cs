@@ -69,9 +69,14 @@ public class Game5_Socks : Component, ITouchHandler
         _STOP_GAME = false;
     }
 
-    protected override void FixedUpdate()
+    // The rope scrolls with the frame's time, drawn every frame; only the clouds step with the fixed clock.
+    protected override void Update()
     {
         if (corda != null) corda.uvRect = new Rect(Time.time * scrollSpeed, 0, 1, 1);
+    }
+
+    protected override void FixedUpdate()
+    {
 
         for (int i = 0; i < NUM_NUBOLS; i++)
         {
@@ -79,7 +84,11 @@ public class Game5_Socks : Component, ITouchHandler
             if (!cloud.activeInHierarchy) continue;
             var t = cloud.transform;
             var local = t.localPosition;
-            if (local.X < -1100) t.localPosition = new Vector3(1300, local.Y, 0);
+            if (local.X < -1100)
+            {
+                t.localPosition = new Vector3(1300, local.Y, 0);
+                t.SkipInterpolation();
+            }
             else
             {
                 var p = t.position;
