@@ -7,9 +7,9 @@ public static class Ui
     public static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0);
     public static readonly Vector2 Top = new(0.5f, 1), Bottom = new(0.5f, 0), Left = new(0, 0.5f), Right = new(1, 0.5f);
 
-    public static readonly Color Plum = Color.Hex("#3B2A4A");
-    public static readonly Color Cream = Color.Hex("#FFF6E3");
-    public static readonly Color Sky = Color.Hex("#8FD3FF");
+    public static readonly Color Plum = Palette.Outline;
+    public static readonly Color Cream = Palette.Cream.Base;
+    public static readonly Color Sky = Palette.Sky.Light;
 
     public static Sprite Art(string path, int size = 512) => Engine.Current.Content.Art(path, size);
 
@@ -96,7 +96,7 @@ public static class Ui
     public static Image Dim(SceneObject parent, string name = "Dim", float alpha = 0.55f)
     {
         var o = Fill(name, parent);
-        return Image(o, null, Color.Hex("#1E3A6E").WithAlpha(alpha * 0.75f), preserveAspect: false, raycast: true);
+        return Image(o, null, Palette.Ocean.Dark.WithAlpha(alpha * 0.75f), preserveAspect: false, raycast: true);
     }
 
     /// <summary>

@@ -77,16 +77,16 @@ public static class GalleryScene
     }
 
     // Palette (assets/art/PALETTE.md).
-    private static readonly Color Plum = Color.Hex("#3B2A4A");
-    private static readonly Color Cherry = Color.Hex("#EE3E55");
-    private static readonly Color Orange = Color.Hex("#FF8C2E");
-    private static readonly Color Lemon = Color.Hex("#FFE45C");
-    private static readonly Color Leaf = Color.Hex("#2FAE66");
-    private static readonly Color Ocean = Color.Hex("#2F7FE0");
-    private static readonly Color Grape = Color.Hex("#8D5BD6");
-    private static readonly Color Pink = Color.Hex("#FF8FC4");
-    private static readonly Color Sky = Color.Hex("#5EC8F2");
-    private static readonly Color Cream = Color.Hex("#FFF6E0");
+    private static readonly Color Plum = Palette.Outline;
+    private static readonly Color Cherry = Palette.Cherry.Base;
+    private static readonly Color Orange = Palette.Orange.Base;
+    private static readonly Color Lemon = Palette.Lemon.Base;
+    private static readonly Color Leaf = Palette.Leaf.Base;
+    private static readonly Color Ocean = Palette.Ocean.Base;
+    private static readonly Color Grape = Palette.Grape.Base;
+    private static readonly Color Pink = Palette.Pink.Base;
+    private static readonly Color Sky = Palette.Sky.Base;
+    private static readonly Color Cream = Palette.Cream.Base;
 
     public static void Build() => BuildGallery(stress: false);
     public static void BuildStress() => BuildGallery(stress: true);
@@ -120,7 +120,7 @@ public static class GalleryScene
         meshCam.orthographic = false;
         meshCam.fieldOfView = 34;
         meshCam.depth = 1;
-        meshCam.backgroundColor = Color.Hex("#FFF3D6");
+        meshCam.backgroundColor = Palette.Cream.Base;
         meshCam.cullingMask = 1 << MeshLayer;
 
         var lightObj = new SceneObject("Light");
@@ -246,7 +246,7 @@ public static class GalleryScene
         var buttonImg = UiImage(root, "PlayButton", new Vector2(40, -150), new Vector2(260, 114), content.Art("ui/button"));
         var button = buttonImg.gameObject.AddComponent<Button>();
         var buttonLabel = Label(buttonImg.gameObject, "Label", new Vector2(0, 8), new Vector2(220, 80), "Más juegos", 40, Color.white, TextAnchor.MiddleCenter);
-        buttonLabel.bold = true; buttonLabel.outlineColor = Color.Hex("#B81E3C"); buttonLabel.outlineWidth = 3;
+        buttonLabel.bold = true; buttonLabel.outlineColor = Palette.Cherry.Dark; buttonLabel.outlineWidth = 3;
         // A picture clipped to a shape: the mask's own white star is hidden, the flag shows through it.
         var maskShape = Ui(root, "MaskStar", new Vector2(320, -150), new Vector2(170, 170)).gameObject.AddComponent<RawImage>();
         maskShape.texture = Resources.Load<Texture2D>("estrella");
@@ -379,7 +379,7 @@ public static class GalleryScene
 
     private static Sprite SkyGradient()
     {
-        var top = Color.Hex("#52BDEB"); var bottom = Color.Hex("#D6F4FF");
+        var top = Palette.Sky.Base; var bottom = Palette.Sky.Light;
         var tex = Texture2D.FromMaker("GallerySky", 4, 256, () =>
         {
             var px = new byte[4 * 256 * 4];

@@ -6,7 +6,7 @@ public static class GameStubScene
 {
     public static Action For(int number) => () =>
     {
-        Ui.Camera2D(background: Color.Hex("#BDE8FF"));
+        Ui.Camera2D(background: Palette.Sky.Light);
         var canvas = Canvas.Create("Canvas");
         var root = canvas.gameObject;
         var bg = Ui.Backdrop(root, Ui.Art("hub/background", 2048), Color.white.WithAlpha(0.6f));

@@ -21,7 +21,7 @@ public sealed class HouseAdCard : Component
         var tile = Ui.Rect("Game", panel, Ui.Left, new Vector2(110, 0), new Vector2(620, 620));
         Ui.Image(tile, Ui.Art(GameCatalog.Game(game).HubArt, 512));
         tile.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.6f, 0.04f));
-        Ui.Label(panel, "Also", "Also in Funfold", 64, Ui.Right, new Vector2(-110, 150), new Vector2(720, 100), Color.Hex("#FFB23F"), align: TextAnchor.MiddleCenter);
+        Ui.Label(panel, "Also", "Also in Funfold", 64, Ui.Right, new Vector2(-110, 150), new Vector2(720, 100), Palette.Sun.Dark, align: TextAnchor.MiddleCenter);
         Ui.Label(panel, "Name", GameCatalog.Game(game).Name.Now, 96, Ui.Right, new Vector2(-110, 20), new Vector2(720, 140), Color.white);
         var close = Ui.IconButton(root, "btnCloseAd", "ui/icon_close", Ui.TopRight, new Vector2(-70, -70), 140, card.Close);
         close.gameObject.SetActive(false);

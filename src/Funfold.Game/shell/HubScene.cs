@@ -9,7 +9,7 @@ public static class HubScene
 {
     public static void Build()
     {
-        Ui.Camera2D(background: Color.Hex("#9BDCFF"));
+        Ui.Camera2D(background: Palette.Sky.Light);
         var canvas = Canvas.Create("Canvas");
         var root = canvas.gameObject;
         root.AddComponent<DragThreshold>();
@@ -59,7 +59,7 @@ public static class HubScene
 
         var parental = Ui.Rect("btnParental", root, Ui.TopRight, new Vector2(-60, -60), new Vector2(150, 150), Ui.TopRight);
         var ring = Ui.Rect("parentalImage", parental, Ui.Centre, Vector2.Zero, new Vector2(190, 190));
-        var ringImage = Ui.Image(ring, Ui.Art("hub/ring", 256), Color.Hex("#FFE14D"));
+        var ringImage = Ui.Image(ring, Ui.Art("hub/ring", 256), Palette.Lemon.Base);
         ringImage.type = ImageType.Filled;
         ringImage.fillMethod = FillMethod.Radial360;
         ringImage.fillOrigin = 0; // from the top

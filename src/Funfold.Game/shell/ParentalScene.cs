@@ -21,18 +21,18 @@ public static class ParentalScene
     public static void Build()
     {
         var w = Words[Math.Clamp(GameHelper.IDIOMA, 0, 3)];
-        Ui.Camera2D(background: Color.Hex("#CFEFFF"));
+        Ui.Camera2D(background: Palette.Sky.Light);
         var canvas = Canvas.Create("Canvas");
         var root = canvas.gameObject;
         var bg = Ui.Fill("Background", root);
-        Ui.Image(bg, null, Color.Hex("#E6F6FF"), preserveAspect: false);
+        Ui.Image(bg, null, Palette.Cream.Light, preserveAspect: false);
 
         var helperObj = Ui.Fill("GameHelper", root);
         var helper = helperObj.AddComponent<GameHelper>();
         var settings = helperObj.AddComponent<ParentalSettings>();
         settings.words = w;
 
-        Ui.Label(root, "Title", w[0], 84, Ui.Top, new Vector2(0, -90), new Vector2(1200, 120), Color.Hex("#FFB23F"));
+        Ui.Label(root, "Title", w[0], 84, Ui.Top, new Vector2(0, -90), new Vector2(1200, 120), Palette.Sun.Dark);
         var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(80, -70), 130);
 
         // Left: the store and share buttons.

@@ -16,7 +16,7 @@ public static class WinLayerBuilder
         win.soundLose = SoundBank.Effect(Sfx.Lose);
         win.audioSource = audio;
 
-        Ui.Image(Ui.Fill("Dim", root), null, Color.Hex("#1E3A6E").WithAlpha(0.38f), preserveAspect: false, raycast: true);
+        Ui.Image(Ui.Fill("Dim", root), null, Palette.Ocean.Dark.WithAlpha(0.38f), preserveAspect: false, raycast: true);
         var look = root.AddComponent<WinLayerLook>();
 
         var hero = Ui.Rect("Hero", root, Ui.Centre, new Vector2(0, 90), new Vector2(900, 900));
@@ -80,7 +80,7 @@ public static class WinLayerBuilder
         ps.loop = false;
         ps.endAlpha = 0.2f;
         ps.maxParticles = 400;
-        ps.palette = new[] { Color.Hex("#FF5A6E"), Color.Hex("#FFB23F"), Color.Hex("#FFE14D"), Color.Hex("#5BD46B"), Color.Hex("#4FB6FF"), Color.Hex("#B57BFF"), Color.Hex("#FF8FC8") };
+        ps.palette = new[] { Palette.Cherry.Light, Palette.Sun.Dark, Palette.Lemon.Base, Palette.Grass.Base, Palette.Sky.Base, Palette.Grape.Light, Palette.Pink.Base };
         confetti.SetActive(false);
         win.particleSystem = confetti;
 
@@ -94,12 +94,12 @@ public static class WinLayerBuilder
     {
         var layer = Ui.Rect("scoreLayer", root, Ui.Right, new Vector2(-90, 40), new Vector2(720, 900), Ui.Right);
         Ui.Image(layer, Ui.Art("ui/panel", 1024), preserveAspect: false);
-        Ui.Label(layer, "Title", "TOP 10", 64, Ui.Top, new Vector2(0, -70), new Vector2(600, 90), Color.Hex("#FFB23F"));
+        Ui.Label(layer, "Title", "TOP 10", 64, Ui.Top, new Vector2(0, -70), new Vector2(600, 90), Palette.Sun.Dark);
         var rows = Ui.Rect("Puntuaciones", layer, Ui.Top, new Vector2(0, -140), new Vector2(620, 660), Ui.Top);
         for (int r = 0; r < 10; r++)
         {
             var row = Ui.Rect("Linea" + (r + 1), rows, Ui.Top, new Vector2(0, -32 - r * 66), new Vector2(620, 60));
-            Ui.Image(row, null, (r % 2 == 0 ? Color.Hex("#FFE9B8") : Color.Hex("#FFF6E3")), preserveAspect: false);
+            Ui.Image(row, null, (r % 2 == 0 ? Palette.Cream.Dark : Palette.Cream.Base), preserveAspect: false);
             Ui.Label(row, "Rank", (r + 1) + ".", 40, Ui.Left, new Vector2(14, 0), new Vector2(70, 60), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
             win.array_hscore_name[r] = Ui.Label(row, "Name", "", 40, Ui.Left, new Vector2(90, 0), new Vector2(360, 60), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
             win.array_hscore_score[r] = Ui.Label(row, "Score", "0", 40, Ui.Right, new Vector2(-16, 0), new Vector2(160, 60), Ui.Plum, outline: false, align: TextAnchor.MiddleRight);
@@ -118,7 +118,7 @@ public static class WinLayerBuilder
         Ui.Dim(dialog, "Dim", 0.35f);
         var panel = Ui.Rect("Panel", dialog, Ui.Centre, new Vector2(0, 40), new Vector2(1000, 640));
         Ui.Image(panel, Ui.Art("ui/panel", 1024), preserveAspect: false);
-        win.dialogTxtNewHighscore = Ui.Label(panel, "dialogTxtNewHighscore", "NEW RECORD!", 80, Ui.Top, new Vector2(0, -90), new Vector2(900, 110), Color.Hex("#FFB23F"));
+        win.dialogTxtNewHighscore = Ui.Label(panel, "dialogTxtNewHighscore", "NEW RECORD!", 80, Ui.Top, new Vector2(0, -90), new Vector2(900, 110), Palette.Sun.Dark);
         win.dialogTxtPosition = Ui.Label(panel, "dialogTxtPosition", "Position: 1", 56, Ui.Top, new Vector2(0, -190), new Vector2(900, 80), Ui.Plum, outline: false);
         var field = Ui.Rect("campoTexto", panel, Ui.Centre, new Vector2(0, -40), new Vector2(760, 120));
         Ui.Image(field, null, Color.white, preserveAspect: false, raycast: true);

@@ -8,7 +8,7 @@ public static class WinLayerTestScene
 
     public static void Build()
     {
-        Ui.Camera2D(background: Color.Hex("#BDE8FF"));
+        Ui.Camera2D(background: Palette.Sky.Light);
         var canvas = Canvas.Create("Canvas");
         var root = canvas.gameObject;
         var layer = WinLayerBuilder.Build();

@@ -8,14 +8,21 @@ namespace Funfold.Games.Face;
 public class FacePartLook : Component
 {
     public float popTime = 0.35f;
-    public float liftScale = 1.1f;
     public ParticleSystem? sparkles;
     public int sparkleCount = 28;
     public float idleWobble;
     public float wobblePeriod = 2.4f;
     public float wobbleOffset;
     private float _age = float.MaxValue;
-    private bool _lifted, _wasHidden;
+    private bool _wasHidden;
+    private PieceLift? _lift;
+
+    protected override void Awake()
+    {
+        _lift = GetComponent<PieceLift>() ?? gameObject.AddComponent<PieceLift>();
+        _lift.scalesItself = false;
+        _lift.Changed += _ => Apply();
+    }
 
     protected override void OnEnable()
     {
@@ -31,14 +38,13 @@ public class FacePartLook : Component
     protected override void OnDisable()
     {
         _wasHidden = true;
-        _lifted = false;
     }
 
     protected override void Update()
     {
         if (idleWobble > 0)
         {
-            float a = _lifted ? 0 : idleWobble * MathF.Sin((Time.time / wobblePeriod + wobbleOffset) * MathF.PI * 2);
+            float a = _lift?.lifted == true ? 0 : idleWobble * MathF.Sin((Time.time / wobblePeriod + wobbleOffset) * MathF.PI * 2);
             transform.localRotation = VectorX.Euler(0, 0, a);
         }
         if (_age >= popTime) return;
@@ -46,18 +52,11 @@ public class FacePartLook : Component
         Apply();
     }
 
-    public void Lift(bool up)
-    {
-        if (up == _lifted) return;
-        _lifted = up;
-        Apply();
-    }
-
     private void Apply()
     {
         // Never quite zero: a flat transform would make the touch area vanish for a frame.
         float pop = _age >= popTime ? 1f : 0.2f + 0.8f * Easing.Evaluate(Ease.OutBack, _age / popTime);
-        float s = pop * (_lifted ? liftScale : 1f);
+        float s = pop * (_lift?.Factor ?? 1f);
         transform.localScale = new Vector3(s, s, 1);
     }
 }

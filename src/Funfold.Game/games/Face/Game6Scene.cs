@@ -34,7 +34,7 @@ public static class Game6Scene
 
     public static void Build()
     {
-        var root = Ui.TouchGameCanvas(Color.Hex("#FFF1C4"));
+        var root = Ui.TouchGameCanvas(Palette.Cream.Base);
         var bg = Ui.Backdrop(root, Ui.Art("face/background", 2048));
 
         var game = root.AddComponent<Game6_Face>();
@@ -117,21 +117,12 @@ public static class Game6Scene
     private static ParticleSystem BuildSparkles(SceneObject root)
     {
         var o = Ui.Rect("Sparkles", root, Ui.Centre, Vector2.Zero, new Vector2(10, 10));
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.sprite = Ui.Art("ui/sparkle", 64);
-        ps.playOnAwake = false;
-        ps.loop = false;
+        var ps = Sparkles.Burst(o);
         ps.shape = ParticleShape.Circle;
         ps.shapeRadius = 120;
         ps.startSpeed = new Vector2(90, 260);
-        ps.startSize = new Vector2(24, 48);
-        ps.startLifetime = new Vector2(0.5f, 0.9f);
-        ps.endAlpha = 0f;
         ps.endSizeFactor = 0.4f;
-        ps.rateOverTime = 0;
-        ps.maxParticles = 64;
         ps.sortingOrder = 10;
-        ps.palette = new[] { Color.Hex("#FFE45C"), Color.Hex("#FFFFFF"), Color.Hex("#FF8FC4"), Color.Hex("#5EC8F2") };
         return ps;
     }
 }

@@ -118,7 +118,7 @@ public class Game6_Face : Component, ITouchHandler
             audioSource?.PlayOneShot(soundTouch);
             POS_PIEZA_ACTUAL = i;
             fingerID = (int)eventData[1];
-            candidate.GetComponent<FacePartLook>()?.Lift(true);
+            candidate.GetComponent<PieceLift>()?.Lift(true);
             return;
         }
     }
@@ -135,7 +135,7 @@ public class Game6_Face : Component, ITouchHandler
         if (POS_PIEZA_ACTUAL == -1 || _STOP_GAME || (int)eventData[1] != fingerID) return;
         fingerID = -1;
         var candidate = listTouch!.transform.GetChild(POS_PIEZA_ACTUAL);
-        candidate.gameObject.GetComponent<FacePartLook>()?.Lift(false);
+        candidate.gameObject.GetComponent<PieceLift>()?.Lift(false);
         // A part let go outside the window is no drop at all: it just goes home.
         bool offScreen = OffScreen((Vector2)eventData[0]) || OffScreen(new Vector2(candidate.position.X, candidate.position.Y));
         if (!offScreen && candidate.position.X < 0.6f * Screen.width)

@@ -26,7 +26,7 @@ public static class Game4Scene
 
     public static void Build()
     {
-        var root = Ui.TouchGameCanvas(Color.Hex("#BFE9FF"), scaledDragThreshold: false);
+        var root = Ui.TouchGameCanvas(Palette.Sky.Light, scaledDragThreshold: false);
         var bg = Ui.Backdrop(root, Ui.Art("hub/background", 2048));
 
         var game = root.AddComponent<Game4_Path>();
@@ -182,7 +182,7 @@ public static class Game4Scene
         var layer = Ui.Fill("DifficultLayer", root);
         Ui.Dim(layer, "Dim", 0.5f);
         string[] names = { "btnEasy", "btnNormal", "btnHard" };
-        Color[] tints = { Color.Hex("#7BE08A"), Color.Hex("#FFC94D"), Color.Hex("#FF7A8A") };
+        Color[] tints = { Palette.Grass.Base, Palette.Sun.Base, Palette.Cherry.Light };
         var star = Ui.Art("ui/star", 256);
         for (int d = 0; d < 3; d++)
         {

@@ -16,7 +16,7 @@ public static class Game2Scene
 
     public static void Build()
     {
-        var root = Ui.TouchGameCanvas(Color.Hex("#BFE9FF"));
+        var root = Ui.TouchGameCanvas(Palette.Sky.Light);
         var bg = Ui.Backdrop(root, Ui.Art("hub/background", 2048), Color.white.WithAlpha(0.55f));
 
         var game = root.AddComponent<Game2_Puzzle_Shapes>();
@@ -49,7 +49,7 @@ public static class Game2Scene
             var raw = slot.AddComponent<RawImage>();
             raw.texture = Resources.Load<Texture2D>(game._listPathTexture[i]);
             shadow.GetComponent<RawImage>()!.texture = raw.texture;
-            raw.color = Color.Hex("#FFF6E3");
+            raw.color = Palette.Cream.Base;
             raw.raycastTarget = false;
             AddOutline(slot, Ui.Plum.WithAlpha(0.55f));
         }
@@ -68,6 +68,7 @@ public static class Game2Scene
             var part = Ui.Rect("Picture", piece, Ui.Centre, Vector2.Zero, BoardSize);
             Ui.Image(part, levels[0], preserveAspect: false);
             AddOutline(piece, Ui.Plum);
+            piece.AddComponent<PieceLift>().liftScale = 1.08f;
         }
 
         // The target picture, small, so the child sees what to make.
@@ -119,8 +120,8 @@ public static class Game2Scene
             new[] { "triangle", "quadrat", "cercle" },
             new[] { "triangle", "quadrat", "cercle", "rombo", "estrella", "pentagono" },
         };
-        Color[] tints = { Color.Hex("#7BE08A"), Color.Hex("#FFC94D"), Color.Hex("#FF7A8A") };
-        Color[] shapeColours = { Color.Hex("#FF5A6E"), Color.Hex("#4FB6FF"), Color.Hex("#FFE14D"), Color.Hex("#5BD46B"), Color.Hex("#B57BFF"), Color.Hex("#FF9F43") };
+        Color[] tints = { Palette.Grass.Base, Palette.Sun.Base, Palette.Cherry.Light };
+        Color[] shapeColours = { Palette.Cherry.Light, Palette.Sky.Base, Palette.Lemon.Base, Palette.Grass.Base, Palette.Grape.Light, Palette.Orange.Base };
         for (int d = 0; d < 3; d++)
         {
             int dif = d;

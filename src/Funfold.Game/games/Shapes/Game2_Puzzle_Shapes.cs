@@ -115,7 +115,7 @@ public class Game2_Puzzle_Shapes : Component, ITouchHandler
             audioSource?.PlayOneShot(soundTouch);
             POS_PIEZA_ACTUAL = i;
             fingerID = (int)eventData[1];
-            piece.GetComponent<PieceLook>()?.Lift(true);
+            piece.GetComponent<PieceLift>()?.Lift(true);
             return;
         }
     }
@@ -133,7 +133,7 @@ public class Game2_Puzzle_Shapes : Component, ITouchHandler
         LAST_POS = POS_PIEZA_ACTUAL;
         fingerID = -1;
         var piece = listTouch!.transform.GetChild(POS_PIEZA_ACTUAL);
-        piece.gameObject.GetComponent<PieceLook>()?.Lift(false);
+        piece.gameObject.GetComponent<PieceLift>()?.Lift(false);
         var P = piece.position;
         var T = piece.gameObject.GetComponent<RawImage>()!.texture?.name;
         var slots = listRanures!.transform;

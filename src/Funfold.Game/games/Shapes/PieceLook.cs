@@ -1,11 +1,9 @@
 namespace Funfold.Games.Shapes;
 
-/// <summary>The drawn edge of a shape piece or slot, and the small lift of a piece in the hand.</summary>
+/// <summary>The drawn edge of a shape piece or slot.</summary>
 public class PieceLook : Component
 {
     public Image? outline;
-    public float liftScale = 1.08f;
-    private bool _lifted;
 
     public void Show(string shape)
     {
@@ -15,11 +13,4 @@ public class PieceLook : Component
     }
 
     public void Hide() { if (outline != null) outline.enabled = false; }
-
-    public void Lift(bool up)
-    {
-        if (up == _lifted) return;
-        _lifted = up;
-        transform.localScale = up ? new Vector3(liftScale, liftScale, 1) : Vector3.One;
-    }
 }

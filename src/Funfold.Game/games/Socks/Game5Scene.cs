@@ -24,7 +24,7 @@ public static class Game5Scene
 
     public static void Build()
     {
-        var root = Ui.TouchGameCanvas(Color.Hex("#B6EBFF"));
+        var root = Ui.TouchGameCanvas(Palette.Sky.Light);
         var bg = Ui.Backdrop(root, Ui.Art("socks/background", 2048));
 
         var game = root.AddComponent<Game5_Socks>();
@@ -68,7 +68,7 @@ public static class Game5Scene
             var sock = Ui.Rect("Calcetin", cloud, Ui.Centre, rest, SockSize);
             Ui.Image(sock, designs[0]);
             sock.AddComponent<BoxCollider2D>().size = SockSize;
-            sock.AddComponent<SockLook>();
+            sock.AddComponent<PieceLift>().liftScale = 1.15f;
             Ui.Rect("Lloc", cloud, Ui.Centre, rest, new Vector2(10, 10));
             game.clouds[i] = cloud;
         }
@@ -121,10 +121,7 @@ public static class Game5Scene
         var anim = hint.AddComponent<Animator>().AddState(PipeLook.HintClip());
         anim.enabled = false;
         var puff = Ui.Rect("Sparkles", pipe, Ui.Bottom, new Vector2(0, 380), new Vector2(10, 10));
-        var ps = puff.AddComponent<ParticleSystem>();
-        ps.sprite = Ui.Art("ui/sparkle", 64);
-        ps.playOnAwake = false;
-        ps.loop = false;
+        var ps = Sparkles.Burst(puff);
         ps.shape = ParticleShape.Cone;
         ps.shapeAngle = 50;
         ps.shapeRadius = 60;
@@ -134,10 +131,6 @@ public static class Game5Scene
         ps.startLifetime = new Vector2(0.5f, 0.9f);
         ps.gravityModifier = 1f;
         ps.gravity = 700f;
-        ps.rateOverTime = 0;
-        ps.endAlpha = 0;
-        ps.maxParticles = 64;
-        ps.palette = new[] { Color.Hex("#FFE45C"), Color.Hex("#FFFFFF"), Color.Hex("#FF8FC4"), Color.Hex("#6FB1FF") };
         pipe.AddComponent<PipeLook>().sparkles = ps;
         return pipe;
     }

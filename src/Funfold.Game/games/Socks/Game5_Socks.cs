@@ -117,7 +117,7 @@ public class Game5_Socks : Component, ITouchHandler
             clouds[i].transform.SetAsLastSibling();
             // A sock caught on its way home stops gliding, or the glide would pull it out of the hand.
             Tween.Cancel(sock, "MoveCALCETI");
-            sock.GetComponent<SockLook>()?.Lift(true);
+            sock.GetComponent<PieceLift>()?.Lift(true);
             _heldAt = pos;
             PinHeldSock();
             return;
@@ -138,7 +138,7 @@ public class Game5_Socks : Component, ITouchHandler
         var pos = (Vector2)eventData[0];
         var point = new Vector3(pos.X, pos.Y, 0);
         var sock = Sock(POS_PIEZA_ACTUAL).gameObject;
-        sock.GetComponent<SockLook>()?.Lift(false);
+        sock.GetComponent<PieceLift>()?.Lift(false);
 
         for (int i = 0; i < NUM_TUBERIES; i++)
         {
