@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Funfold.Desktop.Input;
 using Funfold.Desktop.Rendering;
 using Funfold.Platform.Content;

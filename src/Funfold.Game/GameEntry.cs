@@ -1,4 +1,3 @@
-using Funfold.Gallery;
 using Funfold.Games.Face;
 using Funfold.Games.Path;
 using Funfold.Games.Shapes;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 using RlImage = Raylib_cs.Image;

@@ -1,6 +1,4 @@
-using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
-using RlMaterial = Raylib_cs.Material;
 using RlShader = Raylib_cs.Shader;
 using Mesh = Funfold.Platform.Mesh;
 

@@ -1,8 +1,6 @@
-using System.Runtime.InteropServices;
 using Funfold.Platform.Content;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
-using RlImage = Raylib_cs.Image;
 using Texture2D = Funfold.Platform.Texture2D;
 
 namespace Funfold.Desktop.Rendering;

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Camera = Funfold.Platform.Camera;
 using Image = Funfold.Platform.Image;
 using Color = Funfold.Platform.Color;

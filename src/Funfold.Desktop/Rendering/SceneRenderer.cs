@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Camera = Funfold.Platform.Camera;
-using Image = Funfold.Platform.Image;
 using Color = Funfold.Platform.Color;
 
 namespace Funfold.Desktop.Rendering;

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Funfold.Shell;
 
 /// <summary>The advert card: kept across the scene change that follows it, it holds the screen until closed.</summary>

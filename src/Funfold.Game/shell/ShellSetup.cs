@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Funfold.Shell;
 
 /// <summary>Wires the shell into a new engine: advert provider, allowed links, the parents' switches.</summary>

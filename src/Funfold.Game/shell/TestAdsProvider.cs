@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Funfold.Shell;
 
 /// <summary>Test providers: every load fails, or no load ever answers.</summary>

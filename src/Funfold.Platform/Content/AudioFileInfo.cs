@@ -1,5 +1,3 @@
-using Funfold.Platform.Content;
-
 namespace Funfold.Platform;
 
 /// <summary>Lengths of sound files read from their headers, without decoding.</summary>

@@ -1,5 +1,3 @@
-using Funfold.Platform.Content;
-
 namespace Funfold.Platform;
 
 /// <summary>Content by path.</summary>

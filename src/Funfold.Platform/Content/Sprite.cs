@@ -1,5 +1,3 @@
-using Funfold.Platform.Content;
-
 namespace Funfold.Platform;
 
 /// <summary>A region of a texture with a pivot, as sprite renderers and UI images draw it.</summary>

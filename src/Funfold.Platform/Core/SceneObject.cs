@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Funfold.Platform;
 
 /// <summary>A node of the scene graph: a name, a tag, a layer, an active switch, a transform, children and components.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Funfold.Platform;
 
 /// <summary>Resume after the frame's late updates.</summary>

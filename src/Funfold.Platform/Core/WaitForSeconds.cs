@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Funfold.Platform;
 
 /// <summary>Wait this many seconds of game time.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Funfold.Platform;
 
 /// <summary>Wait this many real seconds, unaffected by the time scale.</summary>

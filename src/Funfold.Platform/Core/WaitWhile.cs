@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Funfold.Platform;
 
 /// <summary>Resume on the frame where the condition no longer holds.</summary>

@@ -1,5 +1,3 @@
-using Funfold.Platform.Audio;
-
 namespace Funfold.Tests.Audio;
 
 public class AudioSwitchTests

@@ -1,7 +1,5 @@
-using Funfold.Gallery;
 using System.Globalization;
 using System.Text.Json;
-using SkiaSharp;
 using Xunit.Abstractions;
 
 namespace Funfold.Tests.Window;

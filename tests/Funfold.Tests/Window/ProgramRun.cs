@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using SkiaSharp;
 using Xunit.Abstractions;
 
 namespace Funfold.Tests.Window;
