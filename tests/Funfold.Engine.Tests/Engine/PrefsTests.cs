@@ -49,19 +49,123 @@ public class PrefsTests
         Assert.Contains("RATE_COUNT", File.ReadAllText(path));
     }
 
-    [Fact]
-    public void A_value_of_the_wrong_type_under_a_key_is_skipped_and_the_rest_loads()
+    public static TheoryData<string, string, string> Unsaveable => new()
+    {
+        // file, what still loads (key=value), what is dropped
+        { "{\"ints\":{\"RATE_COUNT\":\"lots\",\"GAME2\":4,\"BIG\":1e40},\"strings\":{\"name\":5,\"ok\":\"yes\"}}", "GAME2=4 ok=yes", "RATE_COUNT BIG name" },
+        { "{\"floats\":{\"volume\":1e39,\"ok\":0.5}}", "ok=0.5", "volume" },
+        { "{\"floats\":{\"v\":-1e39},\"ints\":{\"GAME2\":2}}", "GAME2=2", "v" },
+        { "{\"ints\":{\"GAME2\":1,\"GAME2\":2}}", "GAME2=1", "" },
+        { "{\"ints\":{\"GAME2\":1},\"ints\":{\"GAME8\":2}}", "GAME2=1", "GAME8" },
+        { "{\"ints\":[1,2],\"strings\":{\"ok\":\"yes\"}}", "ok=yes", "" },
+        { "{\"ints\":{\"GAME2\":3},\"extra\":{\"GAME8\":2}}", "GAME2=3", "GAME8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unsaveable))]
+    public void A_value_that_would_not_save_again_is_dropped_with_a_log_line_after_the_whole_file_is_kept_aside(string content, string loads, string dropped)
     {
         using var dir = new TempDir();
         var path = dir.File("prefs.json");
-        File.WriteAllText(path, "{\"ints\":{\"RATE_COUNT\":\"lots\",\"GAME2\":4,\"BIG\":1e40},\"strings\":{\"name\":5,\"ok\":\"yes\"}}");
+        File.WriteAllText(path, content);
         using var host = HostWith(path);
-        Assert.Equal(0, PlayerPrefs.GetInt("RATE_COUNT"));
-        Assert.Equal(4, PlayerPrefs.GetInt("GAME2"));
-        Assert.Equal(0, PlayerPrefs.GetInt("BIG"));
-        Assert.Equal("", PlayerPrefs.GetString("name"));
-        Assert.Equal("yes", PlayerPrefs.GetString("ok"));
-        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+        foreach (var kv in loads.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (key, value) = (kv.Split('=')[0], kv.Split('=')[1]);
+            Assert.Equal(value, host.Engine.Prefs.Snapshot()[key]!.ToJsonString().Trim('"'));
+        }
+        foreach (var key in dropped.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Assert.False(PlayerPrefs.HasKey(key), key);
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"))));
+        Assert.Contains(host.Engine.Log.All, l => l.StartsWith("Preferences: dropped", StringComparison.Ordinal));
+        // What is left saves, and the next start finds nothing to complain about.
+        Assert.True(host.Engine.Prefs.Save());
+        using var again = HostWith(path);
+        Assert.DoesNotContain(again.Engine.Log.All, l => l.StartsWith("Preferences", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_failed_save_is_tried_again_at_the_next_save_point_and_reported_until_then()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        using (var host = HostWith(path))
+        {
+            PlayerPrefs.SetInt("GAME2", 5);
+            host.Engine.Prefs.FaultAfterPartialWrite = _ => throw new IOException("disk hiccup");
+            Assert.False(host.Engine.Prefs.Save());
+            Assert.Equal("disk hiccup", host.Engine.Prefs.SaveProblem);
+            host.Engine.Prefs.FaultAfterPartialWrite = null;
+            host.Load("Test"); // a scene change is a save point
+            Assert.Null(host.Engine.Prefs.SaveProblem);
+        }
+        using (var host = HostWith(path)) Assert.Equal(5, PlayerPrefs.GetInt("GAME2"));
+    }
+
+    [Fact]
+    public void A_read_only_file_is_left_as_it_is_and_play_goes_on_from_memory()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, "{\"ints\":{\"GAME2\":4}}");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead);
+        using (var host = HostWith(path))
+        {
+            Assert.Equal(4, PlayerPrefs.GetInt("GAME2"));
+            PlayerPrefs.SetInt("GAME2", 9);
+            Assert.False(host.Engine.Prefs.Save());
+            Assert.Equal(9, PlayerPrefs.GetInt("GAME2"));
+            Assert.Contains("read-only", host.Engine.Prefs.SaveProblem);
+        }
+        Assert.Equal("{\"ints\":{\"GAME2\":4}}", File.ReadAllText(path));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.GroupRead, File.GetUnixFileMode(path));
+    }
+
+    [Fact]
+    public async Task A_named_pipe_or_a_folder_at_the_path_is_refused_with_one_line_and_never_waited_on()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        var pipe = dir.File("prefs.json");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", pipe)) mk.WaitForExit();
+        var folder = dir.File("folder.json");
+        Directory.CreateDirectory(folder);
+        foreach (var path in new[] { pipe, folder })
+        {
+            var start = Task.Run(() =>
+            {
+                using var host = HostWith(path);
+                PlayerPrefs.SetInt("GAME2", 1);
+                return (host.Engine.Prefs.Save(), host.Engine.Log.All.Count(l => l.Contains("not a regular file")), host.Engine.Prefs.InMemoryOnly);
+            });
+            Assert.True(await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(10))) == start, "the start waited on " + path);
+            Assert.Equal((false, 1, true), await start);
+        }
+        Assert.True(Directory.Exists(folder));
+    }
+
+    [Fact]
+    public void Temp_files_of_killed_saves_are_removed_at_start_and_a_running_one_is_left()
+    {
+        using var dir = new TempDir();
+        var dead = dir.File(".prefs.json.999999999.tmp");
+        var running = dir.File(".prefs.json.1.tmp"); // pid 1 is always running
+        var other = dir.File(".other.json.999999999.tmp");
+        foreach (var f in new[] { dead, running, other }) File.WriteAllText(f, "x");
+        using var host = HostWith(dir.File("prefs.json"));
+        Assert.False(File.Exists(dead));
+        Assert.Equal(OperatingSystem.IsLinux(), File.Exists(running));
+        Assert.True(File.Exists(other));
+    }
+
+    [Fact]
+    public void The_drive_snapshot_holds_float_values()
+    {
+        using var host = HostWith(null!);
+        PlayerPrefs.SetFloat("volume", 0.25f);
+        PlayerPrefs.SetFloat("bad", float.PositiveInfinity);
+        Assert.Equal("{\"volume\":0.25}", host.Engine.Prefs.Snapshot().ToJsonString());
     }
 
     [Fact]
