@@ -28,15 +28,8 @@ public static unsafe class FontLibrary
         public readonly List<(int cp, Glyph g)> Glyphs = new();
     }
 
-    /// <summary>Codepoints 32-126 and 160-255: what the games write in en, es, pt and ca.</summary>
-    public static int[] Latin1()
-    {
-        var cps = new int[95 + 96];
-        int k = 0;
-        for (int c = 32; c <= 126; c++) cps[k++] = c;
-        for (int c = 160; c <= 255; c++) cps[k++] = c;
-        return cps;
-    }
+    /// <summary>The codepoints every text can use (Latin-1 and Latin Extended-A).</summary>
+    public static int[] Latin1() => TextGlyphs.Codepoints();
 
     /// <summary>The font file of a family (bold or regular), or null when fontconfig has no such family.</summary>
     public static string? Find(string family, bool bold)
@@ -162,7 +155,7 @@ public static unsafe class FontLibrary
         face.Texture = MipChain.Load(p.Atlas!, PixelFormat.UncompressedGrayAlpha, TextureFilter.Trilinear);
         foreach (var (cp, g) in p.Glyphs)
         {
-            if ((uint)cp >= 256) continue;
+            if ((uint)cp >= TextGlyphs.End) continue;
             face.Glyphs[cp] = g;
             face.Has[cp] = true;
         }
@@ -187,7 +180,7 @@ public static unsafe class FontLibrary
         {
             var gi = font.Glyphs[i];
             var r = font.Recs[i];
-            if ((uint)gi.Value >= 256) continue;
+            if ((uint)gi.Value >= TextGlyphs.End) continue;
             face.Glyphs[gi.Value] = new Glyph
             {
                 Advance = (gi.AdvanceX != 0 ? gi.AdvanceX : r.Width) + 1,

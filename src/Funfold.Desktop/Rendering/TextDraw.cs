@@ -167,7 +167,7 @@ public sealed class TextDraw
         foreach (var r in text.EnumerateRunes())
         {
             if (r.Value is '\n' or '\r' or '\t') continue;
-            if ((uint)r.Value >= 256 || !face.Has[r.Value]) return false;
+            if ((uint)r.Value >= TextGlyphs.End || !face.Has[r.Value]) return false;
         }
         return true;
     }

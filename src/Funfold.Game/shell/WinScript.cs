@@ -131,7 +131,9 @@ public class WinScript : Component
         Debug.Log("dialogTxtNameInput " + typed);
         string name = typed;
         dialogSaveScore?.SetActive(false);
-        if (name.Length == 0) name = "Player";
+        // Only what the fonts draw, and something to see: a row of blanks or marks reads as an empty row.
+        name = string.Concat(name.Where(c => TextGlyphs.Drawable(c)));
+        if (name.Trim().Length == 0) name = "Player";
         if (scorePosition < 0 || scorePosition > 9)
         {
             // No row is waiting for a name: nothing to store, just go on to the menu.

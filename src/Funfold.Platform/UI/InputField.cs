@@ -35,13 +35,16 @@ public sealed class InputField : Component, IPointerClickHandler
         f.onValueChanged = new UIEvent<string>(); f.onEndEdit = new UIEvent<string>();
     }
 
-    /// <summary>Printable characters only, cut to the limit.</summary>
+    /// <summary>
+    /// Characters the fonts can draw only, cut to the limit: controls, zero-width and direction marks, combining
+    /// marks, emoji and other scripts would show as nothing or as question marks.
+    /// </summary>
     public string Filter(string s)
     {
         var sb = new System.Text.StringBuilder(s.Length);
         foreach (var ch in s)
         {
-            if (char.IsControl(ch) || char.IsSurrogate(ch) || ch == '\uFFFD') continue;
+            if (!TextGlyphs.Drawable(ch)) continue;
             if (characterLimit > 0 && sb.Length >= characterLimit) break;
             sb.Append(ch);
         }

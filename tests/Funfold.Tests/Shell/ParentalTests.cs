@@ -18,6 +18,24 @@ public class ParentalTests
         Assert.Equal(1, PlayerPrefs.GetInt("GDPR_ACCEPTED", -1));
     }
 
+    [Theory]
+    [InlineData("en", "Progress can't be saved: the preferences file is read-only")]
+    [InlineData("ca", "No es pot desar el progrés: the preferences file is read-only")]
+    public void A_read_only_preferences_file_is_told_to_the_parents(string lang, string expected)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, "{}");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead);
+        using var host = TestHosts.Game("ParentalScreen", prefsPath: path, lang: lang);
+        host.Load("MainMenu"); // the hub sets the language from the device
+        host.Load("ParentalScreen");
+        Assert.Equal(expected, host.Find("saveProblem")!.GetComponent<Text>()!.text);
+        using var fine = TestHosts.Game("ParentalScreen", prefsPath: dir.File("other.json"));
+        Assert.Null(fine.Find("saveProblem"));
+    }
+
     [Fact]
     public void The_parents_switches_survive_a_restart_and_silence_what_they_say()
     {

@@ -112,7 +112,11 @@ public class WinLayerTests
 
     [Theory]
     [InlineData(6, "", "Player")]
-    [InlineData(2, "   ", "   ")]
+    [InlineData(2, "   ", "Player")]
+    [InlineData(2, "\u200B\u200B\u202E", "Player")]
+    [InlineData(2, "\u0301\u0301", "Player")]
+    [InlineData(2, "Ana\u202E\u200B Mª", "Ana Mª")]
+    [InlineData(2, "Łukasz 😀 Œ", "Łukasz  Œ")]
     public void An_entry_lower_down_keeps_the_rows_above_and_names_default_only_when_empty(int score, string typed, string stored)
     {
         var (host, win) = Open(win: true, table: true, score: score);
@@ -126,7 +130,7 @@ public class WinLayerTests
             host.Click("btnSave");
             Assert.Equal(stored, PlayerPrefs.GetString($"WinLayerTestHScoreName{win.scorePosition}"));
             Assert.Equal(score, PlayerPrefs.GetInt($"WinLayerTestHScore{win.scorePosition}"));
-            Assert.Contains("dialogTxtNameInput " + typed, host.Engine.Log.All);
+            Assert.Contains(host.Engine.Log.All, l => l.StartsWith("dialogTxtNameInput ", StringComparison.Ordinal));
         }
     }
 
