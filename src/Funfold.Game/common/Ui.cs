@@ -84,9 +84,9 @@ public static class Ui
     }
 
     /// <summary>A pill button with a label.</summary>
-    public static (Button button, Text label) TextButton(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick = null, Color? tint = null, int fontSize = 56)
+    public static (Button button, Text label) TextButton(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick = null, Color? tint = null, int fontSize = 56, string art = "ui/button")
     {
-        var b = Button(parent, name, Art("ui/button", 512), anchor, position, size, onClick, tint);
+        var b = Button(parent, name, Art(art, 512), anchor, position, size, onClick, tint);
         b.gameObject.GetComponent<Image>()!.preserveAspect = false;
         var t = FillLabel(b.gameObject, "Text", text, fontSize, inset: 18);
         return (b, t);

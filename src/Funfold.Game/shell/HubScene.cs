@@ -76,20 +76,35 @@ public static class HubScene
         BuildRateDialog(root, menu);
     }
 
+    private static readonly LocalText HoldHint = new("Hold to open the store", "Mantén para abrir la tienda", "Segure para abrir a loja", "Mantén per obrir la botiga");
+
     private static void BuildRateDialog(SceneObject root, MainMenu menu)
     {
         var dialog = Ui.Fill("rateDialog", root);
         Ui.Dim(dialog);
         var panel = Ui.Rect("Panel", dialog, Ui.Centre, Vector2.Zero, new Vector2(1100, 620));
         Ui.Image(panel, Ui.Art("ui/panel", 1024), preserveAspect: false);
-        var star = Ui.Rect("Star", panel, Ui.Top, new Vector2(0, 60), new Vector2(200, 200), Ui.Centre);
+        // Inside the panel, so the logo above stays whole.
+        var star = Ui.Rect("Star", panel, Ui.Top, new Vector2(0, -105), new Vector2(170, 170), Ui.Centre);
         Ui.Image(star, Ui.Art("ui/star", 256));
         star.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 1.2f, 6f));
         menu.txtRateDialog = Ui.Label(panel, "txtRateDialog", "Your opinion matters! Would you like to rate this app?", 54,
-            Ui.Centre, new Vector2(0, 40), new Vector2(940, 240), Ui.Plum, outline: false);
-        var (yes, yesLabel) = Ui.TextButton(panel, "btnRateYes", "Yes", Ui.Bottom, new Vector2(-210, 70), new Vector2(340, 140), menu.openLinkRateAndClose);
-        var (no, noLabel) = Ui.TextButton(panel, "btnRateNo", "No", Ui.Bottom, new Vector2(210, 70), new Vector2(340, 140), menu.closeRateDialog);
-        yes.transform.localPosition += Vector3.Zero;
+            Ui.Centre, new Vector2(0, 35), new Vector2(940, 150), Ui.Plum, outline: false);
+        // Yes leaves for the store: a grown-up holds it until it fills, as at the parents' gate. No is a tap.
+        var (yes, yesLabel) = Ui.TextButton(panel, "btnRateYes", "Yes", Ui.Bottom, new Vector2(-210, 95), new Vector2(340, 140), art: "ui/button_green");
+        var fillObj = Ui.Fill("Hold", yes.gameObject);
+        var fill = Ui.Image(fillObj, Ui.Art("ui/button_green", 512), Palette.White.WithAlpha(0.55f), preserveAspect: false);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0;
+        fillObj.transform.SetSiblingIndex(0);
+        var hold = yes.gameObject.AddComponent<HoldToConfirm>();
+        hold.fill = fill;
+        hold.holdSeconds = menu.parentalTimeToOpen;
+        hold.confirmed = menu.openLinkRateAndClose;
+        int device = MainMenu.DeviceLanguageName() switch { "Spanish" => 1, "Portuguese" => 2, "Catalan" => 3, _ => 0 };
+        Ui.Label(panel, "txtRateHold", HoldHint[device], 48, Ui.Bottom, new Vector2(-210, 232), new Vector2(520, 60), Ui.Plum, outline: false);
+        var (no, noLabel) = Ui.TextButton(panel, "btnRateNo", "No", Ui.Bottom, new Vector2(210, 95), new Vector2(340, 140), menu.closeRateDialog, art: "ui/button_calm");
         menu.txtRateYes = yesLabel;
         menu.txtRateNo = noLabel;
         dialog.SetActive(false);

@@ -47,6 +47,8 @@ public class MainMenu : Component
         var device = DeviceLanguageName();
         if (device == "Spanish") SetRateTexts("Su opinión es importante, ¿le gustaría calificar esta aplicación?", "Si", "No");
         else if (device == "Portuguese") SetRateTexts("A sua opinião é importante, que gostaria de votar neste aplicativo?", "Sim", "Não");
+        // Our scene's own wording, written in Catalan for a Catalan device.
+        else if (device == "Catalan") SetRateTexts("La teva opinió és important. Vols valorar aquesta aplicació?", "Sí", "No");
     }
 
     private void SetRateTexts(string question, string yes, string no)

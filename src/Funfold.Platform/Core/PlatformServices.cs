@@ -19,6 +19,12 @@ public sealed class PlatformServices
 
     public bool OpenLink(string url)
     {
+        // A kiosk is a child's machine: nothing leaves the game.
+        if (Kiosk)
+        {
+            _engine.Log.Write($"Link not opened in kiosk mode: {url}");
+            return false;
+        }
         if (!AllowedLinks.Contains(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "https" && uri.Scheme != "http"))
         {
             _engine.Log.Write($"Refused to open a link that is not one of the configured store links: {url}");

@@ -137,11 +137,28 @@ public class HubTests
         File.WriteAllText(path, "{\"ints\":{\"RATE_COUNT\":15}}");
         using var host = TestHosts.Game("MainMenu", prefsPath: path, lang: "ca");
         Assert.Equal(3, GameHelper.IDIOMA);
-        Assert.StartsWith("Your opinion", host.Find("txtRateDialog")!.GetComponent<Text>()!.text);
+        Assert.StartsWith("La teva opinió", host.Find("txtRateDialog")!.GetComponent<Text>()!.text);
         host.Click("btnRateNo");
         Assert.False(host.Find("rateDialog")!.activeSelf);
         using var es = TestHosts.Game("MainMenu", prefsPath: path, lang: "es");
         Assert.Equal("Si", es.Find("btnRateYes/Text")!.GetComponent<Text>()!.text);
+    }
+
+    [Theory]
+    [InlineData(0.0, false, false)]
+    [InlineData(2.3, false, false)]
+    [InlineData(2.8, false, true)]
+    [InlineData(2.8, true, false)]
+    public void The_rate_prompt_opens_the_store_only_after_a_grown_ups_hold_and_never_in_kiosk_mode(double hold, bool kiosk, bool opened)
+    {
+        using var host = TestHosts.Game("MainMenu");
+        host.Engine.Platform.Kiosk = kiosk;
+        host.Find("MainMenu")!.GetComponent<MainMenu>()!.openRateDialog();
+        host.Step();
+        var (c, _) = host.ScreenRect(host.Find("btnRateYes")!);
+        if (hold == 0) host.Tap(c.X, c.Y); else host.Hold(c.X, c.Y, hold);
+        Assert.Equal(opened, host.Engine.Platform.OpenedLinks.Count == 1);
+        Assert.Equal(hold < 2.5, host.Find("rateDialog")!.activeSelf);
     }
 
     [Fact]
