@@ -3,11 +3,13 @@ using Funfold.Desktop;
 
 namespace Funfold;
 
-/// <summary>Fixture scenes that measure the engine itself: nothing at all, and a thousand busy objects.</summary>
+/// <summary>Fixture scenes that measure the engine itself: nothing at all, a thousand busy objects, one big rasterisation.</summary>
 public static class BenchScenes
 {
     public const string Empty = "BenchEmpty";
     public const string Thousand = "Bench1000";
+    /// <summary>Its load time is one 512x512 rasterisation of the heaviest picture (gradients over a whole card).</summary>
+    public const string Raster = "BenchRaster512";
 
     public static void Register(SceneManagerCore scenes)
     {
@@ -21,6 +23,11 @@ public static class BenchScenes
                 o.transform.localPosition = new Vector3(i % 40, i / 40, 0);
                 o.AddComponent<Spinner>();
             }
+        });
+        scenes.Register(Raster, () =>
+        {
+            var svg = File.ReadAllText(Path.Combine(ContentStore.DefaultRoot(), "art", "flags", "pt.svg"));
+            Platform.Content.SvgRaster.Rasterize(svg, 512, 512, out _);
         });
     }
 

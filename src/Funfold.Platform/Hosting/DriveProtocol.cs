@@ -75,11 +75,11 @@ public sealed class DriveProtocol
                 return new JsonObject { ["ok"] = true, ["scene"] = _host.SceneName };
             case "step":
                 Need(args, 1, 1, "step N");
-                _host.Step(Int(args[0], 0, 1_000_000, "N"));
+                _host.Step(Int(args[0], 0, MaxFrames, "N"));
                 return Timing();
             case "wait":
                 Need(args, 1, 1, "wait S");
-                _host.Wait(Num(args[0], 0, 36000, "S"));
+                _host.Wait(Seconds(args[0]));
                 return Timing();
             case "down" or "move" or "up":
             {
@@ -95,7 +95,7 @@ public sealed class DriveProtocol
                 return Timing();
             case "hold":
                 Need(args, 3, 3, "hold X Y S");
-                _host.Hold(Num(args[0], -1e6, 1e6, "X"), Num(args[1], -1e6, 1e6, "Y"), Num(args[2], 0, 3600, "S"));
+                _host.Hold(Num(args[0], -1e6, 1e6, "X"), Num(args[1], -1e6, 1e6, "Y"), Seconds(args[2]));
                 return Timing();
             case "key":
                 Need(args, 1, 1, "key NAME");
@@ -162,6 +162,18 @@ public sealed class DriveProtocol
         if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < min || v > max)
             throw new DriveError($"{what} must be a number from {min} to {max}, not '{s}'");
         return (float)v;
+    }
+
+    /// <summary>Frames one command may run: whatever the frame time, every command answers within seconds.</summary>
+    public const int MaxFrames = 100_000;
+
+    private double Seconds(string s)
+    {
+        double v = Num(s, 0, 36000, "S");
+        double frames = Math.Round(v / _host.FrameTime);
+        if (frames > MaxFrames)
+            throw new DriveError($"{s} s would run {frames:0} frames at this frame time; at most {MaxFrames} a command");
+        return v;
     }
 
     private static int Int(string s, int min, int max, string what)

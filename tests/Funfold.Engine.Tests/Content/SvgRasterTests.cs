@@ -1,11 +1,9 @@
-using System.Diagnostics;
 using Funfold.Platform.Content;
 using SkiaSharp;
-using Xunit.Abstractions;
 
 namespace Funfold.Tests.Content;
 
-public class SvgRasterTests(ITestOutputHelper output)
+public class SvgRasterTests
 {
     private static readonly string RepoRoot = FindRepoRoot();
     private static readonly string Assets = Path.Combine(RepoRoot, "assets");
@@ -266,27 +264,5 @@ public class SvgRasterTests(ITestOutputHelper output)
                 Assert.Equal(Pixel(img, x, y), (c.Red, c.Green, c.Blue, c.Alpha));
             }
         }
-    }
-
-    [Fact]
-    public void Rasterising512IsFastAfterWarmUp()
-    {
-        // The heaviest picture in the set: gradients over the whole card plus the armillary ring.
-        string svg = File.ReadAllText(Path.Combine(Assets, "art/flags/pt.svg"));
-        for (int i = 0; i < 3; i++)
-            Assert.NotNull(SvgRaster.Rasterize(svg, 512, 512, out _));
-
-        var times = new List<double>();
-        for (int i = 0; i < 9; i++)
-        {
-            var sw = Stopwatch.StartNew();
-            Assert.NotNull(SvgRaster.Rasterize(svg, 512, 512, out _));
-            times.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        times.Sort();
-        double median = times[times.Count / 2];
-        output.WriteLine($"512x512 rasterise: median {median:F2} ms, min {times[0]:F2} ms, max {times[^1]:F2} ms");
-
-        Assert.True(median < 50, $"median {median:F2} ms");
     }
 }

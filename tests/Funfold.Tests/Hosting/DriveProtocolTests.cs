@@ -37,6 +37,9 @@ public class DriveProtocolTests
     [InlineData("step many")]
     [InlineData("step -3")]
     [InlineData("wait NaN")]
+    [InlineData("step 100001")]
+    [InlineData("wait 1700")]
+    [InlineData("hold 1 1 2000")]
     [InlineData("tap 1")]
     [InlineData("down 1 2 3 4")]
     [InlineData("key hyperspace")]
@@ -59,6 +62,17 @@ public class DriveProtocolTests
         Assert.False(answer.GetProperty("ok").GetBoolean());
         Assert.False(string.IsNullOrWhiteSpace(answer.GetProperty("error").GetString()));
         Assert.Equal("{\"ok\":true,\"scene\":\"MainMenu\"}", lines[1]);
+    }
+
+    [Theory]
+    [InlineData("rateDialog", false, false)]
+    [InlineData("rateDialog/Panel", true, false)]
+    [InlineData("btnIdioma", true, true)]
+    public void Find_tells_an_objects_own_switch_from_its_place_in_the_hierarchy(string path, bool active, bool inHierarchy)
+    {
+        var found = JsonDocument.Parse(Session("find " + path + "\n")[0]).RootElement;
+        Assert.Equal(active, found.GetProperty("active").GetBoolean());
+        Assert.Equal(inHierarchy, found.GetProperty("activeInHierarchy").GetBoolean());
     }
 
     [Fact]
