@@ -8,11 +8,13 @@ public sealed class Options
     public bool Headless, Drive, Bench, Kiosk;
     public string? Scene, Lang, Prefs, Ads;
     public int? Seed;
+    /// <summary>Seconds of random play over every scene (the soak), or null.</summary>
+    public double? Soak;
     public Vector2? Size;
     public double Dt = 1.0 / 60.0;
 
     public const string Usage =
-        "usage: Funfold [--headless] [--drive] [--bench] [--kiosk] [--scene NAME] [--seed N] [--lang en|es|pt|ca]\n" +
+        "usage: Funfold [--headless] [--drive] [--bench] [--soak SECONDS] [--kiosk] [--scene NAME] [--seed N] [--lang en|es|pt|ca]\n" +
         "               [--prefs PATH] [--size WxH] [--dt SECONDS] [--ads house|off|fail|silent]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why.</summary>
@@ -46,6 +48,14 @@ public sealed class Options
                     var v = Value();
                     if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s)) return Bad($"--seed wants a whole number, not '{v}'", out error);
                     o.Seed = s;
+                    break;
+                }
+                case "--soak":
+                {
+                    var v = Value();
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !(d > 0) || d > 7 * 86400)
+                        return Bad($"--soak wants seconds of play above 0, not '{v}'", out error);
+                    o.Soak = d;
                     break;
                 }
                 case "--dt":

@@ -21,6 +21,7 @@ namespace Funfold
                 return 2;
             }
             if (o.Bench) return Bench.Run(o);
+            if (o.Soak is { } soak) return Soak.Run(o, soak);
 
             using var host = CreateHost(o);
             var start = o.Scene ?? GameCatalog.MainMenu;

@@ -20,8 +20,9 @@ public sealed class RandomPlayer
         for (int id = 0; id < _fingers.Length; id++) FeedFinger(input, screen, id);
         int k = _rng.Range(0, 200);
         if (k < Keys.Length) input.KeyPress(Keys[k]);
-        else if (k == Keys.Length && PressEscape) input.KeyPress(KeyCode.Escape);
-        else if (k == Keys.Length + 1) input.TypeText("Ab1 ñ");
+        else if (k == Keys.Length) input.TypeText("Ab1 ñ");
+        // Leaving is rare: most of the play stays in the scene.
+        if (PressEscape && _rng.Range(0, 3000) == 0) input.KeyPress(KeyCode.Escape);
         if (_rng.Range(0, 300) == 0) input.acceleration = new Vector3(_rng.Range(-1f, 1f), 0, 0);
     }
 
