@@ -1,16 +1,25 @@
 namespace Funfold.Shell;
 
-/// <summary>Keeps UI drags the same length in canvas units on every screen size.</summary>
+/// <summary>Keeps UI drags the same length in canvas units on every screen size, also after a resize or F11.</summary>
 public class DragThreshold : Component
 {
     public Canvas? myCanvas;
     public int defaultDrag;
+    private float _appliedScale = -1;
 
     protected override void Start()
     {
-        var ui = Engine.Current.UI;
-        defaultDrag = (int)ui.DragThreshold;
+        defaultDrag = (int)Engine.Current.UI.DragThreshold;
         myCanvas = GetComponent<Canvas>();
-        if (myCanvas != null) ui.DragThreshold = (int)(defaultDrag * myCanvas.scaleFactor);
+        Apply();
+    }
+
+    protected override void Update() => Apply();
+
+    private void Apply()
+    {
+        if (myCanvas == null || myCanvas.scaleFactor == _appliedScale) return;
+        _appliedScale = myCanvas.scaleFactor;
+        Engine.Current.UI.DragThreshold = (int)(defaultDrag * _appliedScale);
     }
 }

@@ -12,8 +12,13 @@ public sealed class Canvas : Component, IRetiring
     public Camera? worldCamera;
     private RectTransform? _rect;
 
-    /// <summary>Canvas units to screen pixels.</summary>
-    public float scaleFactor { get; private set; } = 1f;
+    /// <summary>Canvas units to screen pixels (a nested canvas shares its root's).</summary>
+    public float scaleFactor
+    {
+        get => transform.parent?.gameObject.GetComponentInParent<Canvas>() is { } outer ? outer.scaleFactor : _scaleFactor;
+        private set => _scaleFactor = value;
+    }
+    private float _scaleFactor = 1f;
     public RectTransform rectTransform => _rect ??= gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     protected internal override void Awake() => Fit(Engine.Current.ScreenSize);
@@ -37,10 +42,16 @@ public sealed class Canvas : Component, IRetiring
         engine.ScreenResized -= Fit;
     }
 
+    /// <summary>
+    /// A canvas inside another keeps its place in the parent's layout and only draws in its own pass, by its own
+    /// sorting order (a piece lifted above everything on its board).
+    /// </summary>
+    public bool isNested => transform.parent?.gameObject.GetComponentInParent<Canvas>() != null;
+
     /// <summary>Lays the canvas over a screen of this size.</summary>
     public void Fit(Vector2 screen)
     {
-        if (renderMode == RenderMode.WorldSpace) return;
+        if (renderMode == RenderMode.WorldSpace || isNested) return;
         scaleFactor = MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y);
         if (scaleFactor <= 0) scaleFactor = 1;
         var rt = rectTransform;

@@ -5,7 +5,8 @@ namespace Funfold.Games.Shapes;
 /// The shape puzzle: the board with the level picture under six slots on the left, six pieces on the right,
 /// the target picture small at the top, help, exit and the difficulty layer.
 /// Object names: listTouch (pieces #0..#5, each with its picture child #0), listRanures (slots), zonaObjectesSombra,
-/// levelImage, levelImageBackground, DifficultLayer/btnEasy|btnNormal|btnHard, btnHelp, helpAnimation, btnExit, WinLayer.
+/// levelImage, BoardClip/levelImageBackground, DifficultLayer/btnEasy|btnNormal|btnHard (one, two, three stars), btnHelp
+/// (beside the target picture), helpAnimation, btnExit, WinLayer. The pieces wait hidden until a difficulty deals them.
 /// </summary>
 public static class Game2Scene
 {
@@ -33,7 +34,11 @@ public static class Game2Scene
         // The board: a frame, the picture, then shadows and slots over it.
         var frame = Ui.Rect("Board", root, Ui.Centre, BoardCentre + new Vector2(8, -10), BoardSize + new Vector2(56, 64));
         Ui.Image(frame, Ui.Art("ui/panel", 1024), preserveAspect: false);
-        var picture = Ui.Rect("levelImageBackground", root, Ui.Centre, BoardCentre, BoardSize);
+        // The picture is clipped to the frame's rounded inside, so no square corner pokes out.
+        var clip = Ui.Rect("BoardClip", root, Ui.Centre, BoardCentre, BoardSize);
+        Ui.Image(clip, Ui.Art("ui/rounded_mask", 512), preserveAspect: false);
+        clip.AddComponent<Mask>().showMaskGraphic = false;
+        var picture = Ui.Rect("levelImageBackground", clip, Ui.Centre, Vector2.Zero, BoardSize);
         game.levelImageBackground = Ui.Image(picture, levels[0], preserveAspect: false);
 
         var shadows = Ui.Rect("zonaObjectesSombra", root, Ui.Centre, BoardCentre, BoardSize);
@@ -57,6 +62,8 @@ public static class Game2Scene
         // Pieces wait on the right in two columns of three.
         var pieces = Ui.Rect("listTouch", root, Ui.Centre, Vector2.Zero, new Vector2(1920, 1080));
         game.listTouch = pieces;
+        // Until a difficulty deals them, the pieces would all show the same corner of the picture.
+        pieces.SetActive(false);
         for (int k = 0; k < 6; k++)
         {
             var piece = Ui.Rect("Pieza" + k, pieces, Ui.Centre, PiecePosition(k), new Vector2(SlotSize, SlotSize));
@@ -77,7 +84,8 @@ public static class Game2Scene
         var preview = Ui.Rect("levelImage", previewFrame, Ui.Centre, Vector2.Zero, new Vector2(204, 153));
         game.levelImage = Ui.Image(preview, levels[0], preserveAspect: false);
 
-        var help = Ui.IconButton(root, "btnHelp", "ui/icon_help", Ui.TopRight, new Vector2(-80, -80), 130, game.OnTouchHelp, null);
+        // Help sits beside the target picture, clear of the pieces at every window shape.
+        var help = Ui.IconButton(root, "btnHelp", "ui/icon_help", Ui.Top, new Vector2(-300 + 118 + 110, -95), 140, game.OnTouchHelp, null);
         help.gameObject.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 2.2f, 5f));
         game.btnHelp = help.gameObject;
         var helpAnim = Ui.Fill("helpAnimation", root);
@@ -114,34 +122,27 @@ public static class Game2Scene
         var layer = Ui.Fill("DifficultLayer", root);
         Ui.Dim(layer, "Dim", 0.5f);
         string[] names = { "btnEasy", "btnNormal", "btnHard" };
-        string[][] shapes =
-        {
-            new[] { "estrella" },
-            new[] { "triangle", "quadrat", "cercle" },
-            new[] { "triangle", "quadrat", "cercle", "rombo", "estrella", "pentagono" },
-        };
+        // The cards show how hard, not how many shapes: one, two and three stars on green, yellow and red.
         Color[] tints = { Palette.Grass.Base, Palette.Sun.Base, Palette.Cherry.Light };
-        Color[] shapeColours = { Palette.Cherry.Light, Palette.Sky.Base, Palette.Lemon.Base, Palette.Grass.Base, Palette.Grape.Light, Palette.Orange.Base };
+        var star = Ui.Art("ui/star", 256);
         for (int d = 0; d < 3; d++)
         {
             int dif = d;
             var b = Ui.Button(layer, names[d], Ui.Art("ui/panel", 512), Ui.Centre, new Vector2((d - 1) * 560, 0), new Vector2(480, 480),
                 () => game.OnToucSelectDificultat(dif), tints[d]);
             b.gameObject.GetComponent<Image>()!.preserveAspect = false;
-            var n = shapes[d].Length;
-            for (int s = 0; s < n; s++)
+            int n = d + 1;
+            float size = n == 1 ? 250 : n == 2 ? 180 : 140;
+            for (int k = 0; k < n; k++)
             {
-                Vector2 pos; float size;
-                if (n == 1) { pos = Vector2.Zero; size = 260; }
-                else if (n == 3) { pos = new Vector2((s - 1) * 125, 0); size = 120; }
-                else { pos = new Vector2((s % 3 - 1) * 125, s < 3 ? 65 : -65); size = 110; }
-                var icon = Ui.Rect("Shape" + s, b.gameObject, Ui.Centre, pos, new Vector2(size, size));
-                var raw = icon.AddComponent<RawImage>();
-                raw.texture = Resources.Load<Texture2D>(shapes[d][s]);
-                raw.color = shapeColours[(s + d) % shapeColours.Length];
-                raw.raycastTarget = false;
-                var edge = Ui.Fill("Edge", icon);
-                Ui.Image(edge, Ui.Art("shapes/" + shapes[d][s] + "_outline", 256), Ui.Plum);
+                var pos = n switch
+                {
+                    1 => Vector2.Zero,
+                    2 => new Vector2((k - 0.5f) * 190, 0),
+                    _ => k == 1 ? new Vector2(0, 70) : new Vector2((k - 1) * 140, -50),
+                };
+                var icon = Ui.Rect("Star" + k, b.gameObject, Ui.Centre, pos, new Vector2(size, size));
+                Ui.Image(icon, star);
             }
             b.gameObject.AddComponent<Animator>().AddState(new AnimationClip("Bob", 2.4f, true, (a, t) =>
                 a.transform.localPosition = a.basePosition + new Vector3(0, 10 * MathF.Sin((t + dif * 0.3f) * MathF.PI * 2), 0)));

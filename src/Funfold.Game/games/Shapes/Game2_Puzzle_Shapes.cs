@@ -49,6 +49,13 @@ public class Game2_Puzzle_Shapes : Component, ITouchHandler
         _SCALE_FACTOR = GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
         GameHelper.RandomizeArray(_listPathTexture);
         _STOP_GAME = true;
+        // Behind the difficulty cards, the picture the child is about to make.
+        int stored = PlayerPrefs.GetInt(GameHelper.Keys.GAME2, 0);
+        if (stored >= 0 && stored < _listImageTexture.Length)
+        {
+            if (levelImage != null) levelImage.sprite = _listImageTexture[stored];
+            if (levelImageBackground != null) levelImageBackground.sprite = _listImageTexture[stored];
+        }
     }
 
     public void OnToucSelectDificultat(int dif)
@@ -97,6 +104,7 @@ public class Game2_Puzzle_Shapes : Component, ITouchHandler
             piece.gameObject.GetComponent<PieceLook>()?.Show(name);
         }
         for (int j = 0; j < pieces.childCount; j++) posIniObject[j] = pieces.GetChild(j).localPosition;
+        listTouch.SetActive(true);
         _STOP_GAME = false;
     }
 
@@ -137,6 +145,8 @@ public class Game2_Puzzle_Shapes : Component, ITouchHandler
         var P = piece.position;
         var T = piece.gameObject.GetComponent<RawImage>()!.texture?.name;
         var slots = listRanures!.transform;
+        // The window may have been resized since the start: the tolerance follows the scale of now.
+        _SCALE_FACTOR = GetComponentInParent<Canvas>()?.scaleFactor ?? _SCALE_FACTOR;
         float h = slots.GetChild(0).gameObject.GetComponent<RectTransform>()!.rect.height * _SCALE_FACTOR;
         float half = h / 2;
         bool hit = false;
@@ -224,7 +234,8 @@ public class Game2_Puzzle_Shapes : Component, ITouchHandler
 
     public void OnTouchHelp()
     {
-        if (_STOP_GAME) return;
+        // A piece in the hand would stay stuck to the finger while help runs.
+        if (_STOP_GAME || POS_PIEZA_ACTUAL != -1) return;
         _STOP_GAME = true;
         btnHelp?.SetActive(false);
         helpAnimation?.SetActive(true);

@@ -150,6 +150,67 @@ public class ShapePuzzleTests
     }
 
     [Fact]
+    public void Help_is_refused_while_a_piece_is_held_and_the_piece_lets_go_as_usual()
+    {
+        var b = Start(1);
+        using var host = b.Host;
+        var at = b.At(b.Piece(2));
+        host.Down(at.X, at.Y, id: 1);
+        Assert.Equal(2, b.Game.POS_PIEZA_ACTUAL);
+        host.Click("btnHelp");
+        Assert.True(host.Find("btnHelp")!.activeSelf);
+        Assert.False(host.Find("helpAnimation")!.activeSelf);
+        host.Up(at.X + 3, at.Y, id: 1);
+        Assert.Equal(-1, b.Game.POS_PIEZA_ACTUAL);
+        Assert.False(b.Game._STOP_GAME);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1920, 1080)]
+    [InlineData(1920, 1080, 1280, 720)]
+    public void The_drop_tolerance_follows_the_window_after_a_resize(int w0, int h0, int w1, int h1)
+    {
+        var b = Start(1, size: new Vector2(w0, h0));
+        using var host = b.Host;
+        host.Engine.SetScreenSize(new Vector2(w1, h1));
+        host.Step();
+        int k = 0, slot = b.SlotOf(k);
+        float half = Game2Scene.SlotSize / 2 * host.Find("Canvas")!.GetComponent<Canvas>()!.scaleFactor;
+        // Just inside the slot's square at the new size: taken. Just outside: goes home.
+        b.Drag(k, b.At(b.Slot(slot)) + new Vector2(half - 2, 0));
+        host.Wait(0.6);
+        Assert.False(b.Piece(k).gameObject.activeSelf);
+        int j = 1;
+        b.Drag(j, b.At(b.Slot(b.SlotOf(j))) + new Vector2(half + 2, half + 2));
+        host.Wait(0.1);
+        Assert.True(b.Piece(j).gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(1080, 1350)]
+    [InlineData(800, 600)]
+    public void No_button_covers_a_waiting_piece_at_any_window_shape(int w, int h)
+    {
+        var b = Start(1, size: new Vector2(w, h));
+        using var host = b.Host;
+        foreach (var button in new[] { "btnHelp", "btnExit" })
+        {
+            var (bc, bs) = host.ScreenRect(host.Find(button)!);
+            for (int k = 0; k < 6; k++)
+            {
+                var (pc, ps) = host.ScreenRect(b.Piece(k).gameObject);
+                ps *= 1.1f; // lifted
+                bool apart = MathF.Abs(bc.X - pc.X) >= (bs.X + ps.X) / 2 || MathF.Abs(bc.Y - pc.Y) >= (bs.Y + ps.Y) / 2;
+                Assert.True(apart, $"{button} over piece {k} at {w}x{h}");
+            }
+        }
+    }
+
+    [Fact]
     public void Help_is_refused_while_busy_or_before_a_difficulty_and_once_used_stays_hidden()
     {
         using var host = TestHosts.Game("Game2_Puzzle_Shapes");
