@@ -18,4 +18,5 @@ public enum Instrument
     Organ,
     Harp,
     Whistle,
+    Maracas,
 }
