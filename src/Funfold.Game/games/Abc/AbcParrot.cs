@@ -21,8 +21,16 @@ public class AbcParrot : Component
     public Game7_Abc? game;
 
     private float _talkLeft, _talkTime, _popAge = float.MaxValue, _danceAge = float.MaxValue;
+    private Vector3 _perched;
+    private bool _started;
     private int _praiseTurn;
     private const float PopTime = 0.3f, DanceTime = 0.9f, FlapPeriod = 0.16f;
+
+    protected override void Start()
+    {
+        if (body != null) _perched = body.transform.localPosition;
+        _started = true;
+    }
 
     /// <summary>Holds up a text in the bubble and moves the beak for as long as the clip speaks.</summary>
     public void Say(string text, float seconds)
@@ -74,7 +82,7 @@ public class AbcParrot : Component
 
     private void Pose()
     {
-        if (body != null)
+        if (body != null && _started)
         {
             bool open = _talkLeft > 0 && (_talkTime % FlapPeriod) < FlapPeriod * 0.55f;
             body.sprite = open ? beakOpen : beakShut;
@@ -82,7 +90,7 @@ public class AbcParrot : Component
             float sway = _danceAge < DanceTime ? 10 * MathF.Sin(d * MathF.PI * 4) * (1 - d) : 0;
             float hop = _danceAge < DanceTime ? 40 * MathF.Abs(MathF.Sin(d * MathF.PI * 2)) * (1 - d) : 0;
             body.transform.localRotation = VectorX.Euler(0, 0, sway);
-            body.transform.localPosition = new Vector3(0, hop, 0);
+            body.transform.localPosition = _perched + new Vector3(0, hop, 0);
         }
         if (bubble != null)
         {

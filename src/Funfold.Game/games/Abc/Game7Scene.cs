@@ -19,7 +19,10 @@ public static class Game7Scene
 
     public static void Build()
     {
-        var root = Ui.TouchGameCanvas(Color.Hex("#CFEFFF"));
+        // Buttons only: no touch broadcaster, so a keyboard at rest allocates nothing.
+        Ui.Camera2D(background: Color.Hex("#CFEFFF"));
+        var root = Canvas.Create("Canvas").gameObject;
+        root.AddComponent<DragThreshold>();
         Ui.Backdrop(root, Ui.Art("abc/background", 2048));
 
         var game = root.AddComponent<Game7_Abc>();
@@ -78,7 +81,7 @@ public static class Game7Scene
 
         var bubble = Ui.Rect("Bubble", root, Ui.Top, new Vector2(10, -135), new Vector2(400, 250), new Vector2(0.1f, 0.6f));
         Ui.Image(bubble, Ui.Art("abc/bubble", 512));
-        var text = Ui.Label(bubble, "Letter", AbcParrot.Greeting, 150, Ui.Centre, new Vector2(20, 8), new Vector2(300, 190), Palette.Grape.Dark, outline: false);
+        var text = Ui.Label(bubble, "Letter", AbcParrot.Greeting, 190, Ui.Centre, new Vector2(18, 6), new Vector2(330, 220), Palette.Grape.Dark, outline: false);
 
         var parrot = swing.AddComponent<AbcParrot>();
         parrot.body = body;

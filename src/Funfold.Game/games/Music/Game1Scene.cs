@@ -36,7 +36,10 @@ public static class Game1Scene
 
     public static void Build()
     {
-        var root = Ui.TouchGameCanvas(Color.Hex("#FFE38A"));
+        // Buttons only: no touch broadcaster, so a keyboard at rest allocates nothing.
+        Ui.Camera2D(background: Color.Hex("#FFE38A"));
+        var root = Canvas.Create("Canvas").gameObject;
+        root.AddComponent<DragThreshold>();
         Ui.Backdrop(root, Ui.Art("music/background", 2048));
 
         var game = root.AddComponent<Game1_Music>();
@@ -101,7 +104,7 @@ public static class Game1Scene
         ps.shapeRadius = 90;
         ps.direction = Vector3.UnitY;
         ps.startSpeed = new Vector2(140, 260);
-        ps.startSize = new Vector2(46, 72);
+        ps.startSize = new Vector2(60, 92);
         ps.startLifetime = new Vector2(1.0f, 1.5f);
         ps.startRotation = new Vector2(-20, 20);
         ps.angularSpeed = new Vector2(-40, 40);

@@ -43,7 +43,9 @@ public class InstrumentLook : Component
         // A play that began this frame: from rest, or restarted from its first frame.
         if (playing && (!_wasPlaying || state.normalizedTime < _lastTime) && notes != null)
         {
-            notes.transform.position = transform.position;
+            // From the middle of the picture, wherever the instrument turns about.
+            var rect = GetComponent<RectTransform>();
+            notes.transform.position = rect != null ? new Vector3(rect.ScreenRect().center, 0) : transform.position;
             notes.Emit(notesPerPlay);
         }
         _wasPlaying = playing;

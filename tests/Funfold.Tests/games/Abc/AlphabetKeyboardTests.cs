@@ -277,6 +277,26 @@ public class AlphabetKeyboardTests
         Assert.Contains("abc/2/", b.Game.listSounds[b.Game.LETRA_BUSCAR].filePath!.Replace('\\', '/'));
     }
 
+    [Fact]
+    public void Left_alone_the_keyboard_comes_to_rest_without_allocating_in_either_mode()
+    {
+        var b = Start("en");
+        using var host = b.Host;
+        foreach (int mode in new[] { 1, 0 })
+        {
+            b.Mode();
+            b.WaitUntilFree();
+            b.Press(2);
+            host.Wait(Engine.AmbientSeconds + 6);
+            host.Step(2);
+            Assert.Equal(mode, b.Game.MODE);
+            Assert.True(host.Engine.IsIdle, $"mode {mode} never rests");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(120);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]

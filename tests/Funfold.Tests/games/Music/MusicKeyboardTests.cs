@@ -139,6 +139,23 @@ public class MusicKeyboardTests
         Assert.True(Quaternion.Dot(rest.localRotation, bell.localRotation) > 0.9999f);
     }
 
+    [Fact]
+    public void Left_alone_the_stage_comes_to_rest_without_allocating_and_the_next_key_wakes_it()
+    {
+        var s = Start();
+        using var host = s.Host;
+        s.Press(0);
+        host.Wait(Engine.AmbientSeconds + 2);
+        host.Step(2);
+        Assert.True(host.Engine.IsIdle);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        s.Press(3);
+        Assert.Equal(new[] { "piano_60", "trumpet_67" }, s.Sounds());
+        Assert.False(host.Engine.IsIdle);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
