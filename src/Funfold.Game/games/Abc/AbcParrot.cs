@@ -94,8 +94,9 @@ public class AbcParrot : Component
         }
         if (bubble != null)
         {
+            // A swell from its own size: a new word never makes the bubble jump.
             float p = Math.Clamp(_popAge / PopTime, 0, 1);
-            float s = 0.6f + 0.4f * Easing.Evaluate(Ease.OutBack, p);
+            float s = 1 + 0.14f * MathF.Sin(p * MathF.PI);
             bubble.localScale = new Vector3(s, s, 1);
         }
     }

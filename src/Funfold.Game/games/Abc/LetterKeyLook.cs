@@ -36,13 +36,19 @@ public class LetterKeyLook : Component
     private void Play(float seconds, Func<float, (Vector3 offset, Vector3 scale, float degrees)> pose)
     {
         var block = gameObject;
+        // A key pressed again in mid-air starts its new move from where it is, not from rest.
+        var t0 = block.transform;
+        var fromOffset = t0.localPosition;
+        var fromScale = t0.localScale - Vector3.One;
+        float fromDegrees = 2 * MathF.Atan2(t0.localRotation.Z, t0.localRotation.W) * 180 / MathF.PI;
         Tween.Float(block, "Key", 0, 1, seconds, Ease.Linear, t =>
         {
             if (block.destroyed) return;
             var (offset, scale, degrees) = pose(t);
-            block.transform.localPosition = offset;
-            block.transform.localScale = scale;
-            block.transform.localRotation = VectorX.Euler(0, 0, degrees);
+            float carry = 1 - Easing.Evaluate(Ease.OutQuad, MathF.Min(1, t / 0.3f));
+            block.transform.localPosition = offset + fromOffset * carry;
+            block.transform.localScale = scale + fromScale * carry;
+            block.transform.localRotation = VectorX.Euler(0, 0, degrees + fromDegrees * carry);
         }, () =>
         {
             if (block.destroyed) return;

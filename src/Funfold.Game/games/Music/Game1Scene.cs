@@ -17,18 +17,19 @@ public static class Game1Scene
 
     /// <summary>
     /// The keys in order. Notes from one happy chord family, so any mix of keys sounds good together. The
-    /// animation's length decides how soon a key plays again: once its normalised time reaches it (L x L seconds).
+    /// animation's length L decides how soon a key plays again: once its normalised time reaches L, after L x L
+    /// seconds, which is when its dance is over.
     /// </summary>
     public static readonly Key[] Keys =
     {
-        new("Piano", "music/piano", "cherry", Instrument.Piano, 60, 1.6f, InstrumentMotion.Kind.Bounce, 0.7f, Ui.Centre),
-        new("Drum", "music/drum", "sky", Instrument.Drum, 45, 0.9f, InstrumentMotion.Kind.Thump, 0.5f, Ui.Bottom),
-        new("Xylophone", "music/xylophone", "lemon", Instrument.Xylophone, 79, 1.2f, InstrumentMotion.Kind.Ripple, 0.6f, Ui.Centre),
-        new("Trumpet", "music/trumpet", "grape", Instrument.Trumpet, 67, 1.0f, InstrumentMotion.Kind.Blow, 0.8f, Ui.Centre),
-        new("Guitar", "music/guitar", "orange", Instrument.Guitar, 55, 1.8f, InstrumentMotion.Kind.Strum, 0.8f, Ui.Bottom),
-        new("Bell", "music/bell", "grass", Instrument.Bell, 84, 2.2f, InstrumentMotion.Kind.Swing, 0.9f, new Vector2(0.5f, 0.92f)),
-        new("Recorder", "music/recorder", "pink", Instrument.Flute, 72, 1.2f, InstrumentMotion.Kind.Sway, 0.8f, Ui.Centre),
-        new("Maracas", "music/maracas", "ocean", Instrument.Maracas, 64, 0.6f, InstrumentMotion.Kind.Shake, 0.5f, Ui.Bottom),
+        new("Piano", "music/piano", "cherry", Instrument.Piano, 60, 1.6f, InstrumentMotion.Kind.Bounce, 0.75f, Ui.Centre),
+        new("Drum", "music/drum", "sky", Instrument.Drum, 45, 0.9f, InstrumentMotion.Kind.Thump, 0.6f, Ui.Bottom),
+        new("Xylophone", "music/xylophone", "lemon", Instrument.Xylophone, 79, 1.2f, InstrumentMotion.Kind.Ripple, 0.7f, Ui.Centre),
+        new("Trumpet", "music/trumpet", "grape", Instrument.Trumpet, 67, 1.0f, InstrumentMotion.Kind.Blow, 0.85f, Ui.Centre),
+        new("Guitar", "music/guitar", "orange", Instrument.Guitar, 55, 1.8f, InstrumentMotion.Kind.Strum, 0.85f, Ui.Bottom),
+        new("Bell", "music/bell", "grass", Instrument.Bell, 84, 2.2f, InstrumentMotion.Kind.Swing, 0.95f, new Vector2(0.5f, 0.92f)),
+        new("Recorder", "music/recorder", "pink", Instrument.Flute, 72, 1.2f, InstrumentMotion.Kind.Sway, 0.85f, Ui.Centre),
+        new("Maracas", "music/maracas", "ocean", Instrument.Maracas, 64, 0.6f, InstrumentMotion.Kind.Shake, 0.7f, Ui.Bottom),
     };
 
     public const float KeySize = 400;

@@ -1,8 +1,10 @@
 namespace Funfold.Games.Music;
 
 /// <summary>
-/// How each instrument dances when its key is played, as animator states: "Play" once through, back at rest at
-/// its end, and "Idle", a slow breath between plays. Every pose is relative to the instrument's rest pose.
+/// How each instrument dances when its key is played, as animator states: "Play" once through, and "Idle", a slow
+/// breath between plays. Every pose is relative to the instrument's rest pose. A key plays again once the state's
+/// normalised time reaches its length L (below one pass), so the dance fills the first L of the pass and is at
+/// rest by then: a new play never starts from the middle of a jump.
 /// </summary>
 public static class InstrumentMotion
 {
@@ -14,7 +16,7 @@ public static class InstrumentMotion
 
     public static AnimationClip Play(Kind kind, float length) => new(PlayState, length, false, (a, t) =>
     {
-        var (offset, scale, degrees) = Pose(kind, t);
+        var (offset, scale, degrees) = Pose(kind, MathF.Min(1, t / length));
         a.transform.localPosition = a.basePosition + offset;
         a.transform.localScale = new Vector3(a.baseScale.X * scale.X, a.baseScale.Y * scale.Y, a.baseScale.Z);
         a.transform.localRotation = a.baseRotation * VectorX.Euler(0, 0, degrees);
@@ -23,12 +25,12 @@ public static class InstrumentMotion
     public static AnimationClip Idle() => new(IdleState, IdleLength, true, (a, t) =>
     {
         float w = MathF.Sin(t * MathF.PI * 2);
-        a.transform.localPosition = a.basePosition + new Vector3(0, 5 * w, 0);
-        a.transform.localScale = a.baseScale * (1 + 0.012f * w);
+        a.transform.localPosition = a.basePosition + new Vector3(0, 3 * w, 0);
+        a.transform.localScale = a.baseScale * (1 + 0.008f * w);
         a.transform.localRotation = a.baseRotation;
     });
 
-    /// <summary>Offset, scale and tilt at normalised time t; all three are back at rest at t = 1.</summary>
+    /// <summary>Offset, scale and tilt at time t of the dance (0 to 1); all three start and end at rest.</summary>
     public static (Vector3 offset, Vector2 scale, float degrees) Pose(Kind kind, float t)
     {
         float fade = 1 - t;
@@ -62,10 +64,10 @@ public static class InstrumentMotion
                 return (Vector3.Zero, Vector2.One, 24 * MathF.Sin(4 * pi * t) * fade);
             case Kind.Sway: // recorder: floats up and sways with the tune
                 return (new Vector3(0, 24 * MathF.Sin(pi * t), 0), Vector2.One, 10 * MathF.Sin(2 * pi * t) * fade);
-            case Kind.Shake: // maracas: a quick shake
+            case Kind.Shake: // maracas: three quick shakes
             {
-                float d = 14 * MathF.Sin(8 * pi * t) * fade;
-                return (new Vector3(8 * MathF.Sin(8 * pi * t) * fade, 0, 0), Vector2.One, d);
+                float d = 12 * MathF.Sin(6 * pi * t) * fade;
+                return (new Vector3(8 * MathF.Sin(6 * pi * t) * fade, 0, 0), Vector2.One, d);
             }
             default:
                 return (Vector3.Zero, Vector2.One, 0);

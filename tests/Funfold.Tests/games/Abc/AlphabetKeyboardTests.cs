@@ -278,6 +278,33 @@ public class AlphabetKeyboardTests
     }
 
     [Fact]
+    public void A_key_hammered_in_mid_hop_glides_into_its_next_hop_and_lands_back_at_rest()
+    {
+        var b = Start("en");
+        using var host = b.Host;
+        var block = host.Find("listTecles/#4/Block")!.transform;
+        var (c, _) = host.ScreenRect(b.Key(4));
+        float worst = 0;
+        var last = block.localPosition;
+        for (int press = 0; press < 8; press++)
+        {
+            host.Engine.Input.FingerDown(0, c);
+            host.Step();
+            host.Engine.Input.FingerUp(0, c);
+            for (int f = 0; f < 7; f++)
+            {
+                host.Step();
+                worst = MathF.Max(worst, Vector3.Distance(last, block.localPosition));
+                last = block.localPosition;
+            }
+        }
+        Assert.Equal(8, host.Engine.Audio.DrainPlayed().Count(n => n == "05"));
+        Assert.True(worst < 12, $"the block jumped {worst} units in a frame");
+        host.Wait(1);
+        Assert.Equal((Vector3.Zero, Vector3.One), (block.localPosition, block.localScale));
+    }
+
+    [Fact]
     public void Left_alone_the_keyboard_comes_to_rest_without_allocating_in_either_mode()
     {
         var b = Start("en");

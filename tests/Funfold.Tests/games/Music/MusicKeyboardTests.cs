@@ -140,6 +140,33 @@ public class MusicKeyboardTests
     }
 
     [Fact]
+    public void Played_again_as_soon_as_it_is_live_an_instrument_never_jumps()
+    {
+        var s = Start();
+        using var host = s.Host;
+        for (int key = 0; key < 8; key++)
+        {
+            var t = s.Game.listInstruments[key].transform;
+            float worstMove = 0, worstTurn = 0;
+            var (lastAt, lastTurn) = (t.localPosition, t.localRotation);
+            int plays = 0;
+            for (int f = 0; f < 150; f++)
+            {
+                var state = s.Dancer(key).GetCurrentAnimatorStateInfo(0);
+                // A finger lands on the key the moment it is live, and lifts in the next frame.
+                if (state.normalizedTime >= state.length) { host.Engine.Input.FingerDown(0, s.At(key)); plays++; }
+                else host.Engine.Input.FingerUp(0, s.At(key));
+                host.Step();
+                worstMove = MathF.Max(worstMove, Vector3.Distance(lastAt, t.localPosition));
+                worstTurn = MathF.Max(worstTurn, 2 * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(lastTurn, t.localRotation)), 0, 1)) * 180 / MathF.PI);
+                (lastAt, lastTurn) = (t.localPosition, t.localRotation);
+            }
+            Assert.True(plays >= 3, $"key {key} played {plays} times in 2.5 s");
+            Assert.True(worstMove < 12 && worstTurn < 10, $"key {key} jumped {worstMove} units / {worstTurn} degrees in a frame");
+        }
+    }
+
+    [Fact]
     public void Left_alone_the_stage_comes_to_rest_without_allocating_and_the_next_key_wakes_it()
     {
         var s = Start();
