@@ -18,11 +18,7 @@ public class LetterKeyLook : Component
 
     public void Cheer()
     {
-        if (sparkles != null)
-        {
-            sparkles.transform.position = transform.position;
-            sparkles.Emit(30);
-        }
+        if (sparkles != null) CanvasBurst.Emit(sparkles, transform.position, 30, new Vector2(40, 76), new Vector2(180, 480));
         Play(0.8f, t => (new Vector3(0, 90 * MathF.Sin(t * MathF.PI), 0), Squash(t, 0.14f), 360 * Easing.Evaluate(Ease.InOutCubic, t)));
     }
 

@@ -10,6 +10,8 @@ public class InstrumentLook : Component
     /// <summary>Where in its breath this instrument rests, so neighbours do not move in step.</summary>
     public float phase;
     public int notesPerPlay = 5;
+    /// <summary>Size and speed of the notes, in canvas units.</summary>
+    public Vector2 noteSize = new(78, 118), noteSpeed = new(200, 380);
     private Animator? _animator;
     private float _lastTime = -1;
     private bool _wasPlaying;
@@ -45,8 +47,8 @@ public class InstrumentLook : Component
         {
             // From the middle of the picture, wherever the instrument turns about.
             var rect = GetComponent<RectTransform>();
-            notes.transform.position = rect != null ? new Vector3(rect.ScreenRect().center, 0) : transform.position;
-            notes.Emit(notesPerPlay);
+            var at = rect != null ? new Vector3(rect.ScreenRect().center, 0) : transform.position;
+            CanvasBurst.Emit(notes, at, notesPerPlay, noteSize, noteSpeed);
         }
         _wasPlaying = playing;
         _lastTime = state.normalizedTime;
