@@ -1,5 +1,7 @@
 using Funfold.Gallery;
+using Funfold.Games.Abc;
 using Funfold.Games.Face;
+using Funfold.Games.Music;
 using Funfold.Games.Path;
 using Funfold.Games.Shapes;
 using Funfold.Games.Socks;
@@ -17,7 +19,8 @@ public static class GameCatalog
 
     public static readonly GameEntry[] Games =
     {
-        new(1, "Game1_Music", new("Music keys", "Teclas musicales", "Teclas musicais", "Tecles musicals")),
+        new(1, Game1Scene.Name, new("Music keys", "Teclas musicales", "Teclas musicais", "Tecles musicals"),
+            (Game1Scene.Name, Game1Scene.Build)),
         new(2, Game2Scene.Name, new("Shape puzzle", "Puzle de formas", "Quebra-cabeça de formas", "Trencaclosques de formes"),
             (Game2Scene.Name, Game2Scene.Build)),
         new(3, "Game3_Bird", new("Fly high", "Vuela alto", "Voa alto", "Vola alt")),
@@ -27,7 +30,8 @@ public static class GameCatalog
             (Game5Scene.Name, Game5Scene.Build)),
         new(6, Game6Scene.Name, new("Funny faces", "Caras divertidas", "Caras engraçadas", "Cares divertides"),
             (Game6Scene.Name, Game6Scene.Build)),
-        new(7, "Game7_Abc", new("Talking ABC", "ABC que habla", "ABC falante", "ABC que parla")),
+        new(7, Game7Scene.Name, new("Talking ABC", "ABC que habla", "ABC falante", "ABC que parla"),
+            (Game7Scene.Name, Game7Scene.Build)),
         new(8, "Game8_Rotar", new("Spin the picture", "Gira la imagen", "Gira a imagem", "Gira la imatge")),
         new(9, "Game9_Colors", new("Colour fish", "Peces de colores", "Peixes coloridos", "Peixos de colors")),
         new(10, "Game10_Album", new("Colouring book", "Libro para colorear", "Livro de colorir", "Llibre per pintar")),

@@ -17,4 +17,5 @@ public enum Instrument
     Organ,
     Harp,
     Whistle,
+    Maracas,
 }

@@ -12,7 +12,7 @@ internal static class SynthVoices
     /// <summary>Struck and plucked voices decay on their own and may ring past their step.</summary>
     public static bool Rings(Instrument instrument) => instrument is
         Instrument.Piano or Instrument.Xylophone or Instrument.Marimba or Instrument.Guitar or
-        Instrument.Drum or Instrument.Bell or Instrument.Harp;
+        Instrument.Drum or Instrument.Bell or Instrument.Harp or Instrument.Maracas;
 
     public static float[] Render(Instrument instrument, int midiNote, int length)
     {
@@ -35,6 +35,7 @@ internal static class SynthVoices
             case Instrument.Organ: Organ(buf, f, rng); break;
             case Instrument.Harp: Harp(buf, f, rng); break;
             case Instrument.Whistle: Whistle(buf, f, rng); break;
+            case Instrument.Maracas: SynthShaker.Maracas(buf, f, rng); break;
             default: throw new ArgumentOutOfRangeException(nameof(instrument), instrument, null);
         }
 

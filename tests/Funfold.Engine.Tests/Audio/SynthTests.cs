@@ -107,6 +107,23 @@ public class SynthTests
     }
 
     [Fact]
+    public void Maracas_shake_twice_as_a_bright_rattle_not_a_tone()
+    {
+        float[] shake = Synth.Note(Instrument.Maracas, 64, 0.6f);
+        double Rms(double from, double to) => Measure(shake.AsSpan((int)(from * Sr), (int)((to - from) * Sr))).Rms;
+
+        // "Cha-cha": a stroke at the start, a quieter gap, a second stroke 0.18 s in, then the beads settle.
+        double first = Rms(0.0, 0.05), gap = Rms(0.13, 0.17), second = Rms(0.18, 0.23), tail = Rms(0.45, 0.55);
+        Assert.True(gap < first / 3 && gap < second / 3, $"no gap between the strokes: {first:F3} {gap:F3} {second:F3}");
+        Assert.True(second > first / 3, "the second stroke is missing");
+        Assert.True(tail < second / 10, "the beads never settle");
+        // A rattle crosses zero thousands of times a second and has no pitch to find.
+        int crossings = 0;
+        for (int i = 1; i < (int)(0.05 * Sr); i++) if (shake[i - 1] < 0 != shake[i] < 0) crossings++;
+        Assert.True(crossings / 0.05 > 3000, $"{crossings / 0.05:F0} zero crossings a second: too dull for beads");
+    }
+
+    [Fact]
     public void Every_instrument_has_its_own_voice()
     {
         var notes = Enum.GetValues<Instrument>().Select(i => Synth.Note(i, 69, 0.3f)).ToArray();
