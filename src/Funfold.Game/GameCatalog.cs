@@ -1,5 +1,6 @@
 using Funfold.Gallery;
 using Funfold.Games.Face;
+using Funfold.Games.Fish;
 using Funfold.Games.Path;
 using Funfold.Games.Shapes;
 using Funfold.Games.Socks;
@@ -29,7 +30,8 @@ public static class GameCatalog
             (Game6Scene.Name, Game6Scene.Build)),
         new(7, "Game7_Abc", new("Talking ABC", "ABC que habla", "ABC falante", "ABC que parla")),
         new(8, "Game8_Rotar", new("Spin the picture", "Gira la imagen", "Gira a imagem", "Gira la imatge")),
-        new(9, "Game9_Colors", new("Colour fish", "Peces de colores", "Peixes coloridos", "Peixos de colors")),
+        new(9, Game9Scene.Name, new("Colour fish", "Peces de colores", "Peixes coloridos", "Peixos de colors"),
+            (Game9Scene.Name, Game9Scene.Build)),
         new(10, "Game10_Album", new("Colouring book", "Libro para colorear", "Livro de colorir", "Llibre per pintar")),
         new(11, "Game11_Memory", new("Scratch and match", "Rasca y empareja", "Raspa e combina", "Rasca i aparella")),
         new(12, "Game12_MainMenu", new("Kart race", "Carrera de karts", "Corrida de karts", "Cursa de karts")),
