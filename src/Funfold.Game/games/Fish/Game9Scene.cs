@@ -24,13 +24,13 @@ public static class Game9Scene
         Palette.Cherry.Base, Palette.Pink.Base, Palette.Orange.Base, Palette.Grass.Base,
     };
 
-    public static readonly Vector2 FishSize = new(220, 165);
+    public static readonly Vector2 FishSize = new(210, 158);
     /// <summary>A little more than the picture, so the smallest fish is a fair target for a small finger.</summary>
     public static readonly Vector2 FishTouchArea = new(240, 200);
     /// <summary>How far below the top of the screen the highest fish swims, clear of the sign and the bar.</summary>
-    public const float SwimTop = 390;
+    public const float SwimTop = 350;
     /// <summary>How far above the bottom the lowest fish swims, over the sand.</summary>
-    public const float SwimBottom = 290;
+    public const float SwimBottom = 260;
     /// <summary>Spawn x beyond the screen's edges, so even the biggest fish comes in from out of sight.</summary>
     public const float SpawnOutside = 200;
     public const float TileWidth = 1920;
@@ -60,9 +60,8 @@ public static class Game9Scene
         Weed(weeds, "fish/weed_round", new Vector2(-420, 170), new Vector2(190, 300), 0.3f);
         Weed(weeds, "fish/coral", new Vector2(60, 160), new Vector2(230, 210), 0f, sway: false);
         Weed(weeds, "fish/weed_kelp", new Vector2(520, 155), new Vector2(200, 392), 0.55f);
-        Weed(weeds, "fish/weed_round", new Vector2(1060, 165), new Vector2(170, 270), 0.8f);
+        Weed(weeds, "fish/weed_round", new Vector2(1010, 165), new Vector2(170, 270), 0.8f);
         Weed(weeds, "fish/weed_kelp", new Vector2(-1180, 160), new Vector2(210, 410), 0.15f);
-        Weed(weeds, "fish/coral", new Vector2(1240, 150), new Vector2(200, 190), 0f, sway: false);
         var bubbles = Ui.Fill("Bubbles", root);
         Bubbles(bubbles, new Vector2(-820, 220), 0.55f);
         Bubbles(bubbles, new Vector2(60, 250), 0.4f);
@@ -138,7 +137,7 @@ public static class Game9Scene
         badge.AddComponent<Animator>().AddState(FishClips.Wag());
         game.txtPeixetColor = body;
 
-        var name = Ui.Label(sign, "txtColor", "", 120, Ui.Centre, new Vector2(120, 4), new Vector2(600, 150));
+        var name = Ui.Label(sign, "txtColor", "", 132, Ui.Centre, new Vector2(110, 4), new Vector2(620, 156));
         name.outlineWidth = 10;
         game.txtColor = name;
     }
