@@ -1,6 +1,7 @@
 using Funfold.Gallery;
 using Funfold.Games.Abc;
 using Funfold.Games.Face;
+using Funfold.Games.Fish;
 using Funfold.Games.Music;
 using Funfold.Games.Path;
 using Funfold.Games.Shapes;
@@ -33,7 +34,8 @@ public static class GameCatalog
         new(7, Game7Scene.Name, new("Talking ABC", "ABC que habla", "ABC falante", "ABC que parla"),
             (Game7Scene.Name, Game7Scene.Build)),
         new(8, "Game8_Rotar", new("Spin the picture", "Gira la imagen", "Gira a imagem", "Gira la imatge")),
-        new(9, "Game9_Colors", new("Colour fish", "Peces de colores", "Peixes coloridos", "Peixos de colors")),
+        new(9, Game9Scene.Name, new("Colour fish", "Peces de colores", "Peixes coloridos", "Peixos de colors"),
+            (Game9Scene.Name, Game9Scene.Build)),
         new(10, "Game10_Album", new("Colouring book", "Libro para colorear", "Livro de colorir", "Llibre per pintar")),
         new(11, "Game11_Memory", new("Scratch and match", "Rasca y empareja", "Raspa e combina", "Rasca i aparella")),
         new(12, "Game12_MainMenu", new("Kart race", "Carrera de karts", "Corrida de karts", "Cursa de karts")),

@@ -20,6 +20,9 @@ public static class Palette
     public static readonly Shades Pink = new(Color.Hex("#FFC2DF"), Color.Hex("#FF8FC4"), Color.Hex("#E2579A"));
     public static readonly Shades Cream = new(Color.Hex("#FFFCF3"), Color.Hex("#FFF6E0"), Color.Hex("#F2DDB0"));
     public static readonly Shades Skin = new(Color.Hex("#FFE2C6"), Color.Hex("#FFCFA6"), Color.Hex("#EFA77A"));
+    /// <summary>A white and a black that still show shading (the colour fish).</summary>
+    public static readonly Shades Snow = new(Color.Hex("#FFFFFF"), Color.Hex("#EEEAF4"), Color.Hex("#C4B9D2"));
+    public static readonly Shades Ink = new(Color.Hex("#6B6178"), Color.Hex("#3E3549"), Color.Hex("#221C2A"));
     public static readonly Color Outline = Color.Hex("#3B2A4A");
     public static readonly Color White = Color.Hex("#FFFFFF");
     /// <summary>Plum tints for calm, grey-ish things (roads, silver, the parents' button).</summary>
