@@ -94,6 +94,8 @@ public sealed class DesktopApp : IDisposable
             _renderer.Text.Regular = FontLibrary.BuiltIn();
         }
         FontName = _renderer.Text.Regular.Name;
+        var text = _renderer.Text;
+        TextMetrics.Measure = text.Width;
         UpdateScreenSize();
     }
 

@@ -76,6 +76,14 @@ public sealed class TextDraw
         else Emit(text, face, s, size, col, top, rect, b, tex, color, 0, 0);
     }
 
+    /// <summary>The width of the widest line at this size, as <see cref="Draw"/> lays it out before any wrapping.</summary>
+    public float Width(string text, float fontSize, bool bold)
+    {
+        var face = bold && Bold != null ? Bold : Regular;
+        if (face == null || string.IsNullOrEmpty(text) || !(fontSize > 0)) return 0;
+        return Measure(text, face, fontSize / face.BaseSize);
+    }
+
     /// <summary>Fills the line widths at scale <paramref name="s"/>; returns the widest.</summary>
     private float Measure(string text, FontFace face, float s)
     {

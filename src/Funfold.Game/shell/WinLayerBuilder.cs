@@ -4,6 +4,13 @@ namespace Funfold.Shell;
 /// <summary>Builds a scene's own copy of the win layer: an inactive overlay canvas carrying <see cref="WinScript"/>.</summary>
 public static class WinLayerBuilder
 {
+    /// <summary>Where the praise column and the table stand when a score table shows (canvas units from the centre).</summary>
+    public const float PraiseX = -450, TableX = 500;
+
+    private static readonly LocalText Top10 = new("TOP 10", "TOP 10", "TOP 10", "TOP 10");
+    private static readonly LocalText NewRecord = new("NEW RECORD!", "¡NUEVO RÉCORD!", "NOVO RECORDE!", "NOU RÈCORD!");
+    private static readonly LocalText TypeName = new("Type your name", "Escribe tu nombre", "Escreve o teu nome", "Escriu el teu nom");
+
     public static SceneObject Build(bool winScore = false, bool winText = true)
     {
         var canvas = Canvas.Create("WinLayer", sortingOrder: 50);
@@ -52,8 +59,8 @@ public static class WinLayerBuilder
         win.textWin = textWin;
         look.textWin = textWin;
 
-        // Continue and Exit, shown after the pause.
-        var menu = Ui.Rect("menuExit", root, Ui.Bottom, new Vector2(0, 90), new Vector2(900, 330), Ui.Bottom);
+        // Continue and Exit, shown after the pause, under the praise (not at the screen's edge on tall windows).
+        var menu = Ui.Rect("menuExit", root, Ui.Centre, new Vector2(0, -285), new Vector2(900, 330));
         var cont = Ui.Button(menu, "btnContinue", Ui.Art("win/continue", 256), Ui.Centre, new Vector2(-190, 40), new Vector2(230, 230), win.clickContinue);
         var exit = Ui.Button(menu, "btnExit", Ui.Art("win/exit", 256), Ui.Centre, new Vector2(190, 40), new Vector2(230, 230), win.returnToMainMenu);
         cont.gameObject.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.2f, 0.06f));
@@ -92,17 +99,18 @@ public static class WinLayerBuilder
 
     private static void BuildScoreTable(SceneObject root, WinScript win)
     {
-        var layer = Ui.Rect("scoreLayer", root, Ui.Right, new Vector2(-90, 40), new Vector2(720, 900), Ui.Right);
+        // Beside the praise and its buttons, laid out with them from the centre so nothing covers anything.
+        var layer = Ui.Rect("scoreLayer", root, Ui.Centre, new Vector2(TableX, 20), new Vector2(760, 980));
         Ui.Image(layer, Ui.Art("ui/panel", 1024), preserveAspect: false);
-        Ui.Label(layer, "Title", "TOP 10", 64, Ui.Top, new Vector2(0, -70), new Vector2(600, 90), Palette.Sun.Dark);
-        var rows = Ui.Rect("Puntuaciones", layer, Ui.Top, new Vector2(0, -140), new Vector2(620, 660), Ui.Top);
+        Ui.Label(layer, "Title", Top10.Now, 64, Ui.Top, new Vector2(0, -70), new Vector2(600, 90), Palette.Sun.Dark);
+        var rows = Ui.Rect("Puntuaciones", layer, Ui.Top, new Vector2(0, -130), new Vector2(660, 800), Ui.Top);
         for (int r = 0; r < 10; r++)
         {
-            var row = Ui.Rect("Linea" + (r + 1), rows, Ui.Top, new Vector2(0, -32 - r * 66), new Vector2(620, 60));
+            var row = Ui.Rect("Linea" + (r + 1), rows, Ui.Top, new Vector2(0, -36 - r * 73), new Vector2(636, 68));
             Ui.Image(row, null, (r % 2 == 0 ? Palette.Cream.Dark : Palette.Cream.Base), preserveAspect: false);
-            Ui.Label(row, "Rank", (r + 1) + ".", 40, Ui.Left, new Vector2(14, 0), new Vector2(70, 60), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
-            win.array_hscore_name[r] = Ui.Label(row, "Name", "", 40, Ui.Left, new Vector2(90, 0), new Vector2(360, 60), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
-            win.array_hscore_score[r] = Ui.Label(row, "Score", "0", 40, Ui.Right, new Vector2(-16, 0), new Vector2(160, 60), Ui.Plum, outline: false, align: TextAnchor.MiddleRight);
+            Ui.Label(row, "Rank", (r + 1) + ".", 48, Ui.Left, new Vector2(14, 0), new Vector2(80, 72), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
+            win.array_hscore_name[r] = Ui.Label(row, "Name", "", 48, Ui.Left, new Vector2(100, 0), new Vector2(380, 72), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
+            win.array_hscore_score[r] = Ui.Label(row, "Score", "0", 48, Ui.Right, new Vector2(-16, 0), new Vector2(160, 72), Ui.Plum, outline: false, align: TextAnchor.MiddleRight);
             var anim = row.AddComponent<Animator>();
             anim.AddState(new AnimationClip("Highlight", 0.9f, true, (a, t) =>
                 a.transform.localScale = a.baseScale * (1.04f + 0.04f * MathF.Sin(t * MathF.PI * 2))));
@@ -118,15 +126,15 @@ public static class WinLayerBuilder
         Ui.Dim(dialog, "Dim", 0.35f);
         var panel = Ui.Rect("Panel", dialog, Ui.Centre, new Vector2(0, 40), new Vector2(1000, 640));
         Ui.Image(panel, Ui.Art("ui/panel", 1024), preserveAspect: false);
-        win.dialogTxtNewHighscore = Ui.Label(panel, "dialogTxtNewHighscore", "NEW RECORD!", 80, Ui.Top, new Vector2(0, -90), new Vector2(900, 110), Palette.Sun.Dark);
+        win.dialogTxtNewHighscore = Ui.Label(panel, "dialogTxtNewHighscore", NewRecord.Now, 80, Ui.Top, new Vector2(0, -90), new Vector2(900, 110), Palette.Sun.Dark);
         win.dialogTxtPosition = Ui.Label(panel, "dialogTxtPosition", "Position: 1", 56, Ui.Top, new Vector2(0, -190), new Vector2(900, 80), Ui.Plum, outline: false);
         var field = Ui.Rect("campoTexto", panel, Ui.Centre, new Vector2(0, -40), new Vector2(760, 120));
-        Ui.Image(field, null, Color.white, preserveAspect: false, raycast: true);
+        Ui.Image(field, Ui.Art("ui/field", 512), preserveAspect: false, raycast: true);
         var input = field.AddComponent<InputField>();
         input.characterLimit = 12;
-        input.textComponent = Ui.Label(field, "dialogTxtNameInput", "", 60, Ui.Left, new Vector2(30, 0), new Vector2(700, 100), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
-        input.placeholder = Ui.Label(field, "dialogTxtNameInputHelp", "Type your name", 52, Ui.Left, new Vector2(30, 0), new Vector2(700, 100), Ui.Plum.WithAlpha(0.4f), outline: false, align: TextAnchor.MiddleLeft);
-        var caret = Ui.Rect("Caret", field, Ui.Right, new Vector2(-24, 0), new Vector2(8, 80));
+        input.textComponent = Ui.Label(field, "dialogTxtNameInput", "", 60, Ui.Left, new Vector2(40, 0), new Vector2(680, 100), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
+        input.placeholder = Ui.Label(field, "dialogTxtNameInputHelp", TypeName.Now, 52, Ui.Left, new Vector2(40, 0), new Vector2(680, 100), Ui.Plum.WithAlpha(0.4f), outline: false, align: TextAnchor.MiddleLeft);
+        var caret = Ui.Rect("Caret", field, Ui.Left, new Vector2(40, 0), new Vector2(8, 76));
         Ui.Image(caret, null, Ui.Plum, preserveAspect: false);
         input.caret = caret;
         win.dialogTxtNameInput = input.textComponent;

@@ -69,8 +69,24 @@ public sealed class InputField : Component, IPointerClickHandler
     private void Show()
     {
         if (textComponent != null) textComponent.text = _text;
-        if (placeholder != null) placeholder.gameObject.SetActive(_text.Length == 0 && !isFocused);
-        caret?.SetActive(isFocused && (Time.frameCount / 30) % 2 == 0);
+        // The hint stays until the first letter, so a child knows what the box is for.
+        if (placeholder != null) placeholder.gameObject.SetActive(_text.Length == 0);
+        caret?.SetActive(isFocused && (Time.unscaledTime % 1f) < 0.6f);
+        PlaceCaret();
+    }
+
+    /// <summary>The caret stands just after the last letter, as in every text box.</summary>
+    private void PlaceCaret()
+    {
+        if (caret == null || textComponent == null) return;
+        var rt = caret.GetComponent<RectTransform>();
+        var textRect = textComponent.rectTransform;
+        if (rt == null || textRect == null) return;
+        float x = textRect.anchoredPosition.X - textRect.rect.width * textRect.pivot.X
+            + TextMetrics.Width(_text, textComponent.fontSize, textComponent.bold) + 6;
+        rt.anchorMin = rt.anchorMax = textRect.anchorMin;
+        rt.pivot = new Vector2(0, 0.5f);
+        rt.anchoredPosition = new Vector2(MathF.Min(x, textRect.anchoredPosition.X + textRect.rect.width * (1 - textRect.pivot.X)), textRect.anchoredPosition.Y);
     }
 
     protected internal override void LateUpdate() { if (isFocused) Show(); }

@@ -178,3 +178,85 @@ public class WinLayerTests
         }
     }
 }
+
+public class WinLayerLayoutTests
+{
+    private static GameHost OpenTable(Vector2 size, int score)
+    {
+        var host = TestHosts.Game("WinLayerTest", size: size);
+        var opener = host.Find("Canvas")!.GetComponent<WinLayerOpener>()!;
+        opener.score = score;
+        opener.Open(true, true);
+        host.Step();
+        return host;
+    }
+
+    private static bool Apart((Vector2 c, Vector2 s) a, (Vector2 c, Vector2 s) b)
+        => MathF.Abs(a.c.X - b.c.X) >= (a.s.X + b.s.X) / 2 || MathF.Abs(a.c.Y - b.c.Y) >= (a.s.Y + b.s.Y) / 2;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1200)]
+    [InlineData(2560, 1080)]
+    [InlineData(1080, 1350)]
+    public void The_table_and_the_buttons_stand_together_on_screen_and_never_cover_each_other(int w, int h)
+    {
+        using var host = OpenTable(new Vector2(w, h), score: 0);
+        host.Wait(6.2);
+        var table = host.ScreenRect(host.Find("WinLayer/scoreLayer")!);
+        foreach (var name in new[] { "WinLayer/menuExit/btnContinue", "WinLayer/menuExit/btnExit" })
+        {
+            var button = host.ScreenRect(host.Find(name)!);
+            Assert.True(host.Find(name)!.activeInHierarchy, name);
+            Assert.True(Apart(table, button), $"{name} under the table at {w}x{h}");
+            // Near the praise, not pushed to the bottom edge of a tall window.
+            Assert.InRange(button.centre.Y, h * 0.12f, h * 0.6f);
+            Assert.True(button.size.X >= 64, $"{name} is {button.size.X} px");
+        }
+        Assert.True(table.centre.X - table.size.X / 2 >= 0 && table.centre.X + table.size.X / 2 <= w, "table off screen");
+        Assert.True(table.centre.Y - table.size.Y / 2 >= 0 && table.centre.Y + table.size.Y / 2 <= h, "table off screen");
+    }
+
+    [Fact]
+    public void The_name_box_keeps_its_hint_until_the_first_letter_and_its_caret_follows_the_text()
+    {
+        using var dir = new TempDir();
+        var prefs = dir.File("prefs.json");
+        File.WriteAllText(prefs, "{\"ints\":{\"WinLayerTestPrimeraVez\":0,\"WinLayerTestHScore0\":-1}}");
+        var host = TestHosts.Game("WinLayerTest", prefsPath: prefs);
+        using (host)
+        {
+            GameHelper.IDIOMA = 3;
+            host.Find("Canvas")!.GetComponent<WinLayerOpener>()!.Open(true, true);
+            host.Wait(3.2);
+            var field = host.Find("campoTexto")!.GetComponent<InputField>()!;
+            Assert.True(field.isFocused);
+            var hint = host.Find("dialogTxtNameInputHelp")!;
+            Assert.True(hint.activeSelf);
+            var caret = host.Find("campoTexto/Caret")!.GetComponent<RectTransform>()!;
+            float empty = caret.anchoredPosition.X;
+            host.Type("Ana");
+            Assert.False(hint.activeSelf);
+            float after = caret.anchoredPosition.X;
+            host.Type("bel");
+            Assert.True(after > empty && caret.anchoredPosition.X > after, $"{empty} {after} {caret.anchoredPosition.X}");
+        }
+    }
+
+    [Fact]
+    public void Only_one_home_button_shows_while_the_win_layer_is_open()
+    {
+        using var host = TestHosts.Game("Game5_Socks");
+        var own = host.Engine.Scenes.AllObjects(includeInactive: true).Single(o => o.GetComponent<Exit>() != null && o.GetComponentInParent<WinScript>() == null);
+        Assert.True(own.activeInHierarchy);
+        var layer = host.Find("WinLayer")!;
+        layer.SetActive(true);
+        host.Step();
+        Assert.False(own.activeInHierarchy);
+        layer.SetActive(false);
+        host.Step();
+        Assert.True(own.activeInHierarchy);
+    }
+}
