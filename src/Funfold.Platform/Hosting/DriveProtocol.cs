@@ -27,7 +27,8 @@ public sealed class DriveProtocol
     public void Run(TextReader input, TextWriter output)
     {
         string? line;
-        while (!QuitRequested && (line = input.ReadLine()) != null)
+        // The game quitting (the parents' Quit) ends the session as it ends the window.
+        while (!QuitRequested && !_host.Engine.QuitRequested && (line = input.ReadLine()) != null)
         {
             if (line.Trim().Length == 0) continue;
             output.WriteLine(Execute(line));

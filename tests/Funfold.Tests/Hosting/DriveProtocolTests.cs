@@ -64,6 +64,19 @@ public class DriveProtocolTests
         Assert.Equal("{\"ok\":true,\"scene\":\"MainMenu\"}", lines[1]);
     }
 
+    [Fact]
+    public void The_parents_quit_ends_the_session_after_its_answer_and_saves()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        using var host = TestHosts.Game("ParentalScreen", prefsPath: path);
+        var output = new StringWriter();
+        new DriveProtocol(host).Run(new StringReader("click btnEffects\nclick btnQuit\nscene\nscene\n"), output);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains(AppSettings.EffectsKey, File.ReadAllText(path));
+    }
+
     [Theory]
     [InlineData("rateDialog", false, false)]
     [InlineData("rateDialog/Panel", true, false)]
