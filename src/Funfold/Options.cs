@@ -5,7 +5,7 @@ namespace Funfold;
 /// <summary>The program's command line.</summary>
 public sealed class Options
 {
-    public bool Headless, Drive, Bench, Kiosk;
+    public bool Headless, Drive, Bench, Kiosk, Install, Uninstall;
     public string? Scene, Lang, Prefs, Ads;
     public int? Seed;
     /// <summary>Seconds of random play over every scene (the soak), or null.</summary>
@@ -14,7 +14,7 @@ public sealed class Options
     public double Dt = 1.0 / 60.0;
 
     public const string Usage =
-        "usage: Funfold [--headless] [--drive] [--bench] [--soak SECONDS] [--kiosk] [--scene NAME] [--seed N] [--lang en|es|pt|ca]\n" +
+        "usage: Funfold [--install | --uninstall] [--headless] [--drive] [--bench] [--soak SECONDS] [--kiosk] [--scene NAME] [--seed N] [--lang en|es|pt|ca]\n" +
         "               [--prefs PATH] [--size WxH] [--dt SECONDS] [--ads house|off|fail|silent]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why.</summary>
@@ -36,6 +36,8 @@ public sealed class Options
                 case "--drive": o.Drive = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--kiosk": o.Kiosk = true; break;
+                case "--install": o.Install = true; break;
+                case "--uninstall": o.Uninstall = true; break;
                 case "--scene": o.Scene = Value(); if (o.Scene == null) return Bad("--scene wants a scene name", out error); break;
                 case "--lang": o.Lang = Value(); if (o.Lang == null) return Bad("--lang wants a language code (en, es, pt, ca)", out error); break;
                 case "--prefs": o.Prefs = Value(); if (string.IsNullOrWhiteSpace(o.Prefs)) return Bad("--prefs wants a file path", out error); break;

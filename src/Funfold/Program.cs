@@ -15,6 +15,8 @@ namespace Funfold
                 Console.Error.WriteLine($"Funfold: {error}");
                 return 2;
             }
+            if (o.Install) return Installer.Install(Installer.DataHome(), Installer.Publish, Console.Out);
+            if (o.Uninstall) return Installer.Uninstall(Installer.DataHome(), Console.Out);
             if (!o.Headless && !DisplayProbe.Available(out var reason))
             {
                 Console.Error.WriteLine($"Funfold: {reason}; run with --headless to play without a window.");
