@@ -13,6 +13,8 @@ public partial class GameHelper
     {
         if (IDIOMA == 1) SetLabels("Puntuar", "Más juegos", "Compartir");
         else if (IDIOMA == 2) SetLabels("Avalie", "Mais jogos", "Compartilhar");
+        // Our scene's own wording, written in Catalan for a Catalan family.
+        else if (IDIOMA == 3) SetLabels("Valora", "Més jocs", "Comparteix");
     }
 
     private void SetLabels(string rate, string more, string share)

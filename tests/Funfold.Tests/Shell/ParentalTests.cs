@@ -87,7 +87,8 @@ public class ParentalTests
     [Theory]
     [InlineData(1, "Puntuar", "Más juegos", "Compartir")]
     [InlineData(2, "Avalie", "Mais jogos", "Compartilhar")]
-    [InlineData(3, "Rate", "More games", "Share")]
+    [InlineData(0, "Rate", "More games", "Share")]
+    [InlineData(3, "Valora", "Més jocs", "Comparteix")]
     public void Button_labels_follow_the_language(int idioma, string rate, string more, string share)
     {
         using var host = TestHosts.Game("MainMenu");
