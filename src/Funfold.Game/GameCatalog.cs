@@ -1,5 +1,6 @@
 using Funfold.Gallery;
 using Funfold.Games.Face;
+using Funfold.Games.Memory;
 using Funfold.Games.Path;
 using Funfold.Games.Shapes;
 using Funfold.Games.Socks;
@@ -31,7 +32,8 @@ public static class GameCatalog
         new(8, "Game8_Rotar", new("Spin the picture", "Gira la imagen", "Gira a imagem", "Gira la imatge")),
         new(9, "Game9_Colors", new("Colour fish", "Peces de colores", "Peixes coloridos", "Peixos de colors")),
         new(10, "Game10_Album", new("Colouring book", "Libro para colorear", "Livro de colorir", "Llibre per pintar")),
-        new(11, "Game11_Memory", new("Scratch and match", "Rasca y empareja", "Raspa e combina", "Rasca i aparella")),
+        new(11, Game11Scene.Name, new("Scratch and match", "Rasca y empareja", "Raspa e combina", "Rasca i aparella"),
+            (Game11Scene.Name, Game11Scene.Build)),
         new(12, "Game12_MainMenu", new("Kart race", "Carrera de karts", "Corrida de karts", "Cursa de karts")),
     };
 

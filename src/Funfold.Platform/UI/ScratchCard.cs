@@ -24,6 +24,7 @@ public sealed class ScratchCard : Component
     private readonly int[] _fingerIds = new int[MaxFingers];
     private readonly Vector2[] _fingerAt = new Vector2[MaxFingers];
     private int _fingerCount;
+    private int _caughtFrame = -1;
     private float _flakeDebt;
     private float _lastSound = float.NegativeInfinity;
     private bool _flakeBaseKnown;
@@ -33,7 +34,18 @@ public sealed class ScratchCard : Component
     /// <summary>True while a finger would scratch.</summary>
     public bool canScratch => inputEnabled && surface != null && surface.inputEnabled && surface.isActiveAndEnabled;
 
-    public float scratchedFraction => surface?.scratchedFraction ?? 0;
+    /// <summary>
+    /// The surface's scratched fraction, this frame's strokes included: a game reading it when a finger lifts
+    /// (before this card's update) still counts that finger's last stroke.
+    /// </summary>
+    public float scratchedFraction
+    {
+        get
+        {
+            CatchUp();
+            return surface?.scratchedFraction ?? 0;
+        }
+    }
 
     /// <summary>Both switches at once, as a game turns a card on or off.</summary>
     public void SetInput(bool on)
@@ -42,9 +54,14 @@ public sealed class ScratchCard : Component
         if (surface != null) surface.inputEnabled = on;
     }
 
-    protected internal override void Update()
+    protected internal override void Update() => CatchUp();
+
+    /// <summary>Scratches along this frame's touches, once a frame.</summary>
+    private void CatchUp()
     {
-        if (!canScratch) { _fingerCount = 0; return; }
+        if (!canScratch || !isActiveAndEnabled) { _fingerCount = 0; return; }
+        if (_caughtFrame == Time.frameCount) return;
+        _caughtFrame = Time.frameCount;
         int n = Input.touchCount;
         for (int i = 0; i < n; i++)
         {

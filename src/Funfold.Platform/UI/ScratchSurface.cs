@@ -126,7 +126,8 @@ public sealed class ScratchSurface : Component
                 float keep = Math.Clamp((d - (rim - soft)) / soft, 0, 1);
                 int i = (row + x) * 4 + 3;
                 int a = px[i];
-                int na = (int)(keep * a);
+                // The lower of what is left and what this stroke leaves: going over a place again takes no more.
+                int na = (int)(keep * 255);
                 if (na >= a) continue;
                 px[i] = (byte)na;
                 _erased += a - na;

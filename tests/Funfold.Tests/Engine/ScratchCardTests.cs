@@ -71,6 +71,9 @@ public class ScratchCardTests
         Assert.Equal(255, f.Left(f.Surface, 0.5f, 0.2f));
         Assert.True(f.Surface.maskTexture.version > version, "the backend must hear the mask changed");
         Assert.Equal(band, f.Card.scratchedFraction);
+        // Going over the same path again takes nothing more off (a finger resting or retracing its stroke).
+        f.Stroke(0.05f, 0.5f, 0.95f, 0.5f);
+        Assert.Equal(band, f.Surface.scratchedFraction);
 
         f.Stroke(0.5f, 0.05f, 0.5f, 0.95f);
         Assert.InRange(f.Surface.scratchedFraction, band + 0.12f, band + 0.22f);
