@@ -3,8 +3,9 @@ namespace Funfold.Games.Memory;
 /// <summary>
 /// Scratch memory: eight cards on a felt mat against a playroom wall, each picture under a silver scratch
 /// cover; the intro over it asks for a sample card to be scratched first.
-/// Object names: board (Tapet the mat, cards Carta0..Carta7, bottom row first, made from the template at start),
-/// each card: Interior (Marc, Imatge), Tapa (Hit, Shade, Foil), TapaTop, Selected, ScratchCard (Flakes), Burst, Ajuda;
+/// Object names: board (Tapet the mat, Estrelles the stars for pairs found with Lloc0..Lloc3 each holding its
+/// Estrella, cards Carta0..Carta7, bottom row first, made from the template at start),
+/// each card: Interior (Marc, Imatge), Tapa (Hit, Shade, Foil), TapaTop, Selected, ScratchCard (Flakes), Burst, AjudaFons, Ajuda;
 /// Sparkles, btnHelp, helpAnimation (Lupa), intro (#0 cartaExemple, a card like the others, #1 Prompt with
 /// Text and Hint, #2 Fet with Text), btnExit, WinLayer.
 /// </summary>
@@ -25,6 +26,7 @@ public static class Game11Scene
     /// <summary>Room kept above the board for the buttons in the corners.</summary>
     public const float TopReserve = 272;
     public const float SampleSize = 500;
+    public const float StarSize = 130, StarStep = 150;
 
     public static readonly LocalText ScratchPrompt = new("Scratch the silver card!", "¡Rasca la tarjeta plateada!", "Raspa o cartão prateado!", "Rasca la targeta platejada!");
     public static readonly LocalText Praise = new("Well done!", "¡Muy bien!", "Muito bem!", "Molt bé!");
@@ -58,7 +60,28 @@ public static class Game11Scene
         BuildCard(template, null, scratching: false);
         game.plantillaCarta = template;
 
+        // A star for each pair found, above the mat.
+        var row = new SceneObject("Estrelles", board);
+        row.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.Zero, Ui.Centre, new Vector2(900, 900), new Vector2(4 * StarStep, StarSize));
+        var stars = new SceneObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var slot = Ui.Rect("Lloc" + i, row, Ui.Centre, new Vector2((i - 1.5f) * StarStep, 0), new Vector2(StarSize, StarSize));
+            Ui.Image(slot, Ui.Art("memory/star_slot", 192));
+            var star = Ui.Rect("Estrella", slot, Ui.Centre, Vector2.Zero, new Vector2(StarSize, StarSize));
+            Ui.Image(star, Ui.Art("ui/star", 192));
+            star.AddComponent<Animator>().AddState(AnimationClip.PopIn("Pop", 0.5f));
+            star.SetActive(false);
+            stars[i] = star;
+        }
+
         var sparkles = Sparkles(root, "Sparkles");
+        var tally = row.AddComponent<PairStars>();
+        tally.game = game;
+        tally.mat = mat.GetComponent<RectTransform>();
+        tally.stars = stars;
+        tally.sparkles = sparkles;
+        tally.roomAbove = TopReserve;
         var cheer = board.AddComponent<CardCheer>();
         cheer.game = game;
         cheer.sparkles = sparkles;
@@ -107,7 +130,7 @@ public static class Game11Scene
         float over = PanelInset / (1 - 2 * PanelInset);
         var hit = Stretch("Hit", tapa, new Vector2(-over, -over), new Vector2(1 + over, 1 + over));
         Ui.Image(hit, null, Color.white.WithAlpha(0), preserveAspect: false, raycast: true);
-        var shade = MaskedCover(tapa, "Shade", new Vector2(FoilDepth, -FoilDepth), cover, Palette.Outline.WithAlpha(0.55f));
+        var shade = MaskedCover(tapa, "Shade", new Vector2(FoilDepth, -FoilDepth), cover, Palette.Outline.WithAlpha(0.42f));
         var foil = MaskedCover(tapa, "Foil", Vector2.Zero, cover, Color.white);
         var surface = tapa.AddComponent<ScratchSurface>();
         surface.maskImages = new[] { shade, foil };
@@ -126,6 +149,7 @@ public static class Game11Scene
         var sc = scratch.AddComponent<ScratchCard>();
         sc.surface = surface;
         sc.brushSize = 0.13f;
+        sc.pixelsPerFlake = 240;
         sc.scratchSound = SoundBank.Effect(Sfx.Scratch);
         sc.flakes = Flakes(Stretch("Flakes", scratch, Vector2.Zero, Vector2.One));
         sc.SetInput(scratching);
@@ -133,15 +157,21 @@ public static class Game11Scene
         var burst = Stretch("Burst", card, Vector2.Zero, Vector2.One);
         coverLook.burst = FoilBurst(burst);
 
-        var ajuda = Stretch("Ajuda", card, new Vector2(-0.04f, 0.62f), new Vector2(0.34f, 1.04f));
+        // The pair's number on a round badge of its own colour, over the card's corner.
+        var badge = Stretch("AjudaFons", card, new Vector2(-0.06f, 0.7f), new Vector2(0.3f, 1.06f));
+        var disc = Ui.Image(badge, Ui.Art("memory/badge", 192));
+        var ajuda = Stretch("Ajuda", card, new Vector2(-0.04f, 0.72f), new Vector2(0.28f, 1.04f));
         var number = ajuda.AddComponent<Text>();
         number.text = "";
-        number.fontSize = 150;
+        number.fontSize = 120;
         number.bold = true;
-        number.color = Palette.Sun.Light;
+        number.color = Color.white;
         number.outlineColor = Palette.Outline;
-        number.outlineWidth = 11;
+        number.outlineWidth = 9;
         ajuda.AddComponent<Animator>().AddState(AnimationClip.PopIn("Pop", 0.45f));
+        var follow = badge.AddComponent<HelpBadge>();
+        follow.number = number;
+        follow.disc = disc;
         ajuda.SetActive(false);
     }
 
@@ -172,7 +202,7 @@ public static class Game11Scene
 
         // #1: what to do, and a hand with a coin showing how.
         var prompt = Ui.Fill("Prompt", intro);
-        var text = Ui.Label(prompt, "Text", ScratchPrompt.Now, 100, Ui.Top, new Vector2(0, -150), new Vector2(1560, 150));
+        var text = Ui.Label(prompt, "Text", ScratchPrompt.Now, 100, Ui.Top, new Vector2(0, -95), new Vector2(1560, 150));
         text.color = Color.white;
         var hint = Ui.Rect("Hint", prompt, Ui.Centre, Vector2.Zero, new Vector2(210, 210), new Vector2(0.5f, 0.95f));
         hint.AddComponent<CanvasGroup>();
@@ -182,10 +212,10 @@ public static class Game11Scene
 
         // #2: the praise once the sample is scratched.
         var done = Ui.Fill("Fet", intro);
-        var ribbon = Ui.Rect("Ribbon", done, Ui.Top, new Vector2(0, -150), new Vector2(1100, 286));
+        var ribbon = Ui.Rect("Ribbon", done, Ui.Top, new Vector2(0, -30), new Vector2(1000, 260));
         Ui.Image(ribbon, Ui.Art("win/ribbon", 1024), preserveAspect: false);
         ribbon.AddComponent<Animator>().AddState(AnimationClip.PopIn("Pop", 0.45f));
-        var praise = Ui.Label(done, "Text", Praise.Now, 110, Ui.Top, new Vector2(0, -140), new Vector2(760, 150));
+        var praise = Ui.Label(done, "Text", Praise.Now, 110, Ui.Top, new Vector2(0, -78), new Vector2(700, 150));
         praise.gameObject.AddComponent<Animator>().AddState(AnimationClip.PopIn("Pop", 0.45f));
         done.SetActive(false);
 
@@ -218,15 +248,15 @@ public static class Game11Scene
         ps.shapeAngle = 75;
         ps.shapeRadius = 6;
         ps.direction = Vector3.UnitY;
-        ps.startSpeed = new Vector2(50, 150);
-        ps.startSize = new Vector2(9, 17);
-        ps.startLifetime = new Vector2(0.45f, 0.8f);
+        ps.startSpeed = new Vector2(60, 170);
+        ps.startSize = new Vector2(10, 18);
+        ps.startLifetime = new Vector2(0.35f, 0.6f);
         ps.gravityModifier = 1;
-        ps.gravity = 900;
+        ps.gravity = 1400;
         ps.endAlpha = 0;
         ps.endSizeFactor = 0.7f;
         ps.maxParticles = 160;
-        ps.palette = new[] { Color.Hex("#FFFFFF"), Palette.PlumLight, Palette.PlumMid, Color.Hex("#E9E4F0") };
+        ps.palette = new[] { Color.Hex("#FFFFFF"), Color.Hex("#FFFFFF"), Palette.PlumLight, Color.Hex("#E9E4F0") };
         return ps;
     }
 
@@ -248,7 +278,7 @@ public static class Game11Scene
         ps.endAlpha = 0;
         ps.endSizeFactor = 0.6f;
         ps.maxParticles = 64;
-        ps.palette = new[] { Color.Hex("#FFFFFF"), Palette.PlumLight, Palette.PlumMid };
+        ps.palette = new[] { Color.Hex("#FFFFFF"), Color.Hex("#E9E4F0"), Palette.PlumLight };
         o.AddComponent<BurstScale>();
         return ps;
     }

@@ -102,6 +102,9 @@ public class ScratchMemoryTests
             foreach (var b in buttons) Assert.False(Overlap(r, b), $"a button {b} covers card {r}");
         }
         Assert.All(buttons, b => Assert.True(b.width >= 64));
+        var stars = host.Find("board/Estrelles")!.GetComponent<RectTransform>()!.ScreenRect();
+        Assert.True(stars.yMin > rects[7].yMax && stars.yMax <= h, $"the stars {stars} are not between the cards and the top");
+        foreach (var b in buttons) Assert.False(Overlap(stars, b), $"a button {b} covers the stars {stars}");
         var mat = host.Find("board/Tapet")!.GetComponent<RectTransform>()!.ScreenRect();
         Assert.True(mat.xMin < rects[0].xMin && mat.yMin < rects[0].yMin && mat.xMax > rects[7].xMax && mat.yMax > rects[7].yMax);
         foreach (var b in buttons) Assert.False(Overlap(mat, b), $"a button {b} lies on the mat {mat}");
@@ -183,6 +186,8 @@ public class ScratchMemoryTests
             host.Wait(lifted + 0.85 - host.TimeNow);
             Assert.Equal(new[] { "chime" }, t.Sounds());
             foreach (int k in new[] { a, b }) Assert.Equal("AciertoCarta", t.Part(k, "Interior").GetComponent<Animator>()!.currentState);
+            host.Step();
+            Assert.Equal(pair, Enumerable.Range(0, 4).Count(k => host.Find($"board/Estrelles/Lloc{k}/Estrella")!.activeSelf));
             Assert.Equal((-1, -1), (g.cartaTouch[0], g.cartaTouch[1]));
             Assert.Equal((0f, 0f), (g.progressTapa[0], g.progressTapa[1]));
             host.Wait(lifted + 1.25 - host.TimeNow);
