@@ -6,7 +6,8 @@ namespace Funfold.Platform;
 /// The erasable cover of a scratch card, over this object's rectangle. It keeps an alpha mask (255 where the
 /// cover is whole) in CPU pixels and hands it to raw images under <see cref="Mask"/>s, which clip the cover
 /// drawn inside them: the backend draws it as it draws every mask, and uploads the pixels again when they change.
-/// The scratched fraction is kept exactly as the mask changes, so reading it costs nothing.
+/// The scratched fraction is kept exactly as the mask changes, so reading it costs nothing. The mask is made
+/// on the first stroke: until then the raw images show the whole cover with no pixels of their own.
 /// </summary>
 public sealed class ScratchSurface : Component
 {
@@ -43,8 +44,6 @@ public sealed class ScratchSurface : Component
         return _pixels!.Rgba[((Math.Clamp(y, 0, _h - 1) * _w) + Math.Clamp(x, 0, _w - 1)) * 4 + 3];
     }
 
-    protected internal override void Awake() => Ensure();
-
     protected override void OnCloned(Component copy)
     {
         // Each copy scratches a cover of its own.
@@ -72,8 +71,7 @@ public sealed class ScratchSurface : Component
     /// <summary>The whole cover back at once.</summary>
     public void ResetSurface()
     {
-        Ensure();
-        if (_erased == 0) return; // whole already: no new upload
+        if (_erased == 0) return; // whole already (or never scratched): no new upload
         var px = _pixels!.Rgba;
         for (int i = 3; i < px.Length; i += 4) px[i] = 255;
         _erased = 0;
