@@ -44,6 +44,23 @@ public sealed class ScratchSurface : Component
         return _pixels!.Rgba[((Math.Clamp(y, 0, _h - 1) * _w) + Math.Clamp(x, 0, _w - 1)) * 4 + 3];
     }
 
+    protected internal override void Awake() => ApplyMasks();
+
+    /// <summary>
+    /// A whole cover needs no clipping: its masks only work while some of it is gone, so a board of untouched
+    /// cards draws without a mask pass. The mask's own picture is never shown.
+    /// </summary>
+    private void ApplyMasks()
+    {
+        foreach (var img in maskImages)
+        {
+            if (img == null) continue;
+            img.drawEnabled = false;
+            var mask = img.gameObject.GetComponent<Mask>();
+            if (mask != null) mask.enabled = _erased > 0;
+        }
+    }
+
     protected override void OnCloned(Component copy)
     {
         // Each copy scratches a cover of its own.
@@ -76,6 +93,7 @@ public sealed class ScratchSurface : Component
         for (int i = 3; i < px.Length; i += 4) px[i] = 255;
         _erased = 0;
         _texture!.MarkChanged();
+        ApplyMasks();
     }
 
     /// <summary>
@@ -133,6 +151,7 @@ public sealed class ScratchSurface : Component
         }
         if (_erased == before) return 0;
         _texture!.MarkChanged();
+        if (before == 0) ApplyMasks();
         return (_erased - before) / 255f;
     }
 

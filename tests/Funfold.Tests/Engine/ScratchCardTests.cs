@@ -58,6 +58,8 @@ public class ScratchCardTests
     {
         using var f = new Fixture();
         Assert.Equal(0f, f.Surface.scratchedFraction);
+        var mask = f.Surface.gameObject.GetComponent<Mask>()!;
+        Assert.False(mask.enabled, "a whole cover needs no mask pass");
         Assert.Same(f.Surface.maskTexture, f.Surface.maskImages[0].texture);
         int version = f.Surface.maskTexture.version;
 
@@ -70,6 +72,8 @@ public class ScratchCardTests
         Assert.Equal(255, f.Left(f.Surface, 0.5f, 0.8f));
         Assert.Equal(255, f.Left(f.Surface, 0.5f, 0.2f));
         Assert.True(f.Surface.maskTexture.version > version, "the backend must hear the mask changed");
+        Assert.True(mask.enabled);
+        Assert.False(f.Surface.maskImages[0].drawEnabled);
         Assert.Equal(band, f.Card.scratchedFraction);
         // Going over the same path again takes nothing more off (a finger resting or retracing its stroke).
         f.Stroke(0.05f, 0.5f, 0.95f, 0.5f);
@@ -85,6 +89,7 @@ public class ScratchCardTests
             for (int x = 0; x < f.Surface.maskWidth; x += 7)
                 Assert.Equal(255, f.Surface.AlphaAt(x, y));
         Assert.Equal(version + 1, f.Surface.maskTexture.version);
+        Assert.False(mask.enabled);
         // A whole cover reset again is not uploaded again.
         f.Surface.ResetSurface();
         f.Host.Step(5);
