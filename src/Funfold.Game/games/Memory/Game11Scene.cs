@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Funfold.Games.Memory;
 
 /// <summary>
@@ -226,6 +228,9 @@ public static class Game11Scene
         look.done = done;
         look.group = group;
         look.cheer = SoundBank.Effect(Sfx.Sparkle);
+        string voices = "voice/" + GameHelper.IDIOMA.ToString(CultureInfo.InvariantCulture) + "/";
+        look.promptVoice = SoundBank.Voice(voices + "scratchcard");
+        look.praiseVoice = SoundBank.Voice(voices + "praise0");
         look.sparkles = Sparkles(intro, "Sparkles");
     }
 

@@ -1,7 +1,8 @@
 namespace Funfold.Games.Memory;
 
 /// <summary>
-/// The intro's motion: a hand with a coin shows how to scratch until the child starts; when the sample is done
+/// The intro's motion and voice: a hand with a coin shows how to scratch, and a voice says so, until the child
+/// starts; when the sample is done
 /// the praise pops in with sparkles, and the whole intro fades away just before it hides.
 /// </summary>
 public class IntroLook : Component
@@ -11,23 +12,35 @@ public class IntroLook : Component
     public SceneObject? prompt, done;
     public ParticleSystem? sparkles;
     public AudioClip? cheer;
+    /// <summary>Spoken: what to do (said at the start, and again while the child has not begun), and the praise.</summary>
+    public AudioClip? promptVoice, praiseVoice;
+    public float promptAgainAfter = 8f;
+    public int promptTimes = 3;
     public CanvasGroup? group;
     /// <summary>When the intro hides after its praise shows (the intro's own wait).</summary>
     public float hideAfter = 2f;
     public float fadeSeconds = 0.4f;
-    private float _t, _doneAt = -1, _hintAlpha = 1;
+    private float _t, _doneAt = -1, _hintAlpha = 1, _promptAt = float.NegativeInfinity;
+    private int _prompted;
 
     protected override void Update()
     {
         _t += Time.deltaTime;
         if (sample == null) return;
         if (hint != null) MoveHint();
+        if (_doneAt < 0 && _prompted < promptTimes && sample.scratchedFraction <= 0.02f && _t - _promptAt >= promptAgainAfter)
+        {
+            _prompted++;
+            _promptAt = _t;
+            if (promptVoice != null) AudioSource.PlayClipAtPoint(promptVoice, Vector3.Zero, 1f);
+        }
         if (done == null) return;
         if (_doneAt < 0 && done.activeSelf)
         {
             _doneAt = _t;
             prompt?.SetActive(false);
             if (cheer != null) AudioSource.PlayClipAtPoint(cheer, Vector3.Zero, 0.9f);
+            if (praiseVoice != null) AudioSource.PlayClipAtPoint(praiseVoice, Vector3.Zero, 1f);
             if (sparkles != null)
             {
                 var area = sample.transform.parent!.gameObject.GetComponent<RectTransform>()!.ScreenRect();

@@ -119,6 +119,11 @@ public class ScratchMemoryTests
         var init = intro.GetComponent<Game11_init>()!;
         var sample = host.Find("intro/cartaExemple/Tapa")!.GetComponent<RectTransform>()!.ScreenRect();
 
+        // A voice says what to do, and says it again while nobody scratches.
+        Assert.Equal(new[] { "scratchcard" }, host.Engine.Audio.DrainPlayed());
+        host.Wait(8.1);
+        Assert.Equal(new[] { "scratchcard" }, host.Engine.Audio.DrainPlayed());
+
         // The board under the intro takes no touch.
         var card = t.CardRect(0).center;
         host.Tap(card.X, card.Y);
@@ -144,7 +149,7 @@ public class ScratchMemoryTests
         Assert.True(intro.transform.GetChild(2).gameObject.activeSelf);
         double praised = host.TimeNow;
         host.Up(sample.center.X, sample.center.Y);
-        Assert.Contains("sparkle", host.Engine.Audio.DrainPlayed());
+        Assert.Equal(new[] { "sparkle", "praise0" }, host.Engine.Audio.DrainPlayed().Where(n => n != "scratch"));
         host.Wait(praised + 1.95 - host.TimeNow);
         Assert.True(intro.activeSelf);
         host.Wait(praised + 2.05 - host.TimeNow);
