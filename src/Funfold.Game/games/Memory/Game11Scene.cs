@@ -89,7 +89,8 @@ public static class Game11Scene
         cheer.sparkles = sparkles;
 
         var help = Ui.IconButton(root, "btnHelp", "ui/icon_help", Ui.TopRight, new Vector2(-ButtonInset, -ButtonInset), ButtonSize, game.OnTouchHelp, null);
-        help.gameObject.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 2.2f, 5f));
+        var wobble = help.gameObject.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 2.2f, 5f));
+        wobble.ambient = true;
         game.btnHelp = help.gameObject;
 
         var helpAnim = Ui.Fill("helpAnimation", root);
@@ -144,7 +145,7 @@ public static class Game11Scene
 
         var selected = Stretch("Selected", card, new Vector2(-0.08f, -0.08f), new Vector2(1.08f, 1.08f));
         Ui.Image(selected, Ui.Art("memory/selected", 512), preserveAspect: false);
-        selected.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.1f, 0.025f));
+        selected.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.1f, 0.025f)).ambient = true;
         selected.SetActive(false);
 
         var scratch = Stretch("ScratchCard", card, Vector2.Zero, Vector2.One);

@@ -14,7 +14,7 @@ public class HelpBadge : Component
         bool shown = number.gameObject.activeInHierarchy;
         disc.enabled = shown;
         if (!shown) return;
-        transform.localScale = number.transform.localScale;
+        if (transform.localScale != number.transform.localScale) transform.localScale = number.transform.localScale;
         int n = int.TryParse(number.text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : 0;
         disc.color = n >= 1 ? PairColours[(n - 1) % PairColours.Length] : Palette.Grape.Base;
     }

@@ -158,6 +158,11 @@ public class ScratchMemoryTests
         host.Tap(card.X, card.Y);
         Assert.Equal(0, t.Game.cartaTouch[0]);
         Assert.True(t.Scratch(0).canScratch);
+
+        // Left alone with a card chosen, the board comes to rest, so the window can sleep.
+        host.Wait(Engine.AmbientSeconds + 1);
+        host.Step(2);
+        Assert.True(host.Engine.IsIdle, "something on the board keeps moving with nobody there");
     }
 
     [Fact]
