@@ -8,6 +8,8 @@ public class CoverLook : Component
 {
     public ParticleSystem? burst;
     public CanvasGroup? group;
+    /// <summary>The waiting seal over the cover fades in with it.</summary>
+    public CanvasGroup? seal;
     public float fadeSeconds = 0.3f;
     private bool _shownBefore;
     private float _fade = -1;
@@ -18,6 +20,7 @@ public class CoverLook : Component
         {
             _fade = 0;
             group.alpha = 0;
+            if (seal != null) seal.alpha = 0;
         }
         _shownBefore = true;
     }
@@ -28,12 +31,14 @@ public class CoverLook : Component
         _fade += Time.deltaTime;
         float t = Mathf.Clamp01(_fade / fadeSeconds);
         group.alpha = Easing.Evaluate(Ease.OutCubic, t);
+        if (seal != null) seal.alpha = group.alpha;
         if (t >= 1) _fade = -1;
     }
 
     protected override void OnDisable()
     {
         if (group != null) group.alpha = 1;
+        if (seal != null) seal.alpha = 1;
         _fade = -1;
         if (burst == null || !burst.gameObject.activeInHierarchy) return;
         var area = gameObject.GetComponent<RectTransform>()!.ScreenRect();

@@ -142,6 +142,7 @@ public static class Game11Scene
 
         var top = Stretch("TapaTop", card, new Vector2(lo, lo), new Vector2(hi, hi));
         Ui.Image(top, Ui.Art("memory/cover_top", 384), preserveAspect: false);
+        coverLook.seal = top.AddComponent<CanvasGroup>();
 
         var selected = Stretch("Selected", card, new Vector2(-0.08f, -0.08f), new Vector2(1.08f, 1.08f));
         Ui.Image(selected, Ui.Art("memory/selected", 512), preserveAspect: false);
