@@ -45,6 +45,9 @@ COLORS_3=(blanc blau groc violeta negre roig rosa taronja verd)
 
 FIND=("Find the letter" "Busca la letra" "Encontra a letra" "Troba la lletra")
 
+# The scratch memory game's intro: what to do with the sample card.
+SCRATCH=("Scratch the silver card!" "¡Rasca la tarjeta plateada!" "Raspa o cartão prateado!" "Rasca la targeta platejada!")
+
 PRAISE_0=("Well done!" "Great!" "Very good!" "Fantastic!" "Excellent!")
 PRAISE_1=("¡Muy bien!" "¡Genial!" "¡Fantástico!" "¡Bravo!" "¡Excelente!")
 PRAISE_2=("Muito bem!" "Boa!" "Fantástico!" "Excelente!" "Parabéns!")
@@ -110,6 +113,7 @@ for lang in 0 1 2 3; do
     unset -n colors
 
     speak "$lang" "${FIND[$lang]}" "$out/voice/$lang/find.ogg"
+    speak "$lang" "${SCRATCH[$lang]}" "$out/voice/$lang/scratchcard.ogg"
 
     declare -n praise="PRAISE_$lang"
     for p in "${!praise[@]}"; do
@@ -128,6 +132,7 @@ done
     echo "| File | 0 English | 1 Spanish | 2 Portuguese | 3 Catalan |"
     echo "|---|---|---|---|---|"
     echo "| \`find.ogg\` | ${FIND[0]} | ${FIND[1]} | ${FIND[2]} | ${FIND[3]} |"
+    echo "| \`scratchcard.ogg\` | ${SCRATCH[0]} | ${SCRATCH[1]} | ${SCRATCH[2]} | ${SCRATCH[3]} |"
     for p in "${!PRAISE_0[@]}"; do
         echo "| \`praise$p.ogg\` | ${PRAISE_0[$p]} | ${PRAISE_1[$p]} | ${PRAISE_2[$p]} | ${PRAISE_3[$p]} |"
     done

@@ -2,6 +2,7 @@ using Funfold.Gallery;
 using Funfold.Games.Abc;
 using Funfold.Games.Face;
 using Funfold.Games.Fish;
+using Funfold.Games.Memory;
 using Funfold.Games.Music;
 using Funfold.Games.Path;
 using Funfold.Games.Shapes;
@@ -37,7 +38,8 @@ public static class GameCatalog
         new(9, Game9Scene.Name, new("Colour fish", "Peces de colores", "Peixes coloridos", "Peixos de colors"),
             (Game9Scene.Name, Game9Scene.Build)),
         new(10, "Game10_Album", new("Colouring book", "Libro para colorear", "Livro de colorir", "Llibre per pintar")),
-        new(11, "Game11_Memory", new("Scratch and match", "Rasca y empareja", "Raspa e combina", "Rasca i aparella")),
+        new(11, Game11Scene.Name, new("Scratch and match", "Rasca y empareja", "Raspa e combina", "Rasca i aparella"),
+            (Game11Scene.Name, Game11Scene.Build)),
         new(12, "Game12_MainMenu", new("Kart race", "Carrera de karts", "Corrida de karts", "Cursa de karts")),
     };
 

@@ -3,5 +3,5 @@ namespace Funfold.Platform;
 /// <summary>The synthesised sound effects. A clip made from one is named in lower case ("pop", "chime").</summary>
 public enum Sfx
 {
-    Click, Pop, Chime, Buzz, Win, Lose, Whoosh, Place, Back, Sparkle, Coin, Jump, Tick,
+    Click, Pop, Chime, Buzz, Win, Lose, Whoosh, Place, Back, Sparkle, Coin, Jump, Tick, Scratch,
 }

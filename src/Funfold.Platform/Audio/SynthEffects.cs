@@ -25,6 +25,7 @@ internal static class SynthEffects
         Sfx.Coin => Coin(),
         Sfx.Jump => Jump(),
         Sfx.Tick => Tick(),
+        Sfx.Scratch => Scratch(),
         _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "no such sound effect"),
     };
 
@@ -217,6 +218,25 @@ internal static class SynthEffects
             double tone = Math.Sin(TwoPi * 1100 * t) + 0.4 * Math.Sin(TwoPi * 2450 * t);
             double noise = filter.Process(rng.NextSigned(), 3000, 1.5).Band * Math.Exp(-t / 0.0015);
             buf[n] = (float)(env * tone * 0.8 + 0.5 * noise);
+        }
+        return buf;
+    }
+
+    // A coin across a scratch card: soft grains of band-passed noise, a little rasp, no hiss left hanging.
+    private static float[] Scratch()
+    {
+        var buf = Buffer(0.11);
+        var rng = new SynthRandom(0x5C7A7u);
+        var band = new SynthSvf();
+        var body = new SynthSvf();
+        for (int n = 0; n < buf.Length; n++)
+        {
+            double t = (double)n / Sr;
+            double grains = 0.45 + 0.55 * Math.Pow(Math.Abs(Math.Sin(TwoPi * 38 * t + 2 * Math.Sin(TwoPi * 9 * t))), 3);
+            double x = rng.NextSigned();
+            double rasp = band.Process(x, 2600 + 900 * Math.Sin(TwoPi * 11 * t), 1.6).Band;
+            double low = body.Process(x, 700, 0.9).Low;
+            buf[n] = (float)(Bump(t, 0.11, 0.01, 0.05) * grains * (rasp + 0.35 * low));
         }
         return buf;
     }

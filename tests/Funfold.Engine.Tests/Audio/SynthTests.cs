@@ -23,6 +23,7 @@ public class SynthTests
         { Sfx.Coin, 0.15, 0.6 },
         { Sfx.Jump, 0.15, 0.5 },
         { Sfx.Tick, 0.01, 0.06 },
+        { Sfx.Scratch, 0.06, 0.16 },
     };
 
     [Theory]
