@@ -1,4 +1,5 @@
 using Funfold.Gallery;
+using Funfold.Games.Drums;
 using Funfold.Games.Face;
 using Funfold.Games.Path;
 using Funfold.Games.Shapes;
@@ -28,7 +29,8 @@ public static class GameCatalog
         new(6, Game6Scene.Name, new("Funny faces", "Caras divertidas", "Caras engraçadas", "Cares divertides"),
             (Game6Scene.Name, Game6Scene.Build)),
         new(7, "Game7_Abc", new("Talking ABC", "ABC que habla", "ABC falante", "ABC que parla")),
-        new(8, "Game8_Rotar", new("Spin the picture", "Gira la imagen", "Gira a imagem", "Gira la imatge")),
+        new(8, Game8Scene.Name, new("Spin the picture", "Gira la imagen", "Gira a imagem", "Gira la imatge"),
+            (Game8Scene.Name, Game8Scene.Build)),
         new(9, "Game9_Colors", new("Colour fish", "Peces de colores", "Peixes coloridos", "Peixos de colors")),
         new(10, "Game10_Album", new("Colouring book", "Libro para colorear", "Livro de colorir", "Llibre per pintar")),
         new(11, "Game11_Memory", new("Scratch and match", "Rasca y empareja", "Raspa e combina", "Rasca i aparella")),
