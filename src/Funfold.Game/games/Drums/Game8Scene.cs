@@ -75,8 +75,8 @@ public static class Game8Scene
         var lightObj = new SceneObject("Light");
         lightObj.transform.localRotation = VectorX.Euler(30.3f, 20.5f, 0);
         var light = lightObj.AddComponent<Light>();
-        light.ambient = 0.45f;
-        light.intensity = 1.3f;
+        light.ambient = 0.35f;
+        light.intensity = 1.4f;
 
         new SceneObject("TouchScript").AddComponent<TouchScript>();
 

@@ -61,7 +61,8 @@ public class Game8_Rotar : Component, ITouchHandler
 
     public IEnumerator Init(float time)
     {
-        yield return new WaitForSeconds(time);
+        // No wait at all for none, so the first frame already shows the target whole.
+        if (time > 0) yield return new WaitForSeconds(time);
 
         mostra?.SetActive(false);
         LEVEL = PlayerPrefs.GetInt(GameHelper.Keys.GAME8, 0);
