@@ -107,7 +107,8 @@ public static class Game8Scene
         BuildStars(pantalla, game);
 
         var help = Ui.IconButton(root, "btnHelp", "ui/icon_help", Ui.TopRight, new Vector2(-95, -95), 150, game.OnTouchHelp, null);
-        help.gameObject.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 2.2f, 5f));
+        // It wobbles for attention, and rests with the rest of the scene when nobody plays.
+        help.gameObject.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 2.2f, 5f)).ambient = true;
         game.btnHelp = help.gameObject;
 
         var helpAnim = Ui.Fill("helpAnimation", pantalla);
@@ -248,11 +249,14 @@ public static class Game8Scene
 
     private static void BuildTarget(SceneObject pantalla, Game8_Rotar game)
     {
-        var frame = Ui.Rect("MarcMostra", pantalla, Ui.Centre, new Vector2(0, 395), new Vector2(660, 280));
+        // The frame's art is 660 x 320 with its picture area centred 17 below the middle; drawn at 0.94 it hangs
+        // from the top of a 16:9 screen and its wood stays clear of the drums even half way through a turn.
+        const float k = 0.94f;
+        var frame = Ui.Rect("MarcMostra", pantalla, Ui.Centre, new Vector2(0, 373 + 17 * k), new Vector2(660 * k, 320 * k));
         Ui.Image(frame, Ui.Art("drums/frame", 1024), preserveAspect: false);
-        var ring = Ui.Rect("MarcaMostra", frame, Ui.Centre, Vector2.Zero, new Vector2(618, 252));
+        var ring = Ui.Rect("MarcaMostra", frame, Ui.Centre, new Vector2(0, -17 * k), new Vector2(600 * k, 258 * k));
         var ringImage = Ui.Image(ring, Ui.Art("drums/frame_ring", 1024), Color.clear, preserveAspect: false);
-        var mostra = Ui.Rect("mostra", frame, Ui.Centre, Vector2.Zero, new Vector2(570, 228));
+        var mostra = Ui.Rect("mostra", frame, Ui.Centre, new Vector2(0, -17 * k), new Vector2(566 * k, 226 * k));
         Ui.Image(mostra, null, preserveAspect: false);
         mostra.AddComponent<ShowPop>();
         mostra.SetActive(false);
@@ -263,7 +267,7 @@ public static class Game8Scene
 
     private static void BuildStars(SceneObject pantalla, Game8_Rotar game)
     {
-        var group = Ui.Rect("stars", pantalla, Ui.Centre, new Vector2(0, 395), new Vector2(10, 10));
+        var group = Ui.Rect("stars", pantalla, Ui.Centre, new Vector2(0, 373), new Vector2(10, 10));
         game.stars = new SceneObject[2];
         for (int i = 0; i < 2; i++)
         {

@@ -11,6 +11,12 @@ public class StarLook : Component
     {
         if (image == null || _lit || image.color != Color.white) return;
         _lit = true;
+        Earned();
+    }
+
+    // Apart from Update, so the tween's captured state is only made when a star is earned, not every frame.
+    private void Earned()
+    {
         sparkles?.Emit(26);
         var o = gameObject;
         Tween.Float(o, "Earned", 0, 1, 0.6f, Ease.Linear,

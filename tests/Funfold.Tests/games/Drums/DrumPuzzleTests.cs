@@ -375,6 +375,21 @@ public class DrumPuzzleTests
     }
 
     [Fact]
+    public void Drums_at_rest_with_nobody_playing_let_the_computer_rest()
+    {
+        var f = Start();
+        using var host = f.Host;
+        f.WaitForPlay();
+        host.Wait(2);
+        Assert.False(host.Engine.IsIdle); // the help button still wobbles for attention
+        host.Wait(Engine.AmbientSeconds);
+        Assert.True(host.Engine.IsIdle);
+        f.TurnDown(1);
+        host.Step();
+        Assert.False(host.Engine.IsIdle);
+    }
+
+    [Fact]
     public void A_resized_window_moves_the_boundaries_at_once()
     {
         var f = Start(size: new Vector2(1280, 720));
