@@ -11,8 +11,8 @@ public sealed class Canvas : Component, IRetiring
     public Vector2 referenceResolution = new(1920, 1080);
     public Camera? worldCamera;
     /// <summary>
-    /// Units follow the reference height alone, as phone layouts were made: a window narrower than the reference
-    /// is narrower than 1920 units too, and the scene itself shrinks what must fit across.
+    /// Units follow the reference height alone: a window narrower than the reference is narrower than 1920 units
+    /// too, and the scene itself shrinks what must fit across.
     /// </summary>
     public bool matchHeight;
     private RectTransform? _rect;

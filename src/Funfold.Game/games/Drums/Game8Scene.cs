@@ -98,7 +98,7 @@ public static class Game8Scene
         for (int i = 0; i < pictures.Length; i++) pictures[i] = Ui.Art(Pictures[i], 1536);
         game.imatgeNivells = pictures;
 
-        var machine = BuildMachine(game);
+        BuildMachine(game);
 
         // The play area: everything that shrinks with the drums on a narrow screen.
         var pantalla = Ui.Rect("pantalla", root, Ui.Centre, Vector2.Zero, new Vector2(1920, 1080));
@@ -127,10 +127,9 @@ public static class Game8Scene
         view.view = cam; view.backdrop = back; view.canvas = canvas; view.pantalla = pantalla.transform; view.wall = wall;
         view.distance = CameraDistance; view.plane = -Half;
         view.Fit();
-        _ = machine;
     }
 
-    private static SceneObject BuildMachine(Game8_Rotar game)
+    private static void BuildMachine(Game8_Rotar game)
     {
         var machine = new SceneObject("Maquina");
 
@@ -233,7 +232,6 @@ public static class Game8Scene
         var look = row.AddComponent<DrumsLook>();
         look.game = game;
         look.confetti = confetti;
-        return machine;
     }
 
     private static void FaceLayer(SceneObject face, string name, Sprite? sprite, Color tint, int order)

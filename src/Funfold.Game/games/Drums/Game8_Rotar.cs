@@ -44,7 +44,7 @@ public class Game8_Rotar : Component, ITouchHandler
     protected override void OnEnable()
     {
         TouchScript.Subscribe(this);
-        // A phone keeps its shape; a window does not. Drum boundaries and the play area follow a resize at once.
+        // A window can change shape in the middle of a puzzle: the drum boundaries and the play area follow at once.
         Engine.Current.ScreenResized += OnScreenResized;
     }
 
