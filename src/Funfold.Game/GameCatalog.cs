@@ -1,5 +1,6 @@
 using Funfold.Gallery;
 using Funfold.Games.Abc;
+using Funfold.Games.Drums;
 using Funfold.Games.Face;
 using Funfold.Games.Fish;
 using Funfold.Games.Memory;
@@ -34,7 +35,8 @@ public static class GameCatalog
             (Game6Scene.Name, Game6Scene.Build)),
         new(7, Game7Scene.Name, new("Talking ABC", "ABC que habla", "ABC falante", "ABC que parla"),
             (Game7Scene.Name, Game7Scene.Build)),
-        new(8, "Game8_Rotar", new("Spin the picture", "Gira la imagen", "Gira a imagem", "Gira la imatge")),
+        new(8, Game8Scene.Name, new("Spin the picture", "Gira la imagen", "Gira a imagem", "Gira la imatge"),
+            (Game8Scene.Name, Game8Scene.Build)),
         new(9, Game9Scene.Name, new("Colour fish", "Peces de colores", "Peixes coloridos", "Peixos de colors"),
             (Game9Scene.Name, Game9Scene.Build)),
         new(10, "Game10_Album", new("Colouring book", "Libro para colorear", "Livro de colorir", "Llibre per pintar")),

@@ -302,10 +302,15 @@ public sealed partial class SceneRenderer : IDisposable
 
     private void UpdateLight()
     {
-        if (_lightVersion == _engine.Renderers.version && (_light == null || !_light.gameObject.destroyed)) { ApplyLight(); return; }
+        FindLight();
+        ApplyLight();
+    }
+
+    private void FindLight()
+    {
+        if (_lightVersion == _engine.Renderers.version && (_light == null || !_light.gameObject.destroyed)) return;
         _lightVersion = _engine.Renderers.version;
         _light = _engine.Scenes.FindComponent<Light>();
-        ApplyLight();
     }
 
     private void ApplyLight()
@@ -313,7 +318,20 @@ public sealed partial class SceneRenderer : IDisposable
         if (_light != null && _light.isActiveAndEnabled)
             _meshes.SetLight(_light.transform.forward, _light.color, _light.intensity, _light.ambient);
         else
-            _meshes.SetLight(new Vector3(0.35f, -0.8f, 0.5f), Color.white, 1f, 0.4f);
+            _meshes.SetLight(SpriteLighting.FallbackDirection, Color.white, 1f, SpriteLighting.FallbackAmbient);
+    }
+
+    /// <summary>The light a lit sprite gets at its top and bottom edges, from the scene light as meshes have it.</summary>
+    private void SpriteShade(SpriteRenderer sr, SpriteLighting lighting, out Color top, out Color bottom)
+    {
+        FindLight();
+        lighting.EdgeNormals(sr.transform.rotation, out var nTop, out var nBottom);
+        bool on = _light != null && _light.isActiveAndEnabled;
+        var dir = on ? _light!.transform.forward : SpriteLighting.FallbackDirection;
+        var colour = on ? _light!.color : Color.white;
+        float intensity = on ? _light!.intensity : 1f, ambient = on ? _light!.ambient : SpriteLighting.FallbackAmbient;
+        top = SpriteLighting.Shade(nTop, dir, colour, intensity, ambient);
+        bottom = SpriteLighting.Shade(nBottom, dir, colour, intensity, ambient);
     }
 
     // ---- world and shared drawing ----
@@ -338,6 +356,15 @@ public sealed partial class SceneRenderer : IDisposable
         if (sr.flipX) (u0, u1) = (u1, u0);
         if (sr.flipY) (tb, tt) = (tt, tb);
         var b = new Basis(sr.transform.localToWorldMatrix);
+        if (sr.lighting is { } lighting)
+        {
+            var painted = sr.color * (sr.material?.color ?? Color.white) * tint;
+            SpriteShade(sr, lighting, out var top, out var bottom);
+            Rgba ct = Rgba.From(painted * top), cb = Rgba.From(painted * bottom);
+            Gfx.Quad(tex.Id, b.At(x0, y1), b.At(x0, y0), b.At(x1, y0), b.At(x1, y1),
+                new Vector2(u0, tt), new Vector2(u0, tb), new Vector2(u1, tb), new Vector2(u1, tt), ct, cb, cb, ct);
+            return;
+        }
         Gfx.Quad(tex.Id, b.At(x0, y1), b.At(x0, y0), b.At(x1, y0), b.At(x1, y1),
             new Vector2(u0, tt), new Vector2(u0, tb), new Vector2(u1, tb), new Vector2(u1, tt), c);
     }

@@ -8,6 +8,8 @@ public sealed class SpriteRenderer : Renderer
     public bool flipX, flipY;
     /// <summary>Draw size in world units; zero means the sprite's own size.</summary>
     public Vector2 size;
+    /// <summary>Null: drawn as painted. Set: shaded by the scene light by the way it faces, like a lit mesh.</summary>
+    public SpriteLighting? lighting;
 
     public Vector2 drawSize => size != Vector2.Zero ? size : sprite?.worldSize ?? Vector2.One;
 

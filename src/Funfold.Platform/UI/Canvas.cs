@@ -10,6 +10,11 @@ public sealed class Canvas : Component, IRetiring
     public int sortingOrder;
     public Vector2 referenceResolution = new(1920, 1080);
     public Camera? worldCamera;
+    /// <summary>
+    /// Units follow the reference height alone: a window narrower than the reference is narrower than 1920 units
+    /// too, and the scene itself shrinks what must fit across.
+    /// </summary>
+    public bool matchHeight;
     private RectTransform? _rect;
 
     /// <summary>Canvas units to screen pixels (a nested canvas shares its root's).</summary>
@@ -52,7 +57,7 @@ public sealed class Canvas : Component, IRetiring
     public void Fit(Vector2 screen)
     {
         if (renderMode == RenderMode.WorldSpace || isNested) return;
-        scaleFactor = MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y);
+        scaleFactor = matchHeight ? screen.Y / referenceResolution.Y : MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y);
         if (scaleFactor <= 0) scaleFactor = 1;
         var rt = rectTransform;
         transform.localScale = new Vector3(scaleFactor, scaleFactor, 1);
