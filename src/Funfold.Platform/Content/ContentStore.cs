@@ -90,7 +90,7 @@ public sealed class ContentStore
     {
         try
         {
-            var wh = SvgRaster.IntrinsicSize(File.ReadAllText(svgPath));
+            var wh = SvgInfo.IntrinsicSize(File.ReadAllText(svgPath));
             if (wh is { } s && s.W > 0 && s.H > 0)
             {
                 float k = maxSide / Math.Max(s.W, s.H);

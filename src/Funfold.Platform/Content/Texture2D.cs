@@ -58,8 +58,12 @@ public sealed class Texture2D
         if (_raster != null || isRenderTarget) return _raster;
         string? error = null;
         if (_maker != null) _raster = _maker();
-        else if (_svgPath != null) _raster = SvgRaster.RasterizeFile(_svgPath, width, height, out error);
-        else if (_svgText != null) _raster = SvgRaster.Rasterize(_svgText, width, height, out error);
+        else if (_svgText != null) _raster = Cached(_svgText, out error);
+        else if (_svgPath != null)
+        {
+            try { _raster = Cached(File.ReadAllText(_svgPath), out error); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = $"{_svgPath}: {e.Message}"; }
+        }
         if (_raster == null)
         {
             (_log ?? (Engine.HasCurrent ? Engine.Current.Log : null))?.Write($"Art '{name}' is broken ({error}); showing a placeholder");
@@ -67,6 +71,16 @@ public sealed class Texture2D
             isPlaceholder = true;
         }
         return _raster;
+    }
+
+    private RasterImage? Cached(string svg, out string? error)
+    {
+        error = null;
+        var hit = RasterCache.Get(svg, width, height);
+        if (hit != null) return hit;
+        var made = SvgRaster.Rasterize(svg, width, height, out error);
+        if (made != null) RasterCache.Put(svg, made);
+        return made;
     }
 
     /// <summary>Replaces the pixels (same size) and asks for a new upload.</summary>

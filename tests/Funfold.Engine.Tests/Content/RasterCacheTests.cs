@@ -1,0 +1,73 @@
+using Funfold.Platform.Content;
+
+namespace Funfold.Tests.Content;
+
+// The cache folder is process-wide: these tests share it one at a time.
+[Collection("RasterCache")]
+public class RasterCacheTests
+{
+    private const string Red = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"><rect width=\"8\" height=\"8\" fill=\"#FF0000\"/></svg>";
+    private const string Blue = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"><rect width=\"8\" height=\"8\" fill=\"#0000FF\"/></svg>";
+
+    private static T WithCache<T>(string folder, Func<T> body)
+    {
+        var before = RasterCache.Folder;
+        RasterCache.Folder = folder;
+        try { return body(); }
+        finally { RasterCache.Folder = before; }
+    }
+
+    [Fact]
+    public void A_second_start_reads_the_pixels_a_first_one_made_and_a_changed_picture_is_made_anew()
+    {
+        using var dir = new TempDir();
+        WithCache(dir.Path, () =>
+        {
+            var first = Texture2D.FromSvgText("red", Red, 8, 8).GetPixels()!;
+            var file = Path.Combine(dir.Path, RasterCache.Key(Red, 8, 8) + ".rgba");
+            // A later start finds the file: write a marker into it and see it come back.
+            var bytes = File.ReadAllBytes(file);
+            bytes[^1] = 7;
+            File.WriteAllBytes(file, bytes);
+            Assert.Equal(7, Texture2D.FromSvgText("red", Red, 8, 8).GetPixels()!.Rgba[^1]);
+            Assert.Equal(255, first.Rgba[^1]);
+            // Another picture, or the same at another size, is another key.
+            Assert.Equal(0, Texture2D.FromSvgText("blue", Blue, 8, 8).GetPixels()!.Rgba[0]);
+            Assert.Equal(255, Texture2D.FromSvgText("red", Red, 4, 4).GetPixels()!.Rgba[^1]);
+            Assert.True(File.Exists(Path.Combine(dir.Path, RasterCache.Key(Blue, 8, 8) + ".rgba")));
+            Assert.True(File.Exists(Path.Combine(dir.Path, RasterCache.Key(Red, 4, 4) + ".rgba")));
+            return 0;
+        });
+    }
+
+    [Theory]
+    [InlineData(0)]   // empty
+    [InlineData(11)]  // cut inside the header
+    [InlineData(100)] // cut inside the pixels
+    public void A_damaged_cache_file_is_a_miss_and_the_picture_is_rasterised(int keep)
+    {
+        using var dir = new TempDir();
+        WithCache(dir.Path, () =>
+        {
+            Texture2D.FromSvgText("red", Red, 8, 8).GetPixels();
+            var file = Path.Combine(dir.Path, RasterCache.Key(Red, 8, 8) + ".rgba");
+            File.WriteAllBytes(file, File.ReadAllBytes(file)[..keep]);
+            var px = Texture2D.FromSvgText("red", Red, 8, 8).GetPixels()!;
+            Assert.Equal(new byte[] { 255, 0, 0, 255 }, px.Rgba[..4]);
+            return 0;
+        });
+    }
+
+    [Fact]
+    public void Without_a_folder_nothing_is_written()
+    {
+        using var dir = new TempDir();
+        WithCache(null!, () =>
+        {
+            Texture2D.FromSvgText("red", Red, 8, 8).GetPixels();
+            Assert.Null(RasterCache.Get(Red, 8, 8));
+            return 0;
+        });
+        Assert.Empty(Directory.GetFiles(dir.Path));
+    }
+}
