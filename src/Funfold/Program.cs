@@ -40,7 +40,7 @@ namespace Funfold
             host.Load(start);
             if (o.Drive)
             {
-                var drive = new DriveProtocol(host) { Screenshot = app.Screenshot, AfterCommand = app.Draw };
+                var drive = new DriveProtocol(host) { Screenshot = app.Screenshot, AfterCommand = app.Draw, WindowCommands = app.DriveCommand };
                 app.Draw();
                 drive.Run(Console.In, Console.Out);
             }
