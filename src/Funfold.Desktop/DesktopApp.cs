@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using Funfold.Desktop.Input;
 using Funfold.Desktop.Rendering;
@@ -113,6 +114,29 @@ public sealed unsafe class DesktopApp : IDisposable
     /// <summary>Plays until the window closes or the game quits.</summary>
     public void Run()
     {
+        // Logging out, shutting down or Ctrl+C end the game as closing the window does: saved, not killed.
+        var stops = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            try { stops.Add(PosixSignalRegistration.Create(signal, OnStopSignal)); }
+            catch (PlatformNotSupportedException) { }
+        }
+        try { Play(); }
+        finally { foreach (var r in stops) r.Dispose(); }
+        _host.Quit();
+    }
+
+    private static void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        // From the signal's thread: SDL's queue takes it, and a sleeping window wakes.
+        SDL_Event e = default;
+        e.type = (uint)SDL_EventType.SDL_EVENT_QUIT;
+        SDL_PushEvent(&e);
+    }
+
+    private void Play()
+    {
         _lastFrameNs = SDL_GetTicksNS();
         while (!_disposed)
         {
@@ -138,7 +162,6 @@ public sealed unsafe class DesktopApp : IDisposable
             if (Engine.IsIdle && !Engine.Input.HasPending) SDL_WaitEvent(null);
             else Pace(start);
         }
-        _host.Quit();
     }
 
     /// <summary>Draws the current state once without stepping the engine (the drive protocol steps the clock itself).</summary>

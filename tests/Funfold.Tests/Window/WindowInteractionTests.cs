@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Xunit.Abstractions;
@@ -127,8 +128,11 @@ public class WindowInteractionTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void Closing_the_window_saves_the_preferences_and_ends_the_program()
+    [Theory]
+    [InlineData("close")]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public void Closing_the_window_or_a_stop_signal_saves_the_preferences_and_ends_the_program(string how)
     {
         if (!VirtualDisplay.Available(output)) return;
         using var display = new VirtualDisplay();
@@ -138,7 +142,9 @@ public class WindowInteractionTests(ITestOutputHelper output)
         Assert.True(s.WaitForStderr("first frame after"), s.Stderr);
         // The hub counts this start in memory; nothing has been written yet.
         Assert.False(File.Exists(prefs));
-        display.Close(display.FindWindow("Funfold"));
+        var window = display.FindWindow("Funfold");
+        if (how == "close") display.Close(window);
+        else Process.Start("kill", new[] { "-" + how, s.Pid.ToString(CultureInfo.InvariantCulture) })!.WaitForExit();
         Assert.Equal(0, s.WaitForExit(20000));
         using var saved = JsonDocument.Parse(File.ReadAllText(prefs));
         Assert.Equal(1, saved.RootElement.GetProperty("ints").GetProperty("RATE_COUNT").GetInt32());
