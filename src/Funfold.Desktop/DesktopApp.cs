@@ -32,6 +32,8 @@ public sealed unsafe class DesktopApp : IDisposable
     private bool _closeAsked, _quitAsked, _paused, _gamepads;
     private bool? _screenAwake, _textInput;
     private ulong _lastFrameNs;
+    /// <summary>The real time of the frame being advanced; 0 while a script steps by its own.</summary>
+    private double _frameTime;
     private int _framesSinceSweep;
     private int _renderErrors;
 
@@ -108,7 +110,7 @@ public sealed unsafe class DesktopApp : IDisposable
         FontName = _renderer.Text.Regular.Name;
         UpdateScreenSize();
         // Every frame the host steps, in the window or driven by a script, first takes the window's events.
-        host.BeforeFrame = PumpEvents;
+        host.BeforeFrame = BeforeFrame;
     }
 
     /// <summary>Plays until the window closes or the game quits.</summary>
@@ -153,9 +155,10 @@ public sealed unsafe class DesktopApp : IDisposable
             ulong start = SDL_GetTicksNS();
             double dt = (start - _lastFrameNs) / 1e9;
             _lastFrameNs = start;
-            _input.Frame(Engine.Input, (float)dt);
             UpdateScreenSize();
-            _host.Advance(dt > 0 ? dt : 1.0 / 60);
+            _frameTime = dt > 0 ? dt : 1.0 / 60;
+            _host.Advance(_frameTime);
+            _frameTime = 0;
             DrawFrame();
             // Nothing changed and nothing waits on time: sleep until the next event (input, resize, expose) rather
             // than draw the same picture again. The frame after it is drawn in full, so an uncovered window heals.
@@ -222,7 +225,9 @@ public sealed unsafe class DesktopApp : IDisposable
             double dt = now - last;
             last = now;
             UpdateScreenSize();
-            _host.Advance(dt > 0 ? dt : 1e-4);
+            _frameTime = dt > 0 ? dt : 1e-4;
+            _host.Advance(_frameTime);
+            _frameTime = 0;
             DrawFrame();
             frames++;
         }
@@ -319,6 +324,13 @@ public sealed unsafe class DesktopApp : IDisposable
             e.ptouch.which = pen; e.ptouch.windowID = _window.Id; e.ptouch.x = wx; e.ptouch.y = wy; e.ptouch.down = phase == "down";
         }
         SDL_PushEvent(&e);
+    }
+
+    /// <summary>The window's events, then tilt for the frame about to run (a real one, or the script's fixed one).</summary>
+    private void BeforeFrame()
+    {
+        PumpEvents();
+        _input.Frame(Engine.Input, (float)(_frameTime > 0 ? _frameTime : _host.FrameTime));
     }
 
     /// <summary>Takes every waiting event: the window's own, then the input's, in the order they came.</summary>
@@ -447,7 +459,7 @@ public sealed unsafe class DesktopApp : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (_host.BeforeFrame == PumpEvents) _host.BeforeFrame = null;
+        if (_host.BeforeFrame == BeforeFrame) _host.BeforeFrame = null;
         if (Engine.Audio.Output is RaylibAudioOutput) Engine.Audio.Output = null;
         _audio?.Close();
         _renderer.Dispose();
