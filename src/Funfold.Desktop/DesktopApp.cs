@@ -62,17 +62,31 @@ public sealed unsafe class DesktopApp : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return true; }
     }
 
+    private static Task<(FontLibrary.Prepared? regular, FontLibrary.Prepared? bold, string? note)>? s_fonts;
+
+    /// <summary>
+    /// Starts the CPU work the first frame waits for (the glyphs, the SVG rasteriser) so it runs while SDL looks for
+    /// the display and the window opens. Safe without a display; the window calls it itself if nobody did.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (s_fonts != null) return;
+        // raylib must never print to standard output, which the drive protocol owns.
+        RaylibLog.Install(null);
+        s_fonts = Task.Run(FontLibrary.PrepareBest);
+        _ = Task.Run(() => SvgRaster.Rasterize(WarmUpSvg, 8, 8, out _));
+    }
+
     /// <summary>Opens the window. Call only when <see cref="DisplayProbe.Available"/> said yes.</summary>
     public DesktopApp(GameHost host, DesktopOptions options)
     {
         _host = host;
         _options = options;
         var log = host.Engine.Log;
+        WarmUp();
         RaylibLog.Install(log);
-        // Rasterising the glyphs is CPU work: it runs while the window opens.
-        var fonts = Task.Run(FontLibrary.PrepareBest);
-        // So does loading the SVG rasteriser, which the first frame's art would otherwise wait for.
-        _ = Task.Run(() => SvgRaster.Rasterize(WarmUpSvg, 8, 8, out _));
+        var fonts = s_fonts!;
+        s_fonts = null;
 
         int w = Math.Max(1, (int)options.Size.X), h = Math.Max(1, (int)options.Size.Y);
         Msaa = WantMsaa();

@@ -15,6 +15,7 @@ namespace Funfold
                 Console.Error.WriteLine($"Funfold: {error}");
                 return 2;
             }
+            if (!o.Headless) DesktopApp.WarmUp();
             if (!o.Headless && !DisplayProbe.Available(out var reason))
             {
                 Console.Error.WriteLine($"Funfold: {reason}; run with --headless to play without a window.");
