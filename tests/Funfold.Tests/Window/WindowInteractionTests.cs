@@ -73,6 +73,26 @@ public class WindowInteractionTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void In_play_an_instant_click_and_an_instant_double_click_all_reach_the_game()
+    {
+        if (!VirtualDisplay.Available(output)) return;
+        // Where the hub's flag is at this size, from a headless session.
+        var found = ProgramRun.Run(new[] { "--headless", "--drive", "--size", $"{W}x{H}" }, "find btnIdioma\nquit\n", screen: null);
+        var flag = JsonDocument.Parse(found.Stdout[0]).RootElement.GetProperty("screen");
+        using var display = new VirtualDisplay();
+        using var dir = new TempDir();
+        using var s = new WindowSession(display, "--size", $"{W}x{H}", "--prefs", dir.File("prefs.json"));
+        Assert.True(s.WaitForStderr("first frame after"), s.Stderr);
+        var window = display.FindWindow("Funfold");
+        display.Xdotool("mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), Num(flag[0].GetDouble()), Num(H - flag[1].GetDouble()), "click", "1");
+        Assert.True(s.WaitForStderr("GameHelper.IDIOMA 1", 5000), s.Stderr);
+        display.Xdotool("click", "--repeat", "2", "--delay", "1", "1");
+        Assert.True(s.WaitForStderr("GameHelper.IDIOMA 3", 5000), s.Stderr);
+        display.Close(window);
+        Assert.Equal(0, s.WaitForExit(20000));
+    }
+
+    [Fact]
     public void Two_touch_fingers_and_a_pen_move_three_stars_at_once_each_with_its_own_id()
     {
         if (!VirtualDisplay.Available(output)) return;
