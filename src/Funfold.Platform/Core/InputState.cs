@@ -54,7 +54,7 @@ public sealed class InputState
     /// <summary>A text field had the focus this frame: the window should take typed text (and let an input method compose).</summary>
     public bool WantsText { get; internal set; }
 
-    /// <summary>Raw events wait that the next frame must see: the window must not sleep.</summary>
+    /// <summary>Raw events are waiting for the next frame: the window must not sleep.</summary>
     public bool HasPending => _rawHead < _raw.Count;
 
     // Raw events from the host, applied at the next frame in this order.
