@@ -1,24 +1,39 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Json.Nodes;
 using Funfold.Desktop.Input;
 using Funfold.Desktop.Rendering;
 using Funfold.Platform.Content;
 using Raylib_cs;
+using SDL;
+using static SDL.SDL3;
 
 namespace Funfold.Desktop;
 
-/// <summary>The window: draws the engine's scene, plays its sound and feeds it mouse, keys and tilt.</summary>
-public sealed class DesktopApp : IDisposable
+/// <summary>
+/// The window: SDL's window, context and events; raylib draws the engine's scene into it and plays its sound.
+/// The engine is stepped through the same <see cref="GameHost"/> as headless runs, by the real frame time.
+/// </summary>
+public sealed unsafe class DesktopApp : IDisposable
 {
     public const int MinWidth = 800, MinHeight = 600;
+    /// <summary>The touch device the drive protocol's window commands press with.</summary>
+    public const ulong ScriptTouchDevice = 0x46756e66;
 
     private readonly GameHost _host;
     private readonly DesktopOptions _options;
+    private readonly SdlWindow _window;
     private readonly SceneRenderer _renderer;
     private readonly DesktopInput _input = new();
     private readonly RaylibAudioOutput? _audio;
-    private int _targetFps;
     private bool _disposed;
     private bool _firstFrameReported;
+    private bool _closeAsked, _quitAsked, _paused, _gamepads;
+    private bool? _screenAwake, _textInput;
+    private ulong _lastFrameNs;
+    /// <summary>The real time of the frame being advanced; 0 while a script steps by its own.</summary>
+    private double _frameTime;
     private int _framesSinceSweep;
     private int _renderErrors;
 
@@ -47,31 +62,44 @@ public sealed class DesktopApp : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return true; }
     }
 
-    /// <summary>Opens the window. Call only when <see cref="DisplayProbe.Available"/> said yes: without a display raylib ends the process.</summary>
+    private static Task<(FontLibrary.Prepared? regular, FontLibrary.Prepared? bold, string? note)>? s_fonts;
+
+    /// <summary>
+    /// Starts the CPU work the first frame waits for (the glyphs, the SVG rasteriser) so it runs while SDL looks for
+    /// the display and the window opens. Safe without a display; the window calls it itself if nobody did.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (s_fonts != null) return;
+        // raylib must never print to standard output, which the drive protocol owns.
+        RaylibLog.Install(null);
+        s_fonts = Task.Run(FontLibrary.PrepareBest);
+        _ = Task.Run(() => SvgRaster.Rasterize(WarmUpSvg, 8, 8, out _));
+    }
+
+    /// <summary>Opens the window. Call only when <see cref="DisplayProbe.Available"/> said yes.</summary>
     public DesktopApp(GameHost host, DesktopOptions options)
     {
         _host = host;
         _options = options;
         var log = host.Engine.Log;
+        WarmUp();
         RaylibLog.Install(log);
-        // Rasterising the glyphs is CPU work: it runs while the window opens.
-        var fonts = Task.Run(FontLibrary.PrepareBest);
-        // So does loading the SVG rasteriser, which the first frame's art would otherwise wait for.
-        _ = Task.Run(() => SvgRaster.Rasterize(WarmUpSvg, 8, 8, out _));
+        var fonts = s_fonts!;
+        s_fonts = null;
 
         int w = Math.Max(1, (int)options.Size.X), h = Math.Max(1, (int)options.Size.Y);
         Msaa = WantMsaa();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Msaa ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(w, h, options.Title);
-        if (!Raylib.IsWindowReady())
+        var window = SdlWindow.Open(options.Title, w, h, Msaa, out var error);
+        if (window == null)
         {
             // Like a missing display: one line and exit code 2, never a stack trace at a child.
-            Console.Error.WriteLine("Funfold: the window could not be opened (the display offers no OpenGL 3.3); run with --headless to play without a window.");
+            Console.Error.WriteLine($"Funfold: the window could not be opened (the display offers no OpenGL 3.3: {error}); run with --headless to play without a window.");
             Environment.Exit(2);
         }
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(Math.Min(MinWidth, w), Math.Min(MinHeight, h));
-        if (options.Kiosk) Raylib.ToggleBorderlessWindowed();
+        _window = window;
+        _window.SetMinimumSize(Math.Min(MinWidth, w), Math.Min(MinHeight, h));
+        if (options.Kiosk) _window.SetFullscreen(true);
 
         _audio = RaylibAudioOutput.TryCreate(log);
         host.Engine.Audio.Output = _audio;
@@ -82,7 +110,7 @@ public sealed class DesktopApp : IDisposable
         FontLibrary.Prepared? regular = null, bold = null;
         string? note;
         try { (regular, bold, note) = fonts.GetAwaiter().GetResult(); }
-        catch (Exception ex) { note = $"the font could not be prepared ({ex.Message}); using raylib's built-in font"; }
+        catch (Exception ex) { note = $"the font could not be prepared ({ex.Message}); texts are not drawn"; }
         if (regular != null)
         {
             _renderer.Text.Regular = FontLibrary.Upload(regular);
@@ -90,43 +118,77 @@ public sealed class DesktopApp : IDisposable
         }
         else
         {
-            log.Write(note ?? "no font found; using raylib's built-in font");
-            _renderer.Text.Regular = FontLibrary.BuiltIn();
+            log.Write(note ?? "no font found; texts are not drawn");
+            _renderer.Text.Regular = FontLibrary.Empty();
         }
         FontName = _renderer.Text.Regular.Name;
         var text = _renderer.Text;
         TextMetrics.Measure = text.Width;
         UpdateScreenSize();
+        // Every frame the host steps, in the window or driven by a script, first takes the window's events.
+        host.BeforeFrame = BeforeFrame;
     }
 
     /// <summary>Plays until the window closes or the game quits.</summary>
     public void Run()
     {
-        SetTarget(Engine.TargetFrameRate);
+        // Logging out, shutting down or Ctrl+C end the game as closing the window does: saved, not killed.
+        var stops = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            try { stops.Add(PosixSignalRegistration.Create(signal, OnStopSignal)); }
+            catch (PlatformNotSupportedException) { }
+        }
+        try { Play(); }
+        finally { foreach (var r in stops) r.Dispose(); }
+        _host.Quit();
+    }
+
+    private static void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        // From the signal's thread: SDL's queue takes it, and a sleeping window wakes.
+        SDL_Event e = default;
+        e.type = (uint)SDL_EventType.SDL_EVENT_QUIT;
+        SDL_PushEvent(&e);
+    }
+
+    private void Play()
+    {
+        _lastFrameNs = SDL_GetTicksNS();
         while (!_disposed)
         {
-            // In kiosk mode only the game may close; the window's close button is ignored.
-            bool closeAsked = Raylib.WindowShouldClose();
-            if (closeAsked && !_options.Kiosk) break;
-            if (Engine.QuitRequested) break;
-            if (Engine.TargetFrameRate != _targetFps) SetTarget(Engine.TargetFrameRate);
-            float dt = Raylib.GetFrameTime();
-            _input.Feed(Engine.Input, dt);
-            if (_input.FullscreenAsked && !_options.Kiosk) Raylib.ToggleBorderlessWindowed();
+            PumpEvents();
+            if (_closeAsked || _quitAsked || Engine.QuitRequested) break;
+            if (_window.Hidden)
+            {
+                // As a phone does with a game in the background: nothing is drawn and the game waits.
+                Pause();
+                SDL_WaitEvent(null);
+                continue;
+            }
+            if (_paused) Resume();
+            ulong start = SDL_GetTicksNS();
+            double dt = (start - _lastFrameNs) / 1e9;
+            _lastFrameNs = start;
             UpdateScreenSize();
-            Engine.Tick(dt > 0 ? dt : 1.0 / Math.Max(30, _targetFps));
+            _frameTime = dt > 0 ? dt : 1.0 / 60;
+            _host.Advance(_frameTime);
+            _frameTime = 0;
             DrawFrame();
             // Nothing changed and nothing waits on time: sleep until the next event (input, resize, expose) rather
             // than draw the same picture again. The frame after it is drawn in full, so an uncovered window heals.
-            if (Engine.IsIdle) WaitForEvent();
+            if (Engine.IsIdle && !Engine.Input.HasPending) SDL_WaitEvent(null);
+            else Pace(start);
         }
-        _host.Quit();
     }
 
     /// <summary>Draws the current state once without stepping the engine (the drive protocol steps the clock itself).</summary>
     public void Draw()
     {
         if (_disposed) return;
+        PumpEvents();
+        if (_window.Hidden) return;
         UpdateScreenSize();
         DrawFrame();
     }
@@ -149,18 +211,20 @@ public sealed class DesktopApp : IDisposable
         }
         // Draw the frame again and read it before the swap: the back buffer is undefined afterwards.
         UpdateScreenSize();
-        Raylib.BeginDrawing();
-        RenderSafely();
-        var img = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
+        var (w, h) = _window.PixelSize;
+        Rlgl.Viewport(0, 0, w, h);
+        RenderSafely(w, h);
+        Rlgl.DrawRenderBatchActive();
+        var img = new Raylib_cs.Image { Data = Rlgl.ReadScreenPixels(w, h), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _window.Swap();
         try
         {
-            bool ok = Raylib.ExportImage(img, full);
+            bool ok = img.Data != null && Raylib.ExportImage(img, full);
             return ok && File.Exists(full) ? null : $"could not write '{full}'";
         }
         finally
         {
-            Raylib.UnloadImage(img);
+            if (img.Data != null) Raylib.UnloadImage(img);
         }
     }
 
@@ -168,55 +232,222 @@ public sealed class DesktopApp : IDisposable
     public double MeasureFps(double seconds)
     {
         if (_disposed || !(seconds > 0)) return 0;
-        int previous = _targetFps;
-        Raylib.SetTargetFPS(0);
-        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         var sw = Stopwatch.StartNew();
         double last = 0;
         int frames = 0;
-        while (sw.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
+        while (sw.Elapsed.TotalSeconds < seconds && !_closeAsked && !_quitAsked)
         {
             double now = sw.Elapsed.TotalSeconds;
             double dt = now - last;
             last = now;
-            Engine.Tick(dt > 0 ? dt : 1e-4);
+            UpdateScreenSize();
+            _frameTime = dt > 0 ? dt : 1e-4;
+            _host.Advance(_frameTime);
+            _frameTime = 0;
             DrawFrame();
             frames++;
         }
         double elapsed = sw.Elapsed.TotalSeconds;
-        SetTarget(previous);
         return elapsed > 0 ? frames / elapsed : 0;
     }
 
-    private static void WaitForEvent()
+    /// <summary>
+    /// The drive protocol's window commands: <c>touch down|move|up|cancel X Y FINGER</c> and
+    /// <c>pen down|move|up X Y [PRESSURE]</c> push real SDL events (a test touch screen and pen) and run a frame;
+    /// <c>window</c> answers the window's state. Null for any other command.
+    /// </summary>
+    public JsonObject? DriveCommand(string command, string[] args)
     {
-        Raylib.EnableEventWaiting();
-        Raylib.PollInputEvents();
-        Raylib.DisableEventWaiting();
+        switch (command)
+        {
+            case "window":
+            {
+                var (w, h) = _window.PixelSize;
+                return new JsonObject
+                {
+                    ["ok"] = true, ["size"] = new JsonArray(w, h), ["fullscreen"] = _window.Fullscreen, ["hidden"] = _window.Hidden,
+                    ["textInput"] = _window.TextInput,
+                };
+            }
+            case "touch" or "pen":
+            {
+                bool touch = command == "touch";
+                var phases = touch ? new[] { "down", "move", "up", "cancel" } : new[] { "down", "move", "up" };
+                if (args.Length < (touch ? 4 : 3) || args.Length > 4 || Array.IndexOf(phases, args[0]) < 0)
+                    return Fail(touch ? "usage: touch down|move|up|cancel X Y FINGER" : "usage: pen down|move|up X Y [PRESSURE]");
+                if (!Number(args[1], out float x) || !Number(args[2], out float y)) return Fail("X and Y must be numbers");
+                float extra = 1;
+                if (args.Length == 4 && (!Number(args[3], out extra) || extra < 0 || (!touch && extra > 1)))
+                    return Fail(touch ? "FINGER must be a whole number from 0" : "PRESSURE must be a number from 0 to 1");
+                if (touch) PushTouch(args[0], x, y, (ulong)extra);
+                else PushPen(args[0], x, y, args.Length == 4 ? extra : float.NaN);
+                _host.Step();
+                return new JsonObject { ["ok"] = true, ["frame"] = _host.Frame, ["time"] = Math.Round(_host.TimeNow, 6) };
+            }
+            default:
+                return null;
+        }
     }
 
-    private void SetTarget(int fps)
+    private static JsonObject Fail(string error) => new() { ["ok"] = false, ["error"] = error };
+
+    private static bool Number(string s, out float v)
+        => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
+
+    private void PushTouch(string phase, float x, float y, ulong finger)
     {
-        _targetFps = Math.Max(0, fps);
-        Raylib.SetTargetFPS(_targetFps);
+        var (w, h) = _window.PixelSize;
+        SDL_Event e = default;
+        e.tfinger.type = phase switch
+        {
+            "down" => SDL_EventType.SDL_EVENT_FINGER_DOWN,
+            "move" => SDL_EventType.SDL_EVENT_FINGER_MOTION,
+            "up" => SDL_EventType.SDL_EVENT_FINGER_UP,
+            _ => SDL_EventType.SDL_EVENT_FINGER_CANCELED,
+        };
+        e.tfinger.touchID = (SDL_TouchID)ScriptTouchDevice;
+        e.tfinger.fingerID = (SDL_FingerID)finger;
+        e.tfinger.x = x / w;
+        e.tfinger.y = 1 - y / h;
+        e.tfinger.pressure = phase == "up" ? 0 : 1;
+        e.tfinger.windowID = _window.Id;
+        SDL_PushEvent(&e);
+    }
+
+    private void PushPen(string phase, float x, float y, float pressure)
+    {
+        var (pw, ph) = _window.PixelSize;
+        var (ww, wh) = _window.WindowSize;
+        float wx = x * ww / pw, wy = (ph - y) * wh / ph;
+        var pen = (SDL_PenID)1;
+        SDL_Event e = default;
+        if (!float.IsNaN(pressure))
+        {
+            e.paxis.type = SDL_EventType.SDL_EVENT_PEN_AXIS;
+            e.paxis.which = pen; e.paxis.windowID = _window.Id; e.paxis.x = wx; e.paxis.y = wy;
+            e.paxis.axis = SDL_PenAxis.SDL_PEN_AXIS_PRESSURE; e.paxis.value = pressure;
+            SDL_PushEvent(&e);
+            e = default;
+        }
+        if (phase == "move")
+        {
+            e.pmotion.type = SDL_EventType.SDL_EVENT_PEN_MOTION;
+            e.pmotion.which = pen; e.pmotion.windowID = _window.Id; e.pmotion.x = wx; e.pmotion.y = wy;
+        }
+        else
+        {
+            e.ptouch.type = phase == "down" ? SDL_EventType.SDL_EVENT_PEN_DOWN : SDL_EventType.SDL_EVENT_PEN_UP;
+            e.ptouch.which = pen; e.ptouch.windowID = _window.Id; e.ptouch.x = wx; e.ptouch.y = wy; e.ptouch.down = phase == "down";
+        }
+        SDL_PushEvent(&e);
+    }
+
+    /// <summary>The window's events, then tilt for the frame about to run (a real one, or the script's fixed one).</summary>
+    private void BeforeFrame()
+    {
+        PumpEvents();
+        _input.Frame(Engine.Input, (float)(_frameTime > 0 ? _frameTime : _host.FrameTime));
+    }
+
+    /// <summary>Takes every waiting event: the window's own, then the input's, in the order they came.</summary>
+    private void PumpEvents()
+    {
+        if (_disposed) return;
+        SDL_Event e;
+        while (SDL_PollEvent(&e))
+        {
+            switch (e.Type)
+            {
+                case SDL_EventType.SDL_EVENT_QUIT:
+                    // The session ends or the process was asked to stop: save and go, kiosk or not.
+                    _quitAsked = true;
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                    // In kiosk mode only the game may close; the window's close button is ignored.
+                    if (!_options.Kiosk) _closeAsked = true;
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_RESIZED or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                    UpdateScreenSize();
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+                    Engine.Wake();
+                    break;
+                case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.scancode == SDL_Scancode.SDL_SCANCODE_F11 && !e.key.repeat && !_options.Kiosk:
+                    _window.SetFullscreen(!_window.Fullscreen);
+                    UpdateScreenSize();
+                    break;
+                case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED or SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
+                    Engine.Wake();
+                    break;
+            }
+            // The game hears F11 too, as every key.
+            _input.Handle(e, Engine.Input);
+        }
+    }
+
+    private void Pause()
+    {
+        if (_paused) return;
+        _paused = true;
+        _input.CancelAll(Engine.Input);
+        _audio?.Hold(true);
+        SdlWindow.AllowScreenSaver(true);
+        _screenAwake = null;
+        Engine.Log.Write("The window is hidden: the game waits until it is shown again");
+    }
+
+    private void Resume()
+    {
+        _paused = false;
+        _audio?.Hold(false);
+        Engine.Wake();
+        // The time hidden is not the game's: its next frame is an ordinary one.
+        _lastFrameNs = SDL_GetTicksNS();
+        Engine.Log.Write("The window is shown again: the game goes on");
+    }
+
+    /// <summary>Sleeps off what is left of the frame at the game's frame rate.</summary>
+    private void Pace(ulong frameStart)
+    {
+        int fps = Engine.TargetFrameRate;
+        if (fps <= 0) return;
+        ulong period = 1_000_000_000UL / (ulong)fps, spent = SDL_GetTicksNS() - frameStart;
+        if (spent < period) SDL_DelayNS(period - spent);
     }
 
     private void UpdateScreenSize()
     {
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        if (w > 0 && h > 0) Engine.SetScreenSize(new Vector2(w, h));
+        var (w, h) = _window.PixelSize;
+        var (ww, wh) = _window.WindowSize;
+        _input.PixelSize = new Vector2(w, h);
+        _input.WindowSize = new Vector2(ww, wh);
+        Engine.SetScreenSize(new Vector2(w, h));
     }
 
     private void DrawFrame()
     {
-        Raylib.BeginDrawing();
-        RenderSafely();
-        Raylib.EndDrawing();
+        // What the frame asked of the window: a keyboard for a name field, the screen kept awake.
+        bool text = Engine.Input.WantsText;
+        if (_textInput != text) { _textInput = text; _window.SetTextInput(text); }
+        bool awake = Engine.Platform.KeepScreenAwake;
+        if (_screenAwake != awake) { _screenAwake = awake; SdlWindow.AllowScreenSaver(!awake); }
+
+        var (w, h) = _window.PixelSize;
+        Rlgl.Viewport(0, 0, w, h);
+        RenderSafely(w, h);
+        Rlgl.DrawRenderBatchActive();
+        _window.Swap();
         if (!_firstFrameReported)
         {
             _firstFrameReported = true;
             var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
             Console.Error.WriteLine($"first frame after {since.TotalMilliseconds:0} ms");
+        }
+        if (!_gamepads)
+        {
+            // Looking for gamepads takes a moment the first frame should not wait for; those present arrive as events.
+            _gamepads = true;
+            SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD);
         }
         // Art of scenes that are gone leaves the GPU once the collector has noticed.
         if (++_framesSinceSweep >= 600)
@@ -226,9 +457,8 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    private void RenderSafely()
+    private void RenderSafely(int w, int h)
     {
-        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         try
         {
             _renderer.Render(w, h);
@@ -245,9 +475,11 @@ public sealed class DesktopApp : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (_host.BeforeFrame == BeforeFrame) _host.BeforeFrame = null;
         if (Engine.Audio.Output is RaylibAudioOutput) Engine.Audio.Output = null;
         _audio?.Close();
         _renderer.Dispose();
-        Raylib.CloseWindow();
+        _window.Dispose();
+        SDL_Quit();
     }
 }

@@ -1,36 +1,26 @@
-using System.Runtime.InteropServices;
-
 namespace Funfold.Desktop;
 
-/// <summary>Checks for a display before any GPU call: opening a window without one ends the process.</summary>
+/// <summary>Checks for a display before any GPU call: without one there is nothing to draw on.</summary>
 public static class DisplayProbe
 {
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
-    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
-
     public static bool Available(out string reason)
     {
-        if (!OperatingSystem.IsLinux()) { reason = ""; return true; }
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
+        reason = "";
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            reason = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }
-                ? "no X display (DISPLAY is not set; Funfold needs X11 or XWayland)"
-                : "no display (DISPLAY is not set)";
+            reason = "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
             return false;
         }
         try
         {
-            var d = XOpenDisplay(IntPtr.Zero);
-            if (d == IntPtr.Zero) { reason = $"cannot open display {display}"; return false; }
-            XCloseDisplay(d);
-            reason = "";
-            return true;
+            if (SdlWindow.InitVideo(out var error)) return true;
+            reason = $"cannot open the display ({error})";
         }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            reason = "the X11 library (libX11.so.6) is missing";
-            return false;
+            reason = $"the display library (SDL3) could not be loaded: {ex.Message}";
         }
+        return false;
     }
 }

@@ -13,7 +13,8 @@ public static unsafe class RaylibLog
     private static LogBuffer? s_log;
     private static int s_mainThread;
 
-    public static void Install(LogBuffer log)
+    /// <summary>Routes raylib's lines to the log; with none yet, its warnings go to standard error.</summary>
+    public static void Install(LogBuffer? log)
     {
         s_log = log;
         s_mainThread = Environment.CurrentManagedThreadId;

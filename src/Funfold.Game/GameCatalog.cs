@@ -61,5 +61,6 @@ public static class GameCatalog
         scenes.Register(WinLayerTestScene.Name, WinLayerTestScene.Build);
         scenes.Register(GalleryScene.Name, GalleryScene.Build);
         scenes.Register(GalleryScene.StressName, GalleryScene.BuildStress);
+        scenes.Register(TouchGalleryScene.Name, TouchGalleryScene.Build);
     }
 }

@@ -17,6 +17,7 @@ namespace Funfold
             }
             if (o.Install) return Installer.Install(Installer.DataHome(), Installer.Publish, Console.Out);
             if (o.Uninstall) return Installer.Uninstall(Installer.DataHome(), Console.Out);
+            if (!o.Headless) DesktopApp.WarmUp();
             if (!o.Headless && !DisplayProbe.Available(out var reason))
             {
                 Console.Error.WriteLine($"Funfold: {reason}; run with --headless to play without a window.");
@@ -43,7 +44,7 @@ namespace Funfold
             host.Load(start);
             if (o.Drive)
             {
-                var drive = new DriveProtocol(host) { Screenshot = app.Screenshot, AfterCommand = app.Draw };
+                var drive = new DriveProtocol(host) { Screenshot = app.Screenshot, AfterCommand = app.Draw, WindowCommands = app.DriveCommand };
                 app.Draw();
                 drive.Run(Console.In, Console.Out);
             }

@@ -23,7 +23,9 @@ public sealed class RaylibAudioOutput : IAudioOutput
     private readonly LogBuffer _log;
     private readonly List<LoadedClip> _clips = new();
     private readonly List<Voice> _voices = new();
-    private bool _closed;
+    private readonly List<RlSound> _heldSounds = new();
+    private readonly List<RlMusic> _heldMusic = new();
+    private bool _closed, _held;
 
     private RaylibAudioOutput(LogBuffer log) => _log = log;
 
@@ -161,11 +163,38 @@ public sealed class RaylibAudioOutput : IAudioOutput
         }
     }
 
+    /// <summary>
+    /// Holds everything that sounds where it is (the window was hidden: the game is paused) or lets it go on.
+    /// Streams must not be left running without <see cref="Update"/>: they would repeat their last buffer.
+    /// </summary>
+    public void Hold(bool hold)
+    {
+        if (_closed || hold == _held) return;
+        _held = hold;
+        if (!hold)
+        {
+            foreach (var m in _heldMusic) RL.ResumeMusicStream(m);
+            foreach (var snd in _heldSounds) RL.ResumeSound(snd);
+            _heldMusic.Clear();
+            _heldSounds.Clear();
+            return;
+        }
+        foreach (var v in _voices)
+        {
+            if (!v.Playing) continue;
+            if (v.HasMusic && RL.IsMusicStreamPlaying(v.Music)) { RL.PauseMusicStream(v.Music); _heldMusic.Add(v.Music); }
+            else if (v.HasAlias && RL.IsSoundPlaying(v.Alias)) { RL.PauseSound(v.Alias); _heldSounds.Add(v.Alias); }
+        }
+        foreach (var c in _clips) c.HoldPlaying(_heldSounds);
+    }
+
     /// <summary>Stops and frees every sound, then the device. Clips forget their sounds so a later device reloads them.</summary>
     public void Close()
     {
         if (_closed) return;
         _closed = true;
+        _heldSounds.Clear();
+        _heldMusic.Clear();
         foreach (var v in _voices)
         {
             v.Release();
@@ -296,6 +325,12 @@ public sealed class RaylibAudioOutput : IAudioOutput
             var oldest = _layers[_next];
             _next = (_next + 1) % LayersPerClip;
             return oldest;
+        }
+
+        public void HoldPlaying(List<RlSound> held)
+        {
+            for (int i = 0; i < _layerCount; i++)
+                if (RL.IsSoundPlaying(_layers[i])) { RL.PauseSound(_layers[i]); held.Add(_layers[i]); }
         }
 
         public void Release()

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Raylib_cs;
 
 namespace Funfold.Desktop;
 
@@ -29,9 +28,5 @@ public sealed class DesktopBridge(LogBuffer log) : IPlatformBridge
         }
     }
 
-    public bool SetClipboard(string text)
-    {
-        Raylib.SetClipboardText(text);
-        return true;
-    }
+    public bool SetClipboard(string text) => SdlWindow.SetClipboard(text);
 }

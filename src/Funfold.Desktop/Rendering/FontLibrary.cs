@@ -7,7 +7,7 @@ namespace Funfold.Desktop.Rendering;
 /// <summary>
 /// Finds a child-friendly font through fontconfig (Andika, Quicksand, Comic Neue, then DejaVu Sans), rasterises
 /// it off the main thread while the window opens, then uploads it with mipmaps so small text stays smooth.
-/// raylib's built-in font is the last resort.
+/// Whatever font fontconfig offers, then DejaVu Sans where Debian keeps it, are the last resorts.
 /// </summary>
 public static unsafe class FontLibrary
 {
@@ -17,6 +17,10 @@ public static unsafe class FontLibrary
     private const int Padding = 8;
     private const int QuadPadding = 2;
     public static readonly string[] Families = { "Andika", "Quicksand", "Comic Neue", "DejaVu Sans" };
+    private static readonly string[] s_knownFiles =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+    };
 
     /// <summary>CPU half of a font: glyph metrics and the atlas pixels (gray = alpha, premultiplied white).</summary>
     public sealed class Prepared
@@ -32,7 +36,10 @@ public static unsafe class FontLibrary
     public static int[] Latin1() => TextGlyphs.Codepoints();
 
     /// <summary>The font file of a family (bold or regular), or null when fontconfig has no such family.</summary>
-    public static string? Find(string family, bool bold)
+    public static string? Find(string family, bool bold) => Match(bold ? family + ":bold" : family + ":regular", family, bold);
+
+    /// <summary>fontconfig's answer for a pattern; with no family to insist on, any existing file it names.</summary>
+    private static string? Match(string pattern, string? family, bool bold)
     {
         try
         {
@@ -45,12 +52,14 @@ public static unsafe class FontLibrary
             };
             psi.ArgumentList.Add("-f");
             psi.ArgumentList.Add("%{file}\n%{family}\n%{style}\n");
-            psi.ArgumentList.Add(bold ? family + ":bold" : family + ":regular");
+            psi.ArgumentList.Add(pattern);
             using var p = Process.Start(psi);
             if (p == null) return null;
             var output = p.StandardOutput.ReadToEnd();
             if (!p.WaitForExit(3000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
-            return Accept(output, family, bold);
+            if (family != null) return Accept(output, family, bold);
+            var file = output.Split('\n')[0].Trim();
+            return file.Length > 0 && File.Exists(file) ? file : null;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
         {
@@ -91,7 +100,9 @@ public static unsafe class FontLibrary
             var boldFace = boldFile != null ? Prepare(boldFile, family + " Bold") : null;
             return (regular, boldFace, null);
         }
-        return (null, null, "no TTF font found (tried " + string.Join(", ", Families) + "); using raylib's built-in font");
+        var any = Match("sans-serif", null, bold: false) ?? s_knownFiles.FirstOrDefault(File.Exists);
+        if (any != null && Prepare(any, Path.GetFileNameWithoutExtension(any)) is { } fallback) return (fallback, null, null);
+        return (null, null, "no TTF font found (tried " + string.Join(", ", Families) + " and fontconfig's default); texts are not drawn");
     }
 
     public static Prepared? Prepare(string file, string name)
@@ -163,33 +174,10 @@ public static unsafe class FontLibrary
         return face;
     }
 
-    /// <summary>raylib's built-in pixel font, made premultiplied like ours (its atlas is white with alpha 0 around).</summary>
-    public static FontFace BuiltIn()
+    /// <summary>A face without glyphs: texts take no room and draw nothing (a machine without a single font).</summary>
+    public static FontFace Empty()
     {
-        var font = Raylib.GetFontDefault();
-        var face = new FontFace { BaseSize = font.BaseSize, Name = "raylib default" };
-        var img = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        var px = (byte*)img.Data;
-        for (int i = 0, n = img.Width * img.Height * 4; i < n; i += 4) { byte a = px[i + 3]; px[i] = px[i + 1] = px[i + 2] = a; }
-        face.Texture = Raylib.LoadTextureFromImage(img);
-        Raylib.SetTextureFilter(face.Texture, TextureFilter.Bilinear);
-        float w = img.Width, h = img.Height;
-        Raylib.UnloadImage(img);
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            var gi = font.Glyphs[i];
-            var r = font.Recs[i];
-            if ((uint)gi.Value >= TextGlyphs.End) continue;
-            face.Glyphs[gi.Value] = new Glyph
-            {
-                Advance = (gi.AdvanceX != 0 ? gi.AdvanceX : r.Width) + 1,
-                X = gi.OffsetX, Y = gi.OffsetY, W = r.Width, H = r.Height,
-                U0 = r.X / w, V0 = r.Y / h, U1 = (r.X + r.Width) / w, V1 = (r.Y + r.Height) / h,
-                Drawn = r.Width > 0 && r.Height > 0,
-            };
-            face.Has[gi.Value] = true;
-        }
+        var face = new FontFace { BaseSize = BaseSize, Name = "none" };
         EnsureQuestionMark(face);
         return face;
     }

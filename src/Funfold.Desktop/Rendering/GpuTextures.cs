@@ -148,10 +148,10 @@ public sealed unsafe class GpuTextures : IDisposable
         _owned.Add(h);
         Gfx.Flush();
         Rlgl.DisableScissorTest();
-        Raylib.BeginTextureMode(rt);
+        TargetPass.Begin(rt);
         Rlgl.ClearColor(0, 0, 0, 0);
         Rlgl.ClearScreenBuffers();
-        Raylib.EndTextureMode();
+        TargetPass.End();
         RestorePass?.Invoke();
         return h;
     }

@@ -86,7 +86,7 @@ public sealed partial class SceneRenderer
             var rt = PlanTarget(t);
             if (rt.Id == 0) continue;
             Gfx.Flush();
-            Raylib.BeginTextureMode(rt);
+            TargetPass.Begin(rt);
             SetPass(Matrix4x4.Identity, Gfx.PixelProjection(_width, _height), 0, 0, _width, _height, pixel: true);
             Rlgl.ClearColor(0, 0, 0, 0);
             Rlgl.ClearScreenBuffers();
@@ -103,7 +103,7 @@ public sealed partial class SceneRenderer
             }
             Rlgl.ColorMask(true, true, true, true);
             Rlgl.DisableScissorTest();
-            Raylib.EndTextureMode();
+            TargetPass.End(_width, _height);
         }
     }
 
@@ -196,7 +196,7 @@ public sealed partial class SceneRenderer
         if (_maskDepth > 0) box = box.Intersect(_stack[_maskDepth - 1].Box);
         // Drawn through the outer mask (still active), so the shape is already the intersection.
         Gfx.Flush();
-        Raylib.BeginTextureMode(target);
+        TargetPass.Begin(target);
         Rlgl.Viewport(0, 0, _width, _height);
         Gfx.SetMatrices(_passView, _passProj);
         Rlgl.EnableScissorTest();
@@ -205,7 +205,7 @@ public sealed partial class SceneRenderer
         Rlgl.ClearScreenBuffers();
         DrawCoverage(o, g);
         Gfx.Flush();
-        Raylib.EndTextureMode();
+        TargetPass.End(_width, _height);
         RestorePass();
         if (show) DrawGraphic(g!, tint, coverageOnly: false);
         Push(box, target.Texture.Id, new Vector4(0, 0, 0, 1));

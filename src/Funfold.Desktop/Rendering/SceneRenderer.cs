@@ -96,10 +96,10 @@ public sealed partial class SceneRenderer : IDisposable
             var h = Textures.Get(cam.targetTexture);
             if (h == null || !h.IsTarget) continue;
             Gfx.Flush();
-            Raylib.BeginTextureMode(h.Target);
+            TargetPass.Begin(h.Target);
             RenderCamera(cam, 0, 0, h.Width, h.Height, toTarget: true);
             Gfx.Flush();
-            Raylib.EndTextureMode();
+            TargetPass.End(_width, _height);
         }
 
         bool anyScreen = false;

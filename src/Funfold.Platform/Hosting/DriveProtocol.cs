@@ -17,6 +17,8 @@ public sealed class DriveProtocol
     public Func<string, string?>? Screenshot { get; set; }
     /// <summary>Runs between commands in the window build so the window keeps drawing.</summary>
     public Action? AfterCommand { get; set; }
+    /// <summary>Commands the window adds (its test touch device, its state): null for a command it does not know.</summary>
+    public Func<string, string[], JsonObject?>? WindowCommands { get; set; }
     public bool QuitRequested { get; private set; }
 
     private static readonly JsonSerializerOptions s_json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -149,7 +151,7 @@ public sealed class DriveProtocol
                 QuitRequested = true;
                 return Ok();
             default:
-                throw new DriveError($"unknown command '{cmd}'");
+                return WindowCommands?.Invoke(cmd, args) ?? throw new DriveError($"unknown command '{cmd}'");
         }
     }
 

@@ -30,10 +30,25 @@ public sealed class GameHost : IDisposable
         return true;
     }
 
+    /// <summary>Runs before every frame the host steps: a window hands its queued events to the engine here.</summary>
+    public Action? BeforeFrame { get; set; }
+
     public void Step(int frames = 1)
     {
         Engine.MakeCurrent();
-        for (int i = 0; i < frames; i++) Engine.Tick(FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            BeforeFrame?.Invoke();
+            Engine.Tick(FrameTime);
+        }
+    }
+
+    /// <summary>One frame of <paramref name="seconds"/> of real time, as a window measures it; false for a bad frame time.</summary>
+    public bool Advance(double seconds)
+    {
+        Engine.MakeCurrent();
+        BeforeFrame?.Invoke();
+        return Engine.Tick(seconds);
     }
 
     /// <summary>Advances by whole frames covering <paramref name="seconds"/> of game time.</summary>

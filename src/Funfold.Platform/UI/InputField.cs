@@ -60,6 +60,7 @@ public sealed class InputField : Component, IPointerClickHandler
     protected internal override void Update()
     {
         if (!isFocused) return;
+        Engine.Current.Input.WantsText = true;
         var typed = Input.inputString;
         if (typed.Length > 0) text = _text + typed;
         if (Input.GetKeyDown(KeyCode.Backspace) && _text.Length > 0) text = _text[..^1];
