@@ -17,7 +17,12 @@ namespace Funfold
             }
             if (o.Install) return Installer.Install(Installer.DataHome(), Installer.Publish, Console.Out);
             if (o.Uninstall) return Installer.Uninstall(Installer.DataHome(), Console.Out);
-            if (!o.Headless) DesktopApp.WarmUp();
+            if (!o.Headless)
+            {
+                // A window keeps its rasters for the next start; scripted headless runs leave no trace.
+                Platform.Content.RasterCache.Folder = Platform.Content.RasterCache.DefaultFolder();
+                DesktopApp.WarmUp();
+            }
             if (!o.Headless && !DisplayProbe.Available(out var reason))
             {
                 Console.Error.WriteLine($"Funfold: {reason}; run with --headless to play without a window.");

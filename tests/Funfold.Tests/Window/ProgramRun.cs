@@ -70,6 +70,8 @@ internal static class ProgramRun
         psi.ArgumentList.Add(FunfoldDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["FUNFOLD_ASSETS"] = Path.Combine(TestHosts.RepoRoot(), "assets");
+        // Rasters cached where a test run may leave them, never in the home folder.
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "funfold-test-cache");
         env?.Invoke(psi.Environment);
 
         using var p = Process.Start(psi)!;
