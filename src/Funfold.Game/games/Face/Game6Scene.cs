@@ -35,7 +35,7 @@ public static class Game6Scene
     public static void Build()
     {
         var root = Ui.TouchGameCanvas(Palette.Cream.Base);
-        var bg = Ui.Backdrop(root, Ui.Art("face/background", 2048));
+        var bg = BleedBackdrop.Add(root, "face/background");
 
         var game = root.AddComponent<Game6_Face>();
         root.AddComponent<AudioSource>();
@@ -93,7 +93,7 @@ public static class Game6Scene
         var sparkles = BuildSparkles(root);
         foreach (var look in figure.GetComponentsInChildren<FacePartLook>(true)) look.sparkles = sparkles;
 
-        var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(95, -95), 150);
+        var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(100, -100), 160);
 
         game.WinLayer = WinLayerBuilder.Build();
         var showcase = podium.AddComponent<FaceShowcase>();

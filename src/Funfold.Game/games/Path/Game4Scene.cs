@@ -29,7 +29,7 @@ public static class Game4Scene
     public static void Build()
     {
         var root = Ui.TouchGameCanvas(Palette.Sky.Light, scaledDragThreshold: false);
-        var bg = Ui.Backdrop(root, Ui.Art("hub/background", 2048));
+        var bg = BleedBackdrop.Add(root, "hub/background");
 
         var game = root.AddComponent<Game4_Path>();
         root.AddComponent<AudioSource>();
