@@ -6,7 +6,7 @@ public class LayoutTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var scene in new[] { "MainMenu", "Game5_Socks", "Game6_Face" })
+        foreach (var scene in new[] { "MainMenu", "ParentalScreen", "Game5_Socks", "Game6_Face" })
             foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (800, 600), (2560, 1080), (1080, 1350) })
                 data.Add(scene, w, h);
         return data;
