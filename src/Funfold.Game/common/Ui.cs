@@ -121,12 +121,16 @@ public static class Ui
         return b;
     }
 
-    /// <summary>A full-screen picture that covers any window shape without distortion.</summary>
+    /// <summary>
+    /// A full-screen picture that covers any window shape without distortion. A picture drawn with room to spare
+    /// (see <see cref="BleedBackdrop"/>) is shown at its own size; a plain 16:9 one is scaled to cover.
+    /// </summary>
     public static SceneObject Backdrop(SceneObject parent, Sprite sprite, Color? tint = null)
     {
         var bg = Rect("Background", parent, Centre, Vector2.Zero, new Vector2(1920, 1080));
         Image(bg, sprite, tint, preserveAspect: false);
-        bg.AddComponent<CoverParent>();
+        if (BleedBackdrop.Fits(sprite)) bg.AddComponent<BleedBackdrop>().Fit();
+        else bg.AddComponent<CoverParent>();
         return bg;
     }
 

@@ -14,9 +14,7 @@ public static class HubScene
         var root = canvas.gameObject;
         root.AddComponent<DragThreshold>();
 
-        var bg = Ui.Rect("Background", root, Ui.Centre, Vector2.Zero, new Vector2(1920, 1080));
-        Ui.Image(bg, Ui.Art("hub/background", 2048), preserveAspect: false);
-        bg.AddComponent<CoverParent>().aspect = 16f / 9f;
+        var bg = BleedBackdrop.Add(root, "hub/background");
 
         var menuObj = new SceneObject("MainMenu", root);
         menuObj.AddComponent<RectTransform>();
@@ -50,15 +48,15 @@ public static class HubScene
                 a.transform.localPosition = a.basePosition + new Vector3(0, 7 * MathF.Sin((t + number * 0.13f) * MathF.PI * 2), 0)));
         }
 
-        var flag = Ui.Rect("btnIdioma", root, Ui.TopLeft, new Vector2(60, -60), new Vector2(210, 140), Ui.TopLeft);
+        var flag = Ui.Rect("btnIdioma", root, Ui.TopLeft, new Vector2(56, -56), new Vector2(240, 160), Ui.TopLeft);
         var raw = flag.AddComponent<RawImage>();
         menu.btnIdioma = raw;
         var flagButton = flag.AddComponent<Button>();
         flagButton.clickSound = SoundBank.Effect(Sfx.Click);
         flagButton.onClick.AddListener(() => menu.selectLanguage(1));
 
-        var parental = Ui.Rect("btnParental", root, Ui.TopRight, new Vector2(-60, -60), new Vector2(150, 150), Ui.TopRight);
-        var ring = Ui.Rect("parentalImage", parental, Ui.Centre, Vector2.Zero, new Vector2(190, 190));
+        var parental = Ui.Rect("btnParental", root, Ui.TopRight, new Vector2(-60, -60), new Vector2(160, 160), Ui.TopRight);
+        var ring = Ui.Rect("parentalImage", parental, Ui.Centre, Vector2.Zero, new Vector2(200, 200));
         var ringImage = Ui.Image(ring, Ui.Art("hub/ring", 256), Palette.Lemon.Base);
         ringImage.type = ImageType.Filled;
         ringImage.fillMethod = FillMethod.Radial360;

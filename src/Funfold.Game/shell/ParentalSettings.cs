@@ -6,6 +6,7 @@ public sealed class ParentalSettings : Component
 {
     public string[] words = Array.Empty<string>();
     public Text? effects, music, houseAds, resetQuestion;
+    public ToggleSwitch? effectsSwitch, musicSwitch, houseAdsSwitch;
     public SceneObject? resetDialog;
     public int resetStep;
 
@@ -17,7 +18,14 @@ public sealed class ParentalSettings : Component
         if (effects != null) effects.text = AppSettings.Effects ? words[5] : words[6];
         if (music != null) music.text = AppSettings.Music ? words[5] : words[6];
         if (houseAds != null) houseAds.text = AppSettings.HouseAds ? words[5] : words[6];
+        bool first = !_shown;
+        _shown = true;
+        effectsSwitch?.Set(AppSettings.Effects, first);
+        musicSwitch?.Set(AppSettings.Music, first);
+        houseAdsSwitch?.Set(AppSettings.HouseAds, first);
     }
+
+    private bool _shown;
 
     public void ToggleEffects() { AppSettings.Effects = !AppSettings.Effects; PlayerPrefs.Save(); Show(); }
     public void ToggleMusic() { AppSettings.Music = !AppSettings.Music; PlayerPrefs.Save(); Show(); }

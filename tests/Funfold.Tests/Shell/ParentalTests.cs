@@ -62,6 +62,24 @@ public class ParentalTests
     }
 
     [Fact]
+    public void A_switch_shows_its_state_by_colour_and_by_where_its_knob_stands_and_the_knob_glides()
+    {
+        using var host = TestHosts.Game("ParentalScreen");
+        float Knob() => host.ScreenRect(host.Find("btnEffects/Knob")!).centre.X - host.ScreenRect(host.Find("btnEffects")!).centre.X;
+        string Track() => host.Find("btnEffects")!.GetComponent<Image>()!.sprite!.name;
+        Assert.Equal("button_green", Track());
+        Assert.True(Knob() > 20, "on: the knob stands right");
+        host.Click("btnEffects");
+        Assert.Equal("button_calm", Track());
+        var path = new List<float> { Knob() };
+        for (int i = 0; i < 12; i++) { host.Step(); path.Add(Knob()); }
+        Assert.True(path[^1] < -20, "off: the knob stands left");
+        Assert.True(path.Count(x => x > path[^1] + 1 && x < path[0] - 1) >= 3, "the knob jumps instead of gliding");
+        // Its word sits on the free side.
+        Assert.True(host.ScreenRect(host.Find("btnEffects/Text")!).centre.X > host.ScreenRect(host.Find("btnEffects")!).centre.X);
+    }
+
+    [Fact]
     public void Reset_needs_two_yeses_and_clears_progress_but_not_settings()
     {
         using var host = TestHosts.Game("ParentalScreen");

@@ -4,9 +4,9 @@ namespace Funfold.Games.Face;
 /// <summary>
 /// The face builder: the model in a picture frame and the blank figure on a rug on the left, four parts
 /// waiting on mats on the right (the right-hand 40 % of the screen, where a drop is no answer).
-/// Object names: cos (groups ulls, boques, sombreros, mans, each with one child per option), cosMostra (the
-/// same groups with "_mostra"), listTouch (candidates #0..#15, candidate 4p+i on mat i), Slots (mats Slot0..3),
-/// Marco (the model's frame), Sparkles, btnExit, WinLayer.
+/// Object names: Podium (the figure on its rug: Rug, cos), cos (groups ulls, boques, sombreros, mans, each with one
+/// child per option), cosMostra (the same groups with "_mostra"), listTouch (candidates #0..#15, candidate 4p+i on
+/// mat i), Slots (mats Slot0..3), Marco (the model's frame), Sparkles, btnExit, WinLayer.
 /// </summary>
 public static class Game6Scene
 {
@@ -35,7 +35,7 @@ public static class Game6Scene
     public static void Build()
     {
         var root = Ui.TouchGameCanvas(Palette.Cream.Base);
-        var bg = Ui.Backdrop(root, Ui.Art("face/background", 2048));
+        var bg = BleedBackdrop.Add(root, "face/background");
 
         var game = root.AddComponent<Game6_Face>();
         root.AddComponent<AudioSource>();
@@ -47,7 +47,9 @@ public static class Game6Scene
 
         // The left 60 %: the model and the figure, centred in it on any window shape.
         var stage = Ui.Rect("Stage", root, new Vector2(0.3f, 0.5f), Vector2.Zero, new Vector2(1150, 1080), Ui.Centre);
-        var rug = Ui.Rect("Rug", stage, Ui.Centre, new Vector2(222, -352), new Vector2(640, 160));
+        // The figure stands on its rug; the two move together when the finished figure is shown off.
+        var podium = Ui.Rect("Podium", stage, Ui.Centre, PodiumPosition, PodiumSize);
+        var rug = Ui.Rect("Rug", podium, Ui.Centre, new Vector2(0, -352), new Vector2(640, 160));
         Ui.Image(rug, Ui.Art("face/rug", 640));
 
         var frame = Ui.Rect("Marco", stage, Ui.Centre, new Vector2(-338, -20), new Vector2(420, 588));
@@ -57,9 +59,11 @@ public static class Game6Scene
         model.transform.localScale = new Vector3(ModelScale, ModelScale, 1);
         game.cosMostra = model;
 
-        var figure = BuildFigure("cos", stage, new Vector2(222, -40), "", true);
+        var figure = BuildFigure("cos", podium, new Vector2(0, -40), "", true);
         game.cos = figure;
         figure.AddComponent<FaceCheer>().game = game;
+        // Drawn after the model's frame, so it keeps the figure's place in front of it.
+        podium.transform.SetAsLastSibling();
 
         // The right 40 %: four mats, and the candidates standing on them.
         var tray = Ui.Rect("Tray", root, Ui.Right, new Vector2(-380, 0), new Vector2(680, 1020), Ui.Centre);
@@ -89,10 +93,16 @@ public static class Game6Scene
         var sparkles = BuildSparkles(root);
         foreach (var look in figure.GetComponentsInChildren<FacePartLook>(true)) look.sparkles = sparkles;
 
-        var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(95, -95), 150);
+        var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(100, -100), 160);
 
         game.WinLayer = WinLayerBuilder.Build();
+        var showcase = podium.AddComponent<FaceShowcase>();
+        showcase.winLayer = game.WinLayer;
     }
+
+    /// <summary>The figure and its rug, in the stage: the box that holds the tallest hat and the widest hands.</summary>
+    public static readonly Vector2 PodiumPosition = new(222, 0);
+    public static readonly Vector2 PodiumSize = new(700, 900);
 
     /// <summary>The body with its four part groups, every option in place (the game shows the right ones).</summary>
     private static SceneObject BuildFigure(string name, SceneObject parent, Vector2 position, string suffix, bool lively)

@@ -1,6 +1,6 @@
 namespace Funfold.Games.Path;
 
-/// <summary>A miss mark pops when it lights up.</summary>
+/// <summary>A miss mark pops into its empty socket when it lights up.</summary>
 public class ErrorMarksLook : Component
 {
     public float popTime = 0.4f;
@@ -20,7 +20,7 @@ public class ErrorMarksLook : Component
             _lit[i] = lit;
             if (!lit) continue;
             float t = (Time.time - _since[i]) / popTime;
-            float s = t >= 1 ? 1 : 1 + 0.45f * MathF.Sin(t * MathF.PI) * (1 - t);
+            float s = t >= 1 ? 1 : 0.2f + 0.8f * Easing.Evaluate(Ease.OutBack, t);
             mark.localScale = new Vector3(s, s, 1);
             mark.localRotation = VectorX.Euler(0, 0, t >= 1 ? 0 : 14 * MathF.Sin(t * MathF.PI * 3) * (1 - t));
         }

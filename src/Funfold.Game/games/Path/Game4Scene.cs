@@ -3,19 +3,21 @@ namespace Funfold.Games.Path;
 
 /// <summary>
 /// The path puzzle: a meadow with the 8 x 13 board, the bus waiting on the left and the school on the right,
-/// three miss marks, help and exit along the top.
-/// Object names: panelCarretera (tiles #0..#103, child r + c x 8), panelTapa (cells #0..#103, each with its cover #0
-/// and the hint animator on "#0/Hint"), bus, school, listErrors (#0..#2), btnHelp, helpAnimation, btnExit,
-/// DifficultLayer/btnEasy|btnNormal|btnHard (hidden: the game plays the same at every difficulty), WinLayer, LoseLayer.
+/// three miss marks, help and exit along the top. The board is laid out for the window (see <see cref="PathLayout"/>).
+/// Object names: Board (holding Field, panelCarretera, RoadEnds, panelTapa, BoardLook and Vehicles), panelCarretera
+/// (tiles #0..#103, child r + c x 8), panelTapa (cells #0..#103, each with its cover #0 and the hint animator on
+/// "#0/Hint", its star on "#0/Hint/Star"), bus, school, listErrors (#0..#2), btnHelp, helpAnimation, btnExit,
+/// DifficultLayer/btnEasy|btnNormal|btnHard (hidden: the game plays the same at every difficulty), WinLayer,
+/// LoseLayer (its picture on "LoseLayer/Hero/TryAgain").
 /// </summary>
 public static class Game4Scene
 {
     public const string Name = "Game4_Path";
     public const int Rows = 8, Cols = 13;
     public const float Tile = 108;
-    public static readonly Vector2 BoardCentre = new(0, -78);
     public static readonly Vector2 BoardSize = new(Cols * Tile, Rows * Tile);
-    public const float TopBarY = 454;
+    /// <summary>The meadow plate under the board, wide enough for the bus and the school beside it.</summary>
+    public static readonly Vector2 FieldSize = new(1690, 904);
 
     /// <summary>Textures by the controller's index: road pieces 0..5, 7 and 8 decorations (6 unused).</summary>
     private static readonly string?[] ImagePaths =
@@ -27,7 +29,7 @@ public static class Game4Scene
     public static void Build()
     {
         var root = Ui.TouchGameCanvas(Palette.Sky.Light, scaledDragThreshold: false);
-        var bg = Ui.Backdrop(root, Ui.Art("hub/background", 2048));
+        var bg = BleedBackdrop.Add(root, "hub/background");
 
         var game = root.AddComponent<Game4_Path>();
         root.AddComponent<AudioSource>();
@@ -39,11 +41,13 @@ public static class Game4Scene
         for (int i = 0; i < ImagePaths.Length; i++)
             if (ImagePaths[i] is { } path) game.listImages[i] = Ui.Art(path, 144).texture;
 
-        var field = Ui.Rect("Field", root, Ui.Centre, BoardCentre + new Vector2(0, -6), new Vector2(1700, 904));
+        // Everything on the meadow plate shares one rectangle, scaled as a whole to the window.
+        var board = Ui.Rect("Board", root, Ui.Centre, Vector2.Zero, FieldSize);
+        var field = Ui.Rect("Field", board, Ui.Centre, new Vector2(0, -6), FieldSize);
         Ui.Image(field, Ui.Art("path/field", 1700), preserveAspect: false);
 
         // Road tiles, column by column, rows top to bottom; plain meadow in three shades of detail.
-        var tiles = Ui.Rect("panelCarretera", root, Ui.Centre, BoardCentre, BoardSize);
+        var tiles = Ui.Rect("panelCarretera", board, Ui.Centre, Vector2.Zero, BoardSize);
         game.panelCarretera = tiles;
         var grass = new[] { Ui.Art("path/grass1", 144).texture, Ui.Art("path/grass2", 144).texture, Ui.Art("path/grass3", 144).texture };
         for (int k = 0; k < Rows * Cols; k++)
@@ -56,16 +60,17 @@ public static class Game4Scene
         }
 
         // Road pieces outside the grid, under the bus and the school, placed once the road is known.
-        var ends = Ui.Rect("RoadEnds", root, Ui.Centre, BoardCentre, BoardSize);
+        var ends = Ui.Rect("RoadEnds", board, Ui.Centre, Vector2.Zero, BoardSize);
         var roadIn = RoadEnd(ends, "roadIn", game.listImages[3]);
         var roadOut = RoadEnd(ends, "roadOut", game.listImages[3]);
 
         // Covers: a touch area per cell, the cover picture as child 0 and the hint under it.
-        var covers = Ui.Rect("panelTapa", root, Ui.Centre, BoardCentre, BoardSize);
+        var covers = Ui.Rect("panelTapa", board, Ui.Centre, Vector2.Zero, BoardSize);
         game.panelTapa = covers;
         var coverA = Ui.Art("path/cover_a", 144);
         var coverB = Ui.Art("path/cover_b", 144);
-        var sparkle = Ui.Art("ui/sparkle", 128);
+        var glow = Ui.Art("path/hint", 144);
+        var star = Ui.Art("ui/star", 128);
         for (int k = 0; k < Rows * Cols; k++)
         {
             int r = k % Rows, c = k / Rows;
@@ -73,17 +78,20 @@ public static class Game4Scene
             cell.AddComponent<BoxCollider2D>().size = new Vector2(Tile, Tile);
             var cover = Ui.Fill("Cover", cell);
             Ui.Image(cover, (r + c) % 2 == 0 ? coverA : coverB, preserveAspect: false);
-            var hint = Ui.Rect("Hint", cover, Ui.Centre, Vector2.Zero, new Vector2(Tile * 0.8f, Tile * 0.8f));
-            Ui.Image(hint, sparkle, Color.white.WithAlpha(0));
+            // The hint: the first cell to find turns golden with a twinkling star, unlike every cover around it.
+            var hint = Ui.Fill("Hint", cover);
+            Ui.Image(hint, glow, Color.white.WithAlpha(0), preserveAspect: false);
+            var twinkle = Ui.Rect("Star", hint, Ui.Centre, Vector2.Zero, new Vector2(Tile * 0.74f, Tile * 0.74f));
+            Ui.Image(twinkle, star, Color.white.WithAlpha(0));
             var anim = hint.AddComponent<Animator>();
             anim.AddState(HintClip());
             anim.enabled = false;
         }
 
-        var look = BuildLook(root, game, roadIn, roadOut);
+        var look = BuildLook(board, game, roadIn, roadOut);
         game.boardLook = look;
 
-        var vehicles = Ui.Rect("Vehicles", root, Ui.Centre, BoardCentre, BoardSize);
+        var vehicles = Ui.Rect("Vehicles", board, Ui.Centre, Vector2.Zero, BoardSize);
         var school = Ui.Rect("school", vehicles, Ui.Centre, CellPosition(Rows / 2, Cols), new Vector2(Tile, Tile));
         var building = Ui.Rect("Building", school, Ui.Centre, new Vector2(6, -4), new Vector2(140, 154), new Vector2(0.5f, 0));
         Ui.Image(building, Ui.Art("path/school", 256));
@@ -95,23 +103,24 @@ public static class Game4Scene
         game.bus = bus;
 
         // Along the top: exit, the three miss marks, help.
-        var exit = Ui.ExitButton(root, Ui.Centre, new Vector2(-890, TopBarY), 112);
+        var exit = Ui.ExitButton(root, Ui.TopLeft, Vector2.Zero, BarButton);
 
-        var errors = Ui.Rect("listErrors", root, Ui.Centre, new Vector2(0, TopBarY), new Vector2(400, 124));
-        Ui.Image(errors, Ui.Art("ui/panel", 512), Color.white.WithAlpha(0.9f), preserveAspect: false);
+        // Three empty sockets in the panel; a mark shows in one only once a miss is made.
+        var errors = Ui.Rect("listErrors", root, Ui.Top, Vector2.Zero, MarksSize);
+        Ui.Image(errors, Ui.Art("path/marks_panel", 512), preserveAspect: false);
         var mark = Ui.Art("path/mark", 128).texture;
         for (int i = 0; i < 3; i++)
         {
             var m = Ui.Rect("Error" + i, errors, Ui.Centre, new Vector2((i - 1) * 118, 0), new Vector2(96, 96));
             var raw = m.AddComponent<RawImage>();
             raw.texture = mark;
-            raw.color = new Color(1, 1, 1, 0.22f);
+            raw.color = new Color(1, 1, 1, 0);
             raw.raycastTarget = false;
         }
         errors.AddComponent<ErrorMarksLook>();
         game.listErrors = errors;
 
-        var help = Ui.IconButton(root, "btnHelp", "ui/icon_help", Ui.Centre, new Vector2(890, TopBarY), 112, game.OnTouchHelp, null);
+        var help = Ui.IconButton(root, "btnHelp", "ui/icon_help", Ui.TopRight, Vector2.Zero, BarButton, game.OnTouchHelp, null);
         help.gameObject.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 2.2f, 5f));
         game.btnHelp = help.gameObject;
 
@@ -129,6 +138,31 @@ public static class Game4Scene
         var lose = WinLayerBuilder.Build(winText: false);
         lose.name = "LoseLayer";
         game.LoseLayer = lose;
+        SadBus(lose);
+
+        var layout = root.AddComponent<PathLayout>();
+        layout.board = board.GetComponent<RectTransform>();
+        layout.exit = exit.gameObject.GetComponent<RectTransform>();
+        layout.help = help.gameObject.GetComponent<RectTransform>();
+        layout.marks = errors.GetComponent<RectTransform>();
+        layout.hand = hand.GetComponent<RectTransform>();
+        layout.Arrange();
+    }
+
+    /// <summary>The bar buttons' and the marks panel's designed sizes (the layout grows them on small windows).</summary>
+    public const float BarButton = 120;
+    public static readonly Vector2 MarksSize = new(400, 124);
+
+    /// <summary>The lose layer tells this story's end: the bus, stopped and sorry, drives in and sighs.</summary>
+    private static void SadBus(SceneObject lose)
+    {
+        var picture = lose.GetComponent<WinLayerLook>()?.sad;
+        if (picture == null) return;
+        picture.GetComponent<Image>()!.sprite = Ui.Art("path/bus_sad", 512);
+        var rect = picture.GetComponent<RectTransform>()!;
+        rect.sizeDelta = new Vector2(560, 420);
+        if (picture.GetComponent<Animator>() is { } drift) drift.enabled = false;
+        picture.AddComponent<SadBusEntrance>();
     }
 
     /// <summary>Centre of a cell in board units; columns -1 and 13 are the bus's and the school's places.</summary>
@@ -145,21 +179,27 @@ public static class Game4Scene
         return o;
     }
 
-    /// <summary>The hint on the first cell to find: the cover breathes and a sparkle glows on it.</summary>
+    /// <summary>
+    /// The hint on the first cell to find: the golden cushion glows (never fading below clearly visible) and its star
+    /// swells and rocks. It stays inside its cell, so the neighbouring covers never hide any of it.
+    /// </summary>
     private static AnimationClip HintClip() => new("Hint", 1.1f, true, (a, t) =>
     {
         float wave = 0.5f - 0.5f * MathF.Cos(t * MathF.PI * 2);
-        var img = a.gameObject.GetComponent<Image>();
-        if (img != null) img.color = Color.white.WithAlpha(0.9f * wave);
-        a.transform.localScale = new Vector3(0.7f + 0.3f * wave, 0.7f + 0.3f * wave, 1);
-        a.transform.localRotation = VectorX.Euler(0, 0, 20 * wave);
-        var cover = a.transform.parent;
-        if (cover != null) cover.localScale = new Vector3(1 + 0.06f * wave, 1 + 0.06f * wave, 1);
+        // Every cell has the animator; only the enabled one (the first cell to find) shows.
+        float shown = a.enabled ? 1 : 0;
+        if (a.gameObject.GetComponent<Image>() is { } glow) glow.color = Color.white.WithAlpha(shown * (0.8f + 0.2f * wave));
+        if (a.transform.childCount == 0) return;
+        var star = a.transform.GetChild(0);
+        if (star.gameObject.GetComponent<Image>() is { } img) img.color = Color.white.WithAlpha(shown);
+        float s = 0.78f + 0.22f * wave;
+        star.localScale = new Vector3(s, s, 1);
+        star.localRotation = VectorX.Euler(0, 0, 14 * MathF.Sin(t * MathF.PI * 2));
     });
 
     private static PathBoardLook BuildLook(SceneObject root, Game4_Path game, SceneObject roadIn, SceneObject roadOut)
     {
-        var layer = Ui.Rect("BoardLook", root, Ui.Centre, BoardCentre, BoardSize);
+        var layer = Ui.Rect("BoardLook", root, Ui.Centre, Vector2.Zero, BoardSize);
         var look = layer.AddComponent<PathBoardLook>();
         look.game = game;
         look.found = Ui.Art("ui/star", 128);

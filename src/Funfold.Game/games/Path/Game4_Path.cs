@@ -274,20 +274,44 @@ public class Game4_Path : Component, ITouchHandler
         for (int i = 0; i < roadList.Count; i++)
         {
             var cell = roadList[i];
-            if (bus != null)
-            {
-                var p = tiles.GetChild(CellIndex(cell[0], cell[1])).localPosition;
-                bus.transform.localPosition = p;
-                float angle = roadOrientation[i] switch { "N" => 90f, "S" => -90f, _ => 0f };
-                bus.transform.localRotation = VectorX.Euler(0, 0, angle);
-            }
-            yield return new WaitForSeconds(0.15f);
+            float angle = roadOrientation[i] switch { "N" => 90f, "S" => -90f, _ => 0f };
+            var p = tiles.GetChild(CellIndex(cell[0], cell[1])).localPosition;
+            // The bus reaches each cell as the step ends, gliding and steering through the bends on the way.
+            if (bus != null) yield return Glide(bus.transform, new Vector3(p.X, p.Y, 0), angle, 0.15f);
+            else yield return new WaitForSeconds(0.15f);
             audioSrc?.PlayOneShot(soundCorrectStep);
         }
 
         yield return new WaitForSeconds(0.5f);
         WinLayer?.SetActive(true);
     }
+
+    /// <summary>
+    /// Moves the bus to a cell over one step along a curve that leaves the way it faces and arrives the way the road
+    /// enters the cell, turning it evenly on the way, so a bend is driven round rather than jumped.
+    /// </summary>
+    private static IEnumerator Glide(Transform bus, Vector3 to, float angle, float seconds)
+    {
+        var from = bus.localPosition;
+        float start = VectorX.ToEuler(bus.localRotation).Z;
+        float turn = Mathf.DeltaAngle(start, angle);
+        float reach = Vector3.Distance(from, to);
+        var m0 = Heading(start) * reach;
+        var m1 = Heading(angle) * reach;
+        double end = Time.timeAsDouble + seconds;
+        while (Time.timeAsDouble + 1e-6 < end)
+        {
+            float t = 1 - (float)((end - Time.timeAsDouble) / seconds);
+            float t2 = t * t, t3 = t2 * t;
+            bus.localPosition = (2 * t3 - 3 * t2 + 1) * from + (t3 - 2 * t2 + t) * m0 + (-2 * t3 + 3 * t2) * to + (t3 - t2) * m1;
+            bus.localRotation = VectorX.Euler(0, 0, start + turn * (3 * t2 - 2 * t3));
+            yield return null;
+        }
+        bus.localPosition = to;
+        bus.localRotation = VectorX.Euler(0, 0, angle);
+    }
+
+    private static Vector3 Heading(float degrees) => new(MathF.Cos(degrees * Mathf.Deg2Rad), MathF.Sin(degrees * Mathf.Deg2Rad), 0);
 
     public IEnumerator OpenLoseLayer()
     {

@@ -5,7 +5,8 @@ namespace Funfold.Games.Socks;
 /// Sock pairing: twelve smiling clouds drift right to left, each with a sock pegged on the clothesline under it;
 /// six pipes stand in the meadow, each showing the sock it takes; the rainbow bar at the top fills towards the basket.
 /// Object names: clouds/Nubol0..Nubol11 (each: #0 Calcetin the sock, #1 Lloc its resting place),
-/// tuberies/Tuberia0..Tuberia5 (each: #0 Disseny the design, #1 Boca the mouth, #2 Pista the hint arrow, #3 Sparkles),
+/// tuberies/Tuberia0..Tuberia5 (each: #0 Disseny the design, #1 Boca the mouth, #2 Pista the hint arrow, #3 Pie its grass
+/// mound, #4 Sparkles),
 /// corda, BarTrack/progress_bar, btnHelp, helpAnimation (Ghost, Hand), btnExit, WinLayer.
 /// Clouds are reordered while a sock is held, so find them by name rather than by child number.
 /// </summary>
@@ -25,7 +26,7 @@ public static class Game5Scene
     public static void Build()
     {
         var root = Ui.TouchGameCanvas(Palette.Sky.Light);
-        var bg = Ui.Backdrop(root, Ui.Art("socks/background", 2048));
+        var bg = BleedBackdrop.Add(root, "socks/background");
 
         var game = root.AddComponent<Game5_Socks>();
         root.AddComponent<AudioSource>();
@@ -37,24 +38,26 @@ public static class Game5Scene
         for (int i = 0; i < designs.Length; i++) designs[i] = Ui.Art("socks/sock_" + Designs[i], 384);
         game.imgCalcetins = designs;
 
-        // Pipes first: a sock carried over them is drawn on top.
-        var pipes = Ui.Rect("tuberies", root, Ui.Bottom, Vector2.Zero, new Vector2(1920, 520), Ui.Bottom);
+        // Pipes first: a sock carried over them is drawn on top. They stand in the meadow at the bottom of the
+        // 1080-unit middle of the screen, so on taller windows there is more grass below them, not a wider gap
+        // between the line and the pipes.
+        var pipes = Ui.Rect("tuberies", root, Ui.Centre, new Vector2(0, -540), new Vector2(1920, 520), Ui.Bottom);
         game.tuberies = new SceneObject[6];
         for (int i = 0; i < 6; i++) game.tuberies[i] = BuildPipe(pipes, i, designs[i]);
 
-        // Line and clouds hang from three quarters up the screen: at 16:9 that is just under the bar, and on
-        // taller screens they come down a little towards the pipes instead of leaving a gap.
-        var band = new Vector2(0.5f, 0.75f);
-        const float quarter = 270; // a quarter of the 1080-unit reference height
+        // Line and clouds hang from the top of the same 1080-unit middle: at 16:9 just under the bar, and on
+        // taller windows the sky above them grows while they keep their distance to the pipes.
+        var band = Ui.Centre;
+        const float top = 540; // half the 1080-unit reference height
         var rope = Ui.Fill("corda", root);
-        rope.GetComponent<RectTransform>()!.Set(new Vector2(0, 0.75f), new Vector2(1, 0.75f), Ui.Centre, new Vector2(0, quarter - RopeDepth), new Vector2(0, 30));
+        rope.GetComponent<RectTransform>()!.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), Ui.Centre, new Vector2(0, top - RopeDepth), new Vector2(0, 30));
         var raw = rope.AddComponent<RawImage>();
         raw.texture = Ui.Art("socks/rope", 2048).texture;
         raw.raycastTarget = false;
         game.corda = raw;
 
         // The clouds ride a 1920-unit row that stretches on wide windows, so they leave and enter off screen.
-        var row = Ui.Rect("clouds", root, band, new Vector2(0, quarter), new Vector2(1920, 700), Ui.Top);
+        var row = Ui.Rect("clouds", root, band, new Vector2(0, top), new Vector2(1920, 700), Ui.Top);
         row.AddComponent<StretchRow>();
         game.clouds = new SceneObject[12];
         string[] cloudArt = { "socks/cloud_a", "socks/cloud_b", "socks/cloud_c" };
@@ -86,7 +89,7 @@ public static class Game5Scene
         var basket = Ui.Rect("Basket", track, Ui.Right, new Vector2(70, 14), new Vector2(160, 145));
         Ui.Image(basket, Ui.Art("socks/basket", 256));
 
-        var help = Ui.IconButton(root, "btnHelp", "ui/icon_help", Ui.TopRight, new Vector2(-95, -95), 150, game.OnTouchHelp, null);
+        var help = Ui.IconButton(root, "btnHelp", "ui/icon_help", Ui.TopRight, new Vector2(-100, -100), 160, game.OnTouchHelp, null);
         help.gameObject.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 2.2f, 5f));
         game.btnHelp = help.gameObject;
 
@@ -100,7 +103,7 @@ public static class Game5Scene
         helpAnim.SetActive(false);
         game.helpAnimation = helpAnim;
 
-        var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(95, -95), 150);
+        var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(100, -100), 160);
 
         game.WinLayer = WinLayerBuilder.Build();
     }
@@ -120,6 +123,9 @@ public static class Game5Scene
         Ui.Image(hint, Ui.Art("socks/arrow", 256));
         var anim = hint.AddComponent<Animator>().AddState(PipeLook.HintClip());
         anim.enabled = false;
+        // Its foot in a grass mound: the pipe stands in the meadow even where grass shows below it.
+        var foot = Ui.Rect("Pie", pipe, Ui.Bottom, new Vector2(0, 28), new Vector2(320, 110), Ui.Centre);
+        Ui.Image(foot, Ui.Art("socks/pipe_base", 320));
         var puff = Ui.Rect("Sparkles", pipe, Ui.Bottom, new Vector2(0, 380), new Vector2(10, 10));
         var ps = Sparkles.Burst(puff);
         ps.shape = ParticleShape.Cone;

@@ -273,4 +273,49 @@ public class FaceBuilderTests
         Assert.Equal(4, b.Game.FASE);
         Assert.All(FigureGroups, g => Assert.Single(b.Shown("cos/" + g)));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    [InlineData(1080, 1350)]
+    public void The_finished_figure_stays_in_view_beside_the_trophy_the_praise_and_the_buttons(int w, int h)
+    {
+        var b = Start(seed: 3, size: new Vector2(w, h));
+        using var host = b.Host;
+        for (int p = 0; p < 4; p++) b.Solve(p);
+        host.Wait(3.2);
+        var layer = host.Find("WinLayer")!;
+        Assert.True(layer.activeSelf);
+        // Through the praise and once the buttons are up, as the figure hops.
+        foreach (var wait in new[] { 0.9, 2.5 })
+        {
+            host.Wait(wait);
+            var figure = Rect(host, "cos");
+            var rug = Rect(host, "Rug");
+            var top = Rect(host, "cos/sombreros/" + b.Shown("cos/sombreros")[0].name);
+            var taken = new[] { "WinLayer/Hero/Trophy", "WinLayer/Ribbon", "WinLayer/textWin", "WinLayer/menuExit" }
+                .Where(n => host.Find(n)!.activeInHierarchy).Select(n => (n, r: Rect(host, n))).ToList();
+            Assert.Contains(taken, t => t.n.EndsWith("Trophy"));
+            foreach (var part in new[] { figure, rug, top })
+            {
+                Assert.True(part.xMin >= 0 && part.xMax <= w && part.yMin >= 0 && part.yMax <= h, $"{w}x{h}: the figure is cut off at {part}");
+                foreach (var (n, r) in taken) Assert.False(Overlap(part, r), $"{w}x{h}: {n} covers the figure");
+            }
+            // Big enough to admire, and drawn over the layer's dimming.
+            float tall = top.yMax - rug.yMin;
+            Assert.True(tall >= 0.3f * h, $"{w}x{h}: the figure is only {tall} px tall");
+        }
+        var lifted = host.Find("Podium")!.GetComponent<Canvas>();
+        Assert.True(lifted != null && lifted.isActiveAndEnabled && lifted.sortingOrder > layer.GetComponent<Canvas>()!.sortingOrder);
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    private static Rect Rect(GameHost host, string path)
+    {
+        var (c, size) = host.ScreenRect(host.Find(path)!);
+        return new Rect(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+    }
 }

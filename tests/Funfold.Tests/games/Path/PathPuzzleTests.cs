@@ -133,6 +133,17 @@ public class PathPuzzleTests
                 Assert.Equal((r, c) == (g.roadList[0][0], g.roadList[0][1]), hint.enabled);
             }
 
+        // The first cell is unmistakable: its golden hint never fades below clearly visible; no other cell shows one.
+        var first = b.Cell(g.roadList[0][0], g.roadList[0][1]).transform.GetChild(0).GetChild(0).gameObject;
+        float faintest = 1;
+        for (int f = 0; f < 70; f++)
+        {
+            host.Step();
+            faintest = MathF.Min(faintest, first.GetComponent<Image>()!.color.a);
+        }
+        Assert.True(faintest >= 0.75f, $"the hint fades to {faintest}");
+        Assert.Equal(1, Enumerable.Range(0, Rows * Cols).Count(k => host.Find($"panelTapa/#{k}/#0/Hint")!.GetComponent<Image>()!.color.a > 0));
+
         // The bus waits 115 units left of the start, the school 115 right of the end.
         var startTile = b.Tile(sr, sc).transform.localPosition;
         var endTile = b.Tile(path[^1].r, path[^1].c).transform.localPosition;
@@ -184,39 +195,55 @@ public class PathPuzzleTests
         Assert.True(host.Find("btnHelp")!.activeSelf);
         Assert.DoesNotContain(host.Engine.Audio.DrainPlayed(), n => n != "click");
 
-        // Follow the finale frame by frame: the reveal, then one stop per road cell, then the layer.
+        // Follow the finale frame by frame: the reveal, then the drive, then the layer.
         var tiles = g.panelCarretera!.transform;
-        var stops = new List<(Vector3 at, float angle)>();
-        var last = g.bus!.transform.localPosition;
-        int frames = 0, revealedAt = -1;
-        while (!g.WinLayer!.activeSelf && frames < 60 * 20)
+        var frames = new List<(Vector3 at, float angle, int ticks)>();
+        int revealedAt = -1;
+        while (!g.WinLayer!.activeSelf && frames.Count < 60 * 20)
         {
             host.Step();
-            frames++;
             if (revealedAt < 0 && Enumerable.Range(0, Rows * Cols).All(k => !g.panelTapa!.transform.GetChild(k).GetChild(0).gameObject.activeSelf))
-                revealedAt = frames;
-            var now = g.bus.transform.localPosition;
-            if (now != last) stops.Add((now, Mathf.DeltaAngle(0, g.bus.transform.localEulerAngles.Z)));
-            last = now;
+                revealedAt = frames.Count;
+            frames.Add((g.bus!.transform.localPosition, Mathf.DeltaAngle(0, g.bus.transform.localEulerAngles.Z), host.Engine.Audio.DrainPlayed().Count(n => n == "tick")));
         }
         Assert.True(g.WinLayer.activeSelf);
         Assert.False(g.LoseLayer!.activeSelf);
-        Assert.InRange(revealedAt, 60, 60 + Rows * Cols + 5);
-        Assert.Equal(g.ROAD_SIZE, stops.Count);
+        Assert.InRange(revealedAt, 59, 60 + Rows * Cols + 5);
+        Assert.Equal(Rows * Cols + g.ROAD_SIZE, frames.Sum(f => f.ticks));
+
+        // Each drive tick lands with the bus on its cell, facing the way the road entered it.
+        var stops = frames.Select((f, i) => (f, i)).Where(x => x.f.ticks > 0).Select(x => x.i).TakeLast(g.ROAD_SIZE).ToList();
         for (int i = 0; i < stops.Count; i++)
         {
             var cell = g.roadList[i];
-            Approx.Near(tiles.GetChild(cell[0] + cell[1] * Rows).localPosition, stops[i].at);
-            Assert.Equal(g.roadOrientation[i] switch { "N" => 90f, "S" => -90f, _ => 0f }, stops[i].angle, 2);
+            Approx.Near(tiles.GetChild(cell[0] + cell[1] * Rows).localPosition, frames[stops[i]].at);
+            Assert.Equal(g.roadOrientation[i] switch { "N" => 90f, "S" => -90f, _ => 0f }, frames[stops[i]].angle, 2);
+        }
+        // Between the stops it glides: it moves on every frame, never by as much as half a cell, and turns through a
+        // bend over several frames instead of snapping round in one.
+        int moveStart = frames.FindIndex(f => f.at != frames[0].at);
+        Assert.InRange(moveStart, stops[0] - 10, stops[0] - 1);
+        for (int f = moveStart; f <= stops[^1]; f++)
+        {
+            float step = Vector3.Distance(frames[f].at, frames[f - 1].at);
+            Assert.True(step > 0.5f && step < Game4Scene.Tile * 0.45f, $"frame {f}: the bus moved {step} units");
+            Assert.True(MathF.Abs(Mathf.DeltaAngle(frames[f - 1].angle, frames[f].angle)) < 35, $"frame {f}: the bus turned {frames[f - 1].angle} -> {frames[f].angle}");
+        }
+        for (int i = 1; i < stops.Count; i++)
+        {
+            float a = frames[stops[i - 1]].angle, z = frames[stops[i]].angle;
+            if (a == z) continue;
+            int between = Enumerable.Range(stops[i - 1] + 1, stops[i] - stops[i - 1] - 1)
+                .Count(f => frames[f].angle > MathF.Min(a, z) + 5 && frames[f].angle < MathF.Max(a, z) - 5);
+            Assert.True(between >= 3, $"the bend into stop {i} took only {between} frames");
         }
         // Facing "N" means the bus's nose points up the screen.
         int north = g.roadOrientation.IndexOf("N");
-        if (north >= 0) Assert.True(VectorX.Euler(0, 0, stops[north].angle) is var q && Vector3.Transform(Vector3.UnitX, q).Y > 0.99f);
-        // The layer opens after the last stop: its 0.15 s wait, then 0.5 s.
+        if (north >= 0) Assert.True(VectorX.Euler(0, 0, frames[stops[north]].angle) is var q && Vector3.Transform(Vector3.UnitX, q).Y > 0.99f);
+        // Each cell takes its 0.15 s, and the layer opens 0.5 s after the last stop.
         double drive = g.ROAD_SIZE * 0.15 + 0.5;
-        Assert.InRange(frames - revealedAt, (int)(drive * 60) - 2, (int)(drive * 60) + g.ROAD_SIZE + 4);
-        var ticks = host.Engine.Audio.DrainPlayed().Count(n => n == "tick");
-        Assert.Equal(Rows * Cols + g.ROAD_SIZE, ticks);
+        Assert.InRange(frames.Count - revealedAt, (int)(drive * 60) - 2, (int)(drive * 60) + g.ROAD_SIZE + 4);
+        Assert.InRange(frames.Count - 1 - stops[^1], 29, 31);
         Assert.Single(host.Engine.Log.All, l => l == "YOU WIN!!!! ");
         Assert.DoesNotContain("YOU LOSE!!!! ", host.Engine.Log.All);
     }
@@ -228,6 +255,8 @@ public class PathPuzzleTests
         using var host = b.Host;
         var g = b.Game;
         var misses = b.Misses().Take(5).ToList();
+        // Before any miss the three sockets are empty: no mark shows at all.
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(0, host.Find($"listErrors/#{i}")!.GetComponent<RawImage>()!.color.a));
         host.Engine.Audio.DrainPlayed();
         for (int i = 0; i < 3; i++)
         {
@@ -237,6 +266,7 @@ public class PathPuzzleTests
             Assert.Equal(i + 1, b.LitMarks);
             // Marks light in order: the first ones first.
             Assert.Equal(new Color(1, 1, 1, 1), host.Find($"listErrors/#{i}")!.GetComponent<RawImage>()!.color);
+            Assert.All(Enumerable.Range(i + 1, 2 - i), k => Assert.Equal(0, host.Find($"listErrors/#{k}")!.GetComponent<RawImage>()!.color.a));
         }
         Assert.Equal(new[] { "buzz", "buzz", "buzz" }, host.Engine.Audio.DrainPlayed());
         Assert.True(g._STOP_GAME);
@@ -262,6 +292,15 @@ public class PathPuzzleTests
         Assert.True(lose.activeSelf);
         Assert.False(g.WinLayer!.activeSelf);
         Assert.Contains("lose", host.Engine.Audio.DrainPlayed());
+
+        // Its picture is this game's own (the sorry bus, no cloud like the covers), and it rolls in rather than appearing.
+        var sad = host.Find("LoseLayer/Hero/TryAgain")!;
+        Assert.Equal("bus_sad", sad.GetComponent<Image>()!.sprite!.name);
+        var path = new List<float> { sad.transform.localPosition.X };
+        for (int f = 0; f < 90; f++) { host.Step(); path.Add(sad.transform.localPosition.X); }
+        Assert.True(path[0] < -600, $"it starts at {path[0]}");
+        Assert.All(path.Zip(path.Skip(1)), p => Assert.InRange(p.Second - p.First, 0, 80));
+        Assert.Equal(0, path[^1], 1);
         host.Wait(10);
         Assert.False(g.WinLayer.activeSelf);
         Assert.DoesNotContain("YOU WIN!!!! ", host.Engine.Log.All);
@@ -438,25 +477,39 @@ public class PathPuzzleTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
-    [InlineData(2560, 1080)]
     [InlineData(800, 600)]
-    public void The_whole_board_bus_school_and_buttons_fit_the_window_and_cells_are_big_at_720p(int w, int h)
+    [InlineData(2560, 1080)]
+    [InlineData(1080, 1350)]
+    public void The_board_is_laid_out_for_the_window_with_big_cells_and_buttons_clear_of_it(int w, int h)
     {
         using var host = TestHosts.Game("Game4_Path", seed: 2, size: new Vector2(w, h));
         host.Wait(0.1);
         var g = host.Find("Canvas")!.GetComponent<Game4_Path>()!;
         var cells = g.panelTapa!.transform;
+        var cell = cells.GetChild(0).gameObject.GetComponent<BoxCollider2D>()!.bounds.size;
         for (int k = 0; k < cells.childCount; k++)
         {
             var bounds = cells.GetChild(k).gameObject.GetComponent<BoxCollider2D>()!.bounds;
-            if (h == 720) Assert.True(bounds.size.X >= 64 && bounds.size.Y >= 64, $"cell {k} is {bounds.size}");
             Assert.True(bounds.min.X >= 0 && bounds.max.X <= w && bounds.min.Y >= 0 && bounds.max.Y <= h, $"cell {k} at {bounds.center}");
         }
-        foreach (var name in new[] { "btnExit", "btnHelp", "listErrors", "bus/Body", "school/Building", "Field" })
-        {
-            var (c, size) = host.ScreenRect(host.Find(name)!);
-            Assert.True(c.X - size.X / 2 >= -1 && c.X + size.X / 2 <= w + 1 && c.Y - size.Y / 2 >= -1 && c.Y + size.Y / 2 <= h + 1, $"{name} at {c} size {size}");
-        }
+        // A fingertip each wherever thirteen cells and the bus and school beside them can have one; on narrower
+        // windows the board takes the whole width instead of shrinking with the 1920x1080 layout.
+        if (w >= 1024) Assert.True(cell.X >= 64 && cell.Y >= 64, $"{w}x{h}: cells are {cell}");
+        var field = Rect(host, "Field");
+        Assert.True(field.width >= 0.96f * w || field.height >= 0.8f * h, $"{w}x{h}: the board is only {field.width}x{field.height}");
+
+        var buttons = new[] { "btnExit", "btnHelp", "listErrors" }.Select(n => Rect(host, n)).ToList();
+        foreach (var r in buttons.Take(2)) Assert.True(r.width >= 64 && r.height >= 64, $"{w}x{h}: a button is {r.width}x{r.height}");
+        foreach (var r in buttons.Concat(new[] { Rect(host, "bus/Body"), Rect(host, "school/Building"), field }))
+            Assert.True(r.xMin >= -1 && r.xMax <= w + 1 && r.yMin >= -1 && r.yMax <= h + 1, $"{w}x{h}: {r} is cut off");
+        Assert.All(buttons, r => Assert.False(Overlap(r, field), $"{w}x{h}: {r} covers the board"));
     }
 
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    private static Rect Rect(GameHost host, string path)
+    {
+        var (c, size) = host.ScreenRect(host.Find(path)!);
+        return new Rect(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+    }
 }
