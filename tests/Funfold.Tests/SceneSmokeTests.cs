@@ -34,4 +34,19 @@ public class SceneSmokeTests
         Assert.Equal(GameCatalog.MainMenu, host.SceneName);
         Assert.Equal((0, 0, 0), TouchScript.SubscriberCounts);
     }
+
+    /// <summary>Scenes whose game is motion itself: clouds that carry the socks, fish that swim, the renderer gallery.</summary>
+    private static readonly HashSet<string> AlwaysMoving = new(StringComparer.Ordinal) { "Game5_Socks", "Game9_Colors", "Gallery", "GalleryStress" };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_scene_nobody_touches_comes_to_rest_so_the_window_can_sleep(string scene)
+    {
+        if (AlwaysMoving.Contains(scene)) return;
+        using var host = TestHosts.Game(scene, seed: 3);
+        host.Wait(Engine.AmbientSeconds + 2);
+        int idle = 0;
+        for (int i = 0; i < 30; i++) { host.Step(); if (host.Engine.IsIdle) idle++; }
+        Assert.True(idle == 30, $"{scene} was idle in {idle} of 30 frames after {Engine.AmbientSeconds + 2} s without input");
+    }
 }

@@ -26,7 +26,12 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { FixedStepInterpolation.WillMove(this, _localPosition, _localRotation); _localPosition = value; MarkDirty(); rect?.OnLocalPositionChanged(); }
+        set
+        {
+            // Writing the same pose every frame is no change: the window may still sleep.
+            if (value == _localPosition) return;
+            FixedStepInterpolation.WillMove(this, _localPosition, _localRotation); _localPosition = value; MarkDirty(); rect?.OnLocalPositionChanged();
+        }
     }
 
     /// <summary>Sets the local position without telling the UI rectangle (used by layout itself).</summary>
@@ -35,13 +40,18 @@ public sealed class Transform
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { FixedStepInterpolation.WillMove(this, _localPosition, _localRotation); _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == _localRotation) return;
+            FixedStepInterpolation.WillMove(this, _localPosition, _localRotation); _localRotation = q; MarkDirty();
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { if (value == _localScale) return; _localScale = value; MarkDirty(); }
     }
 
     public Vector3 localEulerAngles

@@ -107,4 +107,22 @@ public class InterpolationTests
             Assert.Equal(d.transform.localPosition.X, Drawn(host, d.transform));
         }
     }
+
+    [Fact]
+    public void Writing_the_pose_an_object_already_has_is_no_change()
+    {
+        var (host, d) = Make();
+        using (host)
+        {
+            var t = d.transform;
+            t.localPosition = new Vector3(3, 4, 0);
+            int before = Transform.ChangeCount;
+            t.localPosition = new Vector3(3, 4, 0);
+            t.localScale = Vector3.One;
+            t.localRotation = Quaternion.Identity;
+            Assert.Equal(before, Transform.ChangeCount);
+            t.localScale = new Vector3(2, 2, 1);
+            Assert.Equal(before + 1, Transform.ChangeCount);
+        }
+    }
 }

@@ -44,7 +44,9 @@ public class FacePartLook : Component
     {
         if (idleWobble > 0)
         {
-            float a = _lift?.lifted == true ? 0 : idleWobble * MathF.Sin((Time.time / wobblePeriod + wobbleOffset) * MathF.PI * 2);
+            // Like every decoration, the rocking settles once nobody has played for a while.
+            float rest = Mathf.Clamp01((float)(Engine.AmbientSeconds + 1 - Engine.Current.SecondsSinceInput));
+            float a = _lift?.lifted == true ? 0 : rest * idleWobble * MathF.Sin((Time.time / wobblePeriod + wobbleOffset) * MathF.PI * 2);
             transform.localRotation = VectorX.Euler(0, 0, a);
         }
         if (_age >= popTime) return;

@@ -54,7 +54,7 @@ public static class Game6Scene
 
         var frame = Ui.Rect("Marco", stage, Ui.Centre, new Vector2(-338, -20), new Vector2(420, 588));
         Ui.Image(frame, Ui.Art("face/frame", 512));
-        frame.AddComponent<Animator>().AddState(AnimationClip.Float("Float", 3.2f, 8f));
+        frame.AddComponent<Animator>().AddState(AnimationClip.Float("Float", 3.2f, 8f)).ambient = true;
         var model = BuildFigure("cosMostra", frame, new Vector2(-4, -50), "_mostra", false);
         model.transform.localScale = new Vector3(ModelScale, ModelScale, 1);
         game.cosMostra = model;

@@ -85,6 +85,7 @@ public static class Game4Scene
             Ui.Image(twinkle, star, Color.white.WithAlpha(0));
             var anim = hint.AddComponent<Animator>();
             anim.AddState(HintClip());
+            anim.ambient = true;
             anim.enabled = false;
         }
 
@@ -99,7 +100,7 @@ public static class Game4Scene
         var bus = Ui.Rect("bus", vehicles, Ui.Centre, CellPosition(Rows / 2, -1), new Vector2(Tile, Tile));
         var body = Ui.Rect("Body", bus, Ui.Centre, new Vector2(0, 6), new Vector2(128, 76));
         Ui.Image(body, Ui.Art("path/bus", 256));
-        body.AddComponent<Animator>().AddState(AnimationClip.Bounce("Idle", 0.45f, 5f));
+        body.AddComponent<Animator>().AddState(AnimationClip.Bounce("Idle", 0.45f, 5f)).ambient = true;
         game.bus = bus;
 
         // Along the top: exit, the three miss marks, help.
@@ -121,7 +122,7 @@ public static class Game4Scene
         game.listErrors = errors;
 
         var help = Ui.IconButton(root, "btnHelp", "ui/icon_help", Ui.TopRight, Vector2.Zero, BarButton, game.OnTouchHelp, null);
-        help.gameObject.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 2.2f, 5f));
+        help.gameObject.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 2.2f, 5f)).ambient = true;
         game.btnHelp = help.gameObject;
 
         var helpAnim = Ui.Fill("helpAnimation", root);
