@@ -64,8 +64,8 @@ public static class WinLayerBuilder
         var cont = Ui.Button(menu, "btnContinue", Ui.Art("win/continue", 256), Ui.Centre, new Vector2(-190, 40), new Vector2(230, 230), win.clickContinue);
         var exit = Ui.Button(menu, "btnExit", Ui.Art("win/exit", 256), Ui.Centre, new Vector2(190, 40), new Vector2(230, 230), win.returnToMainMenu);
         cont.gameObject.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.2f, 0.06f));
-        win.txtContinue = Ui.Label(menu, "txtContinue", "Continuar", 54, Ui.Centre, new Vector2(-190, -125), new Vector2(360, 80));
-        win.txtExit = Ui.Label(menu, "txtExit", "Sortir", 54, Ui.Centre, new Vector2(190, -125), new Vector2(360, 80));
+        win.txtContinue = Ui.Label(menu, "txtContinue", "Continuar", 68, Ui.Centre, new Vector2(-190, -130), new Vector2(380, 90));
+        win.txtExit = Ui.Label(menu, "txtExit", "Sortir", 68, Ui.Centre, new Vector2(190, -130), new Vector2(380, 90));
         menu.SetActive(false);
         win.menuExit = menu;
 
