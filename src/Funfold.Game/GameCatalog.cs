@@ -1,5 +1,6 @@
 using Funfold.Gallery;
 using Funfold.Games.Face;
+using Funfold.Games.Flying;
 using Funfold.Games.Path;
 using Funfold.Games.Shapes;
 using Funfold.Games.Socks;
@@ -20,7 +21,8 @@ public static class GameCatalog
         new(1, "Game1_Music", new("Music keys", "Teclas musicales", "Teclas musicais", "Tecles musicals")),
         new(2, Game2Scene.Name, new("Shape puzzle", "Puzle de formas", "Quebra-cabeça de formas", "Trencaclosques de formes"),
             (Game2Scene.Name, Game2Scene.Build)),
-        new(3, "Game3_Bird", new("Fly high", "Vuela alto", "Voa alto", "Vola alt")),
+        new(3, Game3Scene.Name, new("Fly high", "Vuela alto", "Voa alto", "Vola alt"),
+            (Game3Scene.Name, Game3Scene.Build)),
         new(4, Game4Scene.Name, new("Find the road", "Encuentra el camino", "Encontra o caminho", "Troba el camí"),
             (Game4Scene.Name, Game4Scene.Build)),
         new(5, Game5Scene.Name, new("Sock pairs", "Parejas de calcetines", "Pares de meias", "Parelles de mitjons"),
