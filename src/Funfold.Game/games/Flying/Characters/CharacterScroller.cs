@@ -51,6 +51,7 @@ public class CharacterScroller : Component
     private Vector3 _localCentre;
     private Coroutine? _spin;
     private Coroutine? _snap;
+    private bool _pressSeen;
 
     protected override void Awake()
     {
@@ -126,8 +127,10 @@ public class CharacterScroller : Component
             startPos = Input.mousePosition;
             startTime = Time.time;
             hasMoved = false;
+            _pressSeen = true;
         }
-        else if (Input.GetMouseButton(0))
+        // A press that began before the chooser opened (the tap on its own button) drags nothing.
+        else if (Input.GetMouseButton(0) && _pressSeen)
         {
             endPos = Input.mousePosition;
             endTime = Time.time;
@@ -148,10 +151,14 @@ public class CharacterScroller : Component
                 startTime = endTime;
             }
         }
-        if (Input.GetMouseButtonUp(0) && hasMoved)
+        if (Input.GetMouseButtonUp(0))
         {
-            hasMoved = false;
-            SnapToNearest();
+            _pressSeen = false;
+            if (hasMoved)
+            {
+                hasMoved = false;
+                SnapToNearest();
+            }
         }
         ShowShop();
     }

@@ -25,7 +25,7 @@ public static class CreatureBuilder
         new("Bee", new("Buzzy the bee", "Buzzy la abeja", "Buzzy a abelha", "Buzzy l'abella"), 0, true,
             new(82, 58), new(96, 66), new(140, 46), new(92, 68), 0.85f, new(12f, 24, 6f, 14, 22)),
         new("Butterfly", new("Flutter the butterfly", "Flutter la mariposa", "Flutter a borboleta", "Flutter la papallona"), 15, false,
-            new(94, 98), new(104, 102), new(152, 64), new(92, 70), 1.15f, new(3f, 42, 1.2f, 20, 18)),
+            new(88, 96), new(98, 98), new(152, 64), new(92, 70), 1.05f, new(3f, 40, 1.2f, 18, 32)),
         new("Owl", new("Hoot the owl", "Hoot el búho", "Hoot a coruja", "Hoot el mussol"), 30, false,
             new(76, 92), new(88, 108), new(100, 36), new(100, 70), 1f, new(3.5f, 35, 1.4f, 14, 5)),
         new("Bat", new("Nibble the bat", "Nibble el murciélago", "Nibble o morcego", "Nibble el ratpenat"), 45, false,
@@ -34,7 +34,7 @@ public static class CreatureBuilder
             new(78, 88), new(90, 102), new(156, 62), new(90, 70), 1.05f, new(3.2f, 34, 1.3f, 14, 8)),
     };
 
-    public static SceneObject Build(CreatureKind kind, float force, float forceGround, float gravityForce, float maxFlyHeight)
+    public static SceneObject Build(CreatureKind kind, int number, float force, float forceGround, float gravityForce, float maxFlyHeight)
     {
         var root = SceneObject.CreateTemplate(kind.Name);
         root.tag = "Player";
@@ -44,6 +44,7 @@ public static class CreatureBuilder
         root.AddComponent<CircleCollider2D>().radius = BodyRadius;
         CreatureMotion.AddTo(root, kind.Wings);
         var ch = root.AddComponent<Character>();
+        ch.characterSequenceNumber = number;
         ch.characterName = kind.Name;
         ch.price = kind.Price;
         ch.isFree = kind.Free;

@@ -34,7 +34,7 @@ public static class Game3Scene
     {
         // The managers first: the game manager makes the player from the character manager's list when it is created.
         var characters = new SceneObject("CharacterManager").AddComponent<CharacterManager>();
-        characters.characters = CreatureBuilder.Kinds.Select(k => CreatureBuilder.Build(k, Force, ForceGround, GravityForce, MaxFlyHeight)).ToArray();
+        characters.characters = CreatureBuilder.Kinds.Select((k, i) => CreatureBuilder.Build(k, i, Force, ForceGround, GravityForce, MaxFlyHeight)).ToArray();
         new SceneObject("ScoreManager").AddComponent<ScoreManager>();
         new SceneObject("CoinManager").AddComponent<CoinManager>().initialCoins = 0;
         BuildSound();
