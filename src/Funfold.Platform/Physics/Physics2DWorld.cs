@@ -18,7 +18,33 @@ public sealed class Physics2DWorld : IDisposable
     private readonly List<(Collider2D a, Collider2D b, bool enter, bool trigger)> _events = new();
     private readonly List<(Collider2D, Collider2D)> _stay = new();
 
-    internal Physics2DWorld(Engine engine) => _engine = engine;
+    internal Physics2DWorld(Engine engine)
+    {
+        _engine = engine;
+        // Triggers are solid shapes to the library whose contacts are switched off before every solve: its own
+        // sensors allocate on every step they touch, and continuous collision allocates per contact too (the
+        // games' bodies are slow and large, nothing tunnels).
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        _world.ContactManager.PreSolve += IgnoreTriggerResponse;
+    }
+
+    private static void IgnoreTriggerResponse(Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b && (a.isTrigger || b.isTrigger)) contact.Enabled = false;
+    }
+
+    private readonly Dictionary<Rigidbody2D, short> _groups = new();
+
+    /// <summary>All colliders of one rigidbody share a negative group, so the library never pairs them.</summary>
+    private short GroupOf(Rigidbody2D rb)
+    {
+        if (!_groups.TryGetValue(rb, out var g))
+        {
+            g = (short)-(_groups.Count % short.MaxValue + 1);
+            _groups[rb] = g;
+        }
+        return g;
+    }
 
     public Vector2 gravity
     {
@@ -60,7 +86,8 @@ public sealed class Physics2DWorld : IDisposable
         body.SetTransform(new AVec(p.X, p.Y), t.eulerAngles.Z * Mathf.Deg2Rad);
         var s = t.lossyScale;
         var fixture = body.CreateFixture(MakeShape(c, s));
-        fixture.IsSensor = c.isTrigger;
+        fixture.IsSensor = false;
+        if (rb != null) fixture.CollisionGroup = GroupOf(rb);
         fixture.Tag = c;
         fixture.OnCollision += OnCollision;
         fixture.OnSeparation += OnSeparation;
@@ -175,17 +202,24 @@ public sealed class Physics2DWorld : IDisposable
         Dispatch();
     }
 
+    private enum Call { TriggerEnter, TriggerExit, TriggerStay, CollisionEnter, CollisionExit }
+
+    private readonly List<(Collider2D a, Collider2D b, bool enter, bool trigger)> _dispatching = new();
+    private readonly List<Component> _receivers = new();
+
+    // Contacts go out every step while something touches a trigger: nothing here allocates.
     private void Dispatch()
     {
-        var events = _events.ToArray();
+        _dispatching.Clear();
+        _dispatching.AddRange(_events);
         _events.Clear();
-        foreach (var (a, b, enter, trigger) in events) Send(a, b, enter, trigger);
+        foreach (var (a, b, enter, trigger) in _dispatching) Send(a, b, enter, trigger);
         _stay.Clear();
         foreach (var pair in _touching) if (pair.Item1.isTrigger || pair.Item2.isTrigger) _stay.Add(pair);
         foreach (var (a, b) in _stay)
         {
-            ForEach(a.gameObject, c => c.OnTriggerStay2D(b));
-            ForEach(b.gameObject, c => c.OnTriggerStay2D(a));
+            Deliver(a.gameObject, Call.TriggerStay, b, null);
+            Deliver(b.gameObject, Call.TriggerStay, a, null);
         }
     }
 
@@ -193,31 +227,47 @@ public sealed class Physics2DWorld : IDisposable
     {
         if (trigger)
         {
-            ForEach(a.gameObject, c => { if (enter) c.OnTriggerEnter2D(b); else c.OnTriggerExit2D(b); });
-            ForEach(b.gameObject, c => { if (enter) c.OnTriggerEnter2D(a); else c.OnTriggerExit2D(a); });
+            Deliver(a.gameObject, enter ? Call.TriggerEnter : Call.TriggerExit, b, null);
+            Deliver(b.gameObject, enter ? Call.TriggerEnter : Call.TriggerExit, a, null);
         }
         else
         {
             var ab = new Collision2D { collider = b, otherCollider = a };
             var ba = new Collision2D { collider = a, otherCollider = b };
-            ForEach(a.gameObject, c => { if (enter) c.OnCollisionEnter2D(ab); else c.OnCollisionExit2D(ab); });
-            ForEach(b.gameObject, c => { if (enter) c.OnCollisionEnter2D(ba); else c.OnCollisionExit2D(ba); });
+            Deliver(a.gameObject, enter ? Call.CollisionEnter : Call.CollisionExit, b, ab);
+            Deliver(b.gameObject, enter ? Call.CollisionEnter : Call.CollisionExit, a, ba);
         }
     }
 
-    private void ForEach(SceneObject o, Action<Component> call)
+    private void Deliver(SceneObject o, Call call, Collider2D other, Collision2D? collision)
     {
         if (o.destroyed || !o.activeInHierarchy) return;
-        foreach (var c in o.components.ToArray())
+        // A handler may add or remove components: call the ones there when the contact came.
+        int from = _receivers.Count;
+        _receivers.AddRange(o.components);
+        for (int i = from; i < _receivers.Count; i++)
         {
+            var c = _receivers[i];
             if (!c.isActiveAndEnabled) continue;
-            try { call(c); }
+            try
+            {
+                switch (call)
+                {
+                    case Call.TriggerEnter: c.OnTriggerEnter2D(other); break;
+                    case Call.TriggerExit: c.OnTriggerExit2D(other); break;
+                    case Call.TriggerStay: c.OnTriggerStay2D(other); break;
+                    case Call.CollisionEnter: c.OnCollisionEnter2D(collision!); break;
+                    case Call.CollisionExit: c.OnCollisionExit2D(collision!); break;
+                }
+            }
             catch (Exception ex) { _engine.Log.Exception(ex, $"contact handler of {c.GetType().Name} on '{o.name}'"); }
         }
+        _receivers.RemoveRange(from, _receivers.Count - from);
     }
 
     public void Dispose()
     {
+        _groups.Clear();
         _world.Clear();
         _colliders.Clear();
         _touching.Clear();

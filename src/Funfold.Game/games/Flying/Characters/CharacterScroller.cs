@@ -52,6 +52,7 @@ public class CharacterScroller : Component
     private Coroutine? _spin;
     private Coroutine? _snap;
     private bool _pressSeen;
+    private int _shownCoins = -1, _shownPrice = -1;
 
     protected override void Awake()
     {
@@ -216,7 +217,7 @@ public class CharacterScroller : Component
     private void ShowShop()
     {
         var coins = CoinManager.Instance?.Coins ?? 0;
-        if (totalCoins != null) totalCoins.text = coins.ToString(CultureInfo.InvariantCulture);
+        if (totalCoins != null && coins != _shownCoins) totalCoins.text = (_shownCoins = coins).ToString(CultureInfo.InvariantCulture);
         var ch = currentCharacter?.GetComponent<Character>();
         if (ch == null) return;
         if (ch.isFree)
@@ -228,7 +229,7 @@ public class CharacterScroller : Component
         {
             priceText?.gameObject.SetActive(true);
             priceImg?.gameObject.SetActive(true);
-            if (priceText != null) priceText.text = ch.price.ToString(CultureInfo.InvariantCulture);
+            if (priceText != null && ch.price != _shownPrice) priceText.text = (_shownPrice = ch.price).ToString(CultureInfo.InvariantCulture);
         }
         if (currentCharacter == lastCurrentCharacter) return;
         if (ch.IsUnlocked)

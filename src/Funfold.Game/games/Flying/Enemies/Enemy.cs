@@ -18,6 +18,8 @@ public class Enemy : Component
     public float percentScaled;
     public int index;
 
+    private static readonly WaitForSeconds Tenth = new(0.1f);
+
     private static SceneObject? Player => GameManager.Instance?.playerController?.gameObject;
 
     protected override void Start()
@@ -90,7 +92,7 @@ public class Enemy : Component
                 var sr = GetComponent<SpriteRenderer>();
                 if (sr != null) sr.enabled = false;
             }
-            yield return new WaitForSeconds(0.1f);
+            yield return Tenth;
         }
     }
 

@@ -14,6 +14,8 @@ public class Protecter : Component
     public bool isActive = false;
     public int speed;
 
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+
     private static PlayerController? Player => GameManager.Instance?.playerController;
 
     protected override void OnEnable() => canKill = false;
@@ -63,7 +65,7 @@ public class Protecter : Component
             transform.localPosition = Vector3.Lerp(transform.localPosition, guardPos, Math.Clamp(Time.deltaTime * 0.1f, 0, 1));
             var player = Player;
             if (player != null) Face(player.transform.position);
-            yield return new WaitForEndOfFrame();
+            yield return EndOfFrame;
         }
     }
 
@@ -82,7 +84,7 @@ public class Protecter : Component
                 Face(target.transform.position);
                 transform.position = Vector3Motion.MoveTowards(transform.position, target.transform.position, speed * Time.deltaTime);
             }
-            yield return new WaitForEndOfFrame();
+            yield return EndOfFrame;
         }
     }
 

@@ -16,7 +16,12 @@ public sealed class CoinCounter : Component
         bool more = _shown >= 0 && coins > _shown;
         _shown = coins;
         label.text = coins.ToString(CultureInfo.InvariantCulture);
-        if (!more) return;
+        if (more) Hop();
+    }
+
+    // Apart from Update: a lambda there would cost its closure on every frame, not only on a hop.
+    private void Hop()
+    {
         var o = gameObject;
         Tween.Float(o, "Hop", 0, 1, 0.3f, Ease.Linear, k =>
         {

@@ -21,6 +21,8 @@ public class Food : Component
     public int level;
     public float speed;
 
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+
     /// <summary>True once the growth has begun: a food grows into one enemy, however often the boundary meets it.</summary>
     public bool isGrowing { get; private set; }
 
@@ -69,7 +71,7 @@ public class Food : Component
             percentScaled += Time.deltaTime / timeToReachTarget;
             float s = startScale + (targetScale - startScale) * Math.Clamp(percentScaled, 0, 1);
             transform.localScale = new Vector3(s, s, s);
-            yield return new WaitForEndOfFrame();
+            yield return EndOfFrame;
         }
     }
 }

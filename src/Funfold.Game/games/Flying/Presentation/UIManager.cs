@@ -35,12 +35,15 @@ public class UIManager : Component
         ShowStartUI();
     }
 
+    private int _shownScore = -1, _shownBest = -1;
+
     protected override void Update()
     {
         var sm = ScoreManager.Instance;
         if (sm == null) return;
-        if (score != null) score.text = sm.Score.ToString(CultureInfo.InvariantCulture);
-        if (bestScore != null) bestScore.text = sm.HighScore.ToString(CultureInfo.InvariantCulture);
+        // The texts follow the numbers; they are written only when a number changes, so a frame makes no garbage.
+        if (score != null && sm.Score != _shownScore) score.text = (_shownScore = sm.Score).ToString(CultureInfo.InvariantCulture);
+        if (bestScore != null && sm.HighScore != _shownBest) bestScore.text = (_shownBest = sm.HighScore).ToString(CultureInfo.InvariantCulture);
     }
 
     private void OnScoreUpdated(int newScore) => scoreAnimator?.Play("NewScore");
