@@ -110,4 +110,35 @@ public class PhysicsFollowTests
         host.Step(3);
         Assert.Equal(new[] { "enter Food", "exit Food" }, log.events);
     }
+
+    [Fact]
+    public void A_body_resting_on_solid_ground_inside_a_trigger_makes_no_garbage_from_frame_to_frame()
+    {
+        ContactLog log = null!;
+        using var host = TestHosts.Make(() =>
+        {
+            var flyer = new SceneObject("Flyer");
+            flyer.AddComponent<CircleCollider2D>().radius = 0.5f;
+            var rb = flyer.AddComponent<Rigidbody2D>();
+            rb.gravityScale = 1;
+            var reach = new SceneObject("Reach", flyer).AddComponent<CircleCollider2D>();
+            reach.radius = 1;
+            reach.isTrigger = true;
+            var floor = new SceneObject("Floor");
+            floor.transform.localPosition = new Vector3(0, -1, 0);
+            floor.AddComponent<BoxCollider2D>().size = new Vector2(10, 1);
+            var zone = new SceneObject("Zone");
+            var box = zone.AddComponent<BoxCollider2D>();
+            box.size = new Vector2(4, 4);
+            box.isTrigger = true;
+            log = zone.AddComponent<ContactLog>();
+        });
+        host.Wait(2);
+        Assert.InRange(host.Find("Flyer")!.transform.position.Y, -0.05f, 0.05f); // resting on the floor, not falling through it
+        // The reach rides its body as a kinematic shape: it meets moving things, not a trigger that stands still.
+        Assert.Equal(new[] { "enter Flyer" }, log.events);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -60,21 +60,21 @@ public class FlightTests
         // (each frame sets the speed, and one physics step of the pull takes a little off before it is read).
         f.Press();
         Assert.InRange(f.Velocity.Length(), Game3Scene.ForceGround - 0.4f, Game3Scene.ForceGround);
-        host.Wait(0.3);
+        host.Wait(0.15);
         Assert.False(GameManager.isPlayerWalking);
         Assert.InRange(f.Velocity.Length(), Game3Scene.Force - 0.4f, Game3Scene.Force);
         Assert.True(Vector2.Dot(Vector2.Normalize(f.Velocity), Vector2.Normalize(f.Up.ToVector2())) > 0.999f);
-        // A steady climb: the same rise in each of two quarter seconds.
+        // A steady climb: the same rise in each of two fifths of a second.
         float h0 = f.Height;
-        host.Wait(0.25);
+        host.Wait(0.2);
         float h1 = f.Height;
-        host.Wait(0.25);
-        float first = (h1 - h0) / 0.25f, second = (f.Height - h1) / 0.25f;
+        host.Wait(0.2);
+        float first = (h1 - h0) / 0.2f, second = (f.Height - h1) / 0.2f;
         Assert.InRange(first, Game3Scene.Force * 0.85f, Game3Scene.Force);
         Assert.Equal(first, second, 1);
 
         // Held long enough it stops half a unit below the ceiling and hovers there: no speed, no pull.
-        host.Wait(1.2);
+        host.Wait(1.5);
         Assert.InRange(f.Height, Game3Scene.MaxFlyHeight - 0.5f, Game3Scene.MaxFlyHeight - 0.35f); // the last step may carry it a little past
         float hover = f.Height;
         host.Wait(1);
@@ -152,6 +152,28 @@ public class FlightTests
         Assert.Equal(Mathf.DeltaAngle(0, f.Player.transform.eulerAngles.Z), Mathf.DeltaAngle(0, cam.eulerAngles.Z), 2);
         var lens = Camera.main!.transform.position;
         LifecycleNear(cam.position + f.Up * Game3Scene.ViewLift, lens, 0.01f);
+    }
+
+    [Fact]
+    public void On_screen_the_creature_glides_with_no_frame_held_still_while_the_view_moves_on()
+    {
+        using var f = new Flight(start: true, quiet: true);
+        var host = f.Host;
+        host.Wait(1);
+        f.Press();
+        host.Wait(0.3);
+        var steps = new List<float>();
+        float last = Camera.main!.WorldToScreenPoint(f.Player.transform.position).Y;
+        for (int i = 0; i < 20; i++) // below the ceiling all the while
+        {
+            host.Step();
+            float y = Camera.main!.WorldToScreenPoint(f.Player.transform.position).Y;
+            steps.Add(y - last);
+            last = y;
+        }
+        // Climbing steadily, the creature's place on screen changes by about the same each frame.
+        for (int i = 1; i < steps.Count; i++) Assert.True(MathF.Abs(steps[i] - steps[i - 1]) < 1f, $"a jolt of {steps[i] - steps[i - 1]} px at frame {i}");
+        Assert.Equal(1f / 60, host.Engine.Clock.fixedDeltaTime, 5);
     }
 
     private static void LifecycleNear(Vector3 a, Vector3 b, float eps = 0.02f) => Funfold.Tests.Core.LifecycleTests.AssertNear(a, b, eps);

@@ -20,7 +20,7 @@ public sealed class StarLook : Component
         // It points its x axis at its target: seen from the view it leans, never lies upside down.
         _sprite.flipY = MathF.Abs(Mathf.DeltaAngle(up, transform.eulerAngles.Z)) > 90;
         _phase += Time.deltaTime * 5;
-        float s = 1.1f * (1 + 0.07f * MathF.Sin(_phase));
+        float s = 1.3f * (1 + 0.07f * MathF.Sin(_phase));
         _sprite.size = new Vector2(s, s);
     }
 }

@@ -2,12 +2,14 @@ namespace Funfold.Games.Flying;
 
 /// <summary>
 /// Sizes the world camera for the window's shape: at least <see cref="height"/> units high, and widened for tall
-/// windows so the creature always sees what is coming.
+/// windows so the creature always sees what is coming. The lens sits <see cref="lift"/> above the point it
+/// follows, higher in a tall window, so the extra height goes to the sky rather than to the soil.
 /// </summary>
 public sealed class ViewFit : Component
 {
-    public float height = 5.4f;
-    public float minHalfWidth = 7.2f;
+    public float height = 6.2f;
+    public float minHalfWidth = 8f;
+    public float lift = 1.2f;
     private Camera? _camera;
 
     protected override void Awake() => _camera = GetComponent<Camera>();
@@ -19,5 +21,7 @@ public sealed class ViewFit : Component
         if (_camera == null) return;
         float size = MathF.Max(height, minHalfWidth / MathF.Max(0.1f, _camera.aspect));
         if (_camera.orthographicSize != size) _camera.orthographicSize = size;
+        var at = new Vector3(0, lift + (size - height) * 0.6f, 0);
+        if (transform.localPosition != at) transform.localPosition = at;
     }
 }

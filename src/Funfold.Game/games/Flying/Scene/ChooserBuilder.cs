@@ -78,7 +78,7 @@ public static class ChooserBuilder
 
         HudBuilder.Hud(HudBuilder.Round(panel, "btnPrevious", "ui/icon_back", Ui.Left, new Vector2(-40, 60), 180, "blue"), scroller.PreviousCharacter, ui);
         HudBuilder.Hud(HudBuilder.Round(panel, "btnNext", "flying/hud/icon_next", Ui.Right, new Vector2(40, 60), 180, "blue"), scroller.NextCharacter, ui);
-        HudBuilder.Hud(HudBuilder.Round(panel, "btnClose", "ui/icon_close", Ui.TopRight, new Vector2(20, 20), 150, "pink"), window.Close, ui);
+        HudBuilder.Hud(HudBuilder.Round(panel, "btnClose", "ui/icon_close", Ui.TopRight, new Vector2(20, 20), 165, "pink"), window.Close, ui);
 
         carousel.SetActive(false);
         canvas.SetActive(false);

@@ -66,10 +66,12 @@ public static class Game3Scene
         world.transform.SetAsFirstSibling();
         world.transform.Find("Clouds")!.gameObject.AddComponent<Parallax>().rig = rigObj.transform;
 
-        var gm = new SceneObject("GameManager").AddComponent<GameManager>();
+        var gmObj = new SceneObject("GameManager");
+        var gm = gmObj.AddComponent<GameManager>();
         gm.generatorManager = genObj;
         // A desktop window glides at its own pace; the phone's 30 frames a second would make the flight judder.
         gm.targetFrameRate = 60;
+        gmObj.AddComponent<FrameLockedPhysics>().framesPerSecond = gm.targetFrameRate;
         gm.startPlayerPosition = StartPosition;
         gm.targetCameraController = rig;
 
@@ -103,7 +105,7 @@ public static class Game3Scene
     }
 
     /// <summary>How far the view looks above the creature: it flies in the lower part of the screen with the sky ahead.</summary>
-    public const float ViewLift = 1.8f;
+    public const float ViewLift = 1.2f;
 
     private static void BuildCamera()
     {
@@ -115,12 +117,12 @@ public static class Game3Scene
         camObj.transform.localPosition = new Vector3(0, ViewLift, 0);
         var cam = camObj.AddComponent<Camera>();
         cam.orthographic = true;
-        cam.orthographicSize = 5.4f;
+        cam.orthographicSize = 6.2f;
         cam.backgroundColor = SkyColour;
         cam.cullingMask = ~(1 << LayerMask.Define(CharacterScroller.SelectionLayer));
-        camObj.AddComponent<ViewFit>();
-        var sun = WorldBuilder.Sprite(camObj, "Sun", Ui.Art("flying/sun", 320), new Vector3(0, 0, 50), 0, new Vector2(2.6f, 2.6f), WorldBuilder.SunOrder);
-        sun.gameObject.AddComponent<ViewAnchor>().viewport = new Vector2(0.77f, 0.7f);
+        camObj.AddComponent<ViewFit>().lift = ViewLift;
+        var sun = WorldBuilder.Sprite(camObj, "Sun", Ui.Art("flying/sun", 320), new Vector3(0, 0, 50), 0, new Vector2(2.3f, 2.3f), WorldBuilder.SunOrder);
+        sun.gameObject.AddComponent<ViewAnchor>().viewport = new Vector2(0.9f, 0.62f);
         sun.gameObject.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 6f, 6f));
     }
 }

@@ -66,11 +66,11 @@ public static class HudBuilder
         play.gameObject.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.1f, 0.07f));
         var friends = Round(start, "btnCharacters", "flying/hud/icon_friends", Ui.Left, new Vector2(150, -40), 240, "blue");
         Hud(friends, null, ui);
-        Ui.Label(start, "FriendsLabel", Friends.Now, 64, Ui.Left, new Vector2(270, -210), new Vector2(400, 90));
+        Ui.Label(start, "FriendsLabel", Friends.Now, 64, Ui.Left, new Vector2(270, -195), new Vector2(400, 90));
 
-        var switches = Ui.Rect("Switches", canvas, Ui.TopRight, new Vector2(-40, -40), new Vector2(380, 170), Ui.TopRight);
-        Switch(switches, "btnMusic", true, new Vector2(-95, 0), ui);
-        Switch(switches, "btnSound", false, new Vector2(-285, 0), ui);
+        var switches = Ui.Rect("Switches", canvas, Ui.TopRight, new Vector2(-40, -30), new Vector2(400, 180), Ui.TopRight);
+        Switch(switches, "btnMusic", true, new Vector2(0, 0), ui);
+        Switch(switches, "btnSound", false, new Vector2(-200, 0), ui);
 
         var pause = Round(canvas, "btnPause", "flying/hud/icon_pause", Ui.TopRight, new Vector2(-125, -110), 170, "blue");
         Hud(pause, ui.PauseGame, ui);
@@ -127,7 +127,7 @@ public static class HudBuilder
     private static void Switch(SceneObject parent, string name, bool music, Vector2 at, UIManager ui)
     {
         string icon = music ? "flying/hud/icon_music" : "flying/hud/icon_sound";
-        var b = Round(parent, name, icon, Ui.Right, at, 150, "blue");
+        var b = Round(parent, name, icon, Ui.Right, at, 165, "blue");
         var t = b.gameObject.AddComponent<SoundToggle>();
         t.music = music;
         t.icon = b.transform.Find("Icon")!.gameObject.GetComponent<Image>();

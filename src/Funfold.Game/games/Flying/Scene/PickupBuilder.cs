@@ -74,7 +74,7 @@ public static class PickupBuilder
         var o = SceneObject.CreateTemplate("Food_" + name);
         o.tag = "Food";
         var col = o.AddComponent<CircleCollider2D>();
-        col.radius = 0.45f;
+        col.radius = 0.5f;
         Body(o, col);
         var food = o.AddComponent<Food>();
         food.enemyAvailable = enemy;
@@ -87,7 +87,7 @@ public static class PickupBuilder
         pic.transform.localRotation = VectorX.Euler(0, 0, 40);
         var sr = pic.AddComponent<SpriteRenderer>();
         sr.sprite = Ui.Art("flying/food/" + name, 160);
-        sr.size = new Vector2(1.05f, 1.05f);
+        sr.size = new Vector2(1.2f, 1.2f);
         sr.sortingOrder = FoodOrder;
         o.AddComponent<FoodLook>().picture = sr;
         return o;
@@ -99,10 +99,10 @@ public static class PickupBuilder
         o.tag = "Coin";
         o.AddComponent<UprightOnPlanet>();
         var col = o.AddComponent<CircleCollider2D>();
-        col.radius = 0.4f;
+        col.radius = 0.45f;
         Body(o, col);
         o.AddComponent<CoinController>();
-        CreatureBuilder.Picture(o, "Face", Ui.Art("flying/coin", 128), new Vector2(0.8f, 0.8f), Vector3.Zero, CoinOrder);
+        CreatureBuilder.Picture(o, "Face", Ui.Art("flying/coin", 128), new Vector2(0.95f, 0.95f), Vector3.Zero, CoinOrder);
         return o;
     }
 
@@ -113,7 +113,7 @@ public static class PickupBuilder
         o.AddComponent<UprightOnPlanet>();
         var sr = o.AddComponent<SpriteRenderer>();
         sr.sprite = Ui.Art("flying/magnet", 160);
-        sr.size = new Vector2(1.0f, 1.0f);
+        sr.size = new Vector2(1.15f, 1.15f);
         sr.sortingOrder = MagnetOrder;
         // Its reach: a free magnet flies to a player inside it, a held one pulls food and coins in.
         var col = o.AddComponent<CircleCollider2D>();
@@ -142,10 +142,10 @@ public static class PickupBuilder
         o.AddComponent<UprightOnPlanet>();
         var sr = o.AddComponent<SpriteRenderer>();
         sr.sprite = Ui.Art("flying/star", 192);
-        sr.size = new Vector2(1.1f, 1.1f);
+        sr.size = new Vector2(1.3f, 1.3f);
         sr.sortingOrder = StarOrder;
         var col = o.AddComponent<CircleCollider2D>();
-        col.radius = 0.5f;
+        col.radius = 0.6f;
         Body(o, col);
         o.AddComponent<Protecter>().speed = 7;
         o.AddComponent<StarLook>();

@@ -2,7 +2,7 @@ namespace Funfold.Games.Flying;
 
 /// <summary>
 /// The little round world: sky, clouds, the planet made of fifteen-degree slices of land and sea round a warm
-/// core (beaches where land meets sea), the solid "Earth" the creature lands on, the "Ground" and "Water" triggers, and the orbit rig with the
+/// core under a ring of deep soil (beaches where land meets sea), the solid "Earth" the creature lands on, the "Ground" and "Water" triggers, and the orbit rig with the
 /// generator ahead of the player and the boundary behind it. Angles are measured clockwise from the top.
 /// </summary>
 public static class WorldBuilder
@@ -37,7 +37,13 @@ public static class WorldBuilder
 
         var land = new SceneObject("Land", world);
         land.AddComponent<Land>();
-        Sprite(land, "Core", Ui.Art("flying/planet/core", 1024), Vector3.Zero, 0, new Vector2(33.3f, 33.3f), CoreOrder);
+        Sprite(land, "Core", Ui.Art("flying/planet/core", 1024), Vector3.Zero, 0, new Vector2(24.2f, 24.2f), CoreOrder);
+        string[] deep = { "deep_a", "deep_d", "deep_b", "deep_d", "deep_c", "deep_d" };
+        for (int i = 0; i < Slices; i++)
+        {
+            float deg = i * 360f / Slices;
+            Sprite(land, "Deep" + i, Ui.Art("flying/planet/" + deep[(i * 5) % deep.Length], 512), At(14.146f, deg), -deg, new Vector2(4.48f, 4.91f), CoreOrder + 1);
+        }
         string[] grass = { "ground_a", "ground_b", "ground_c" };
         for (int i = 0; i < Slices; i++)
         {
