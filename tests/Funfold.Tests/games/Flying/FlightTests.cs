@@ -176,5 +176,30 @@ public class FlightTests
         Assert.Equal(1f / 60, host.Engine.Clock.fixedDeltaTime, 5);
     }
 
+    [Fact]
+    public void Skimming_the_sea_sprays_standing_in_it_does_not_and_leaving_it_stops_the_spray()
+    {
+        using var f = new Flight(start: true, quiet: true);
+        var host = f.Host;
+        var spray = f.Player.GetComponentInChildren<ParticleSystem>(true)!;
+        // Over the middle of the first sea.
+        f.Rig.rotation = VectorX.Euler(0, 0, -(WorldBuilder.Seas[0].first + 1) * 15);
+        host.Wait(0.5);
+        Assert.True(GameManager.isPlayerWalking);
+        Assert.False(spray.isPlaying);
+        f.Hold(0.12);
+        Assert.True(f.Height < WorldBuilder.WaterTop);
+        Assert.False(GameManager.isPlayerWalking);
+        Assert.True(spray.isPlaying);
+        f.Hold(0.5); // up and out of the water
+        Assert.True(f.Height > WorldBuilder.WaterTop + 0.5f);
+        Assert.False(spray.isPlaying);
+        // On land, low flight never sprays.
+        f.Rig.rotation = VectorX.Euler(0, 0, 0);
+        f.Until(() => GameManager.isPlayerWalking, 3);
+        f.Hold(0.12);
+        Assert.False(spray.isPlaying);
+    }
+
     private static void LifecycleNear(Vector3 a, Vector3 b, float eps = 0.02f) => Funfold.Tests.Core.LifecycleTests.AssertNear(a, b, eps);
 }

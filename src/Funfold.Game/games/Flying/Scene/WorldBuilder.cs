@@ -12,7 +12,7 @@ public static class WorldBuilder
     /// <summary>The seas, as runs of slices (each slice covers 15 degrees round its own angle).</summary>
     public static readonly (int first, int count)[] Seas = { (4, 3), (14, 3) };
     /// <summary>Height of the water triggers above the centre: skimming lower than this sprays.</summary>
-    public const float WaterTop = 21.3f;
+    public const float WaterTop = 22f;
     public const int SkyOrder = -100, SunOrder = -90, CloudOrder = -80, CoreOrder = -6, SliceOrder = -4;
     /// <summary>Where the generator sits (degrees ahead of the player) and the boundary (degrees behind).</summary>
     public const float SpawnAngle = 40, BoundAngle = 18;
