@@ -9,11 +9,13 @@ namespace Funfold.Games.Flying;
 ///
 /// Object names (paths a script can use):
 ///   managers: CharacterManager, ScoreManager, CoinManager, SoundManager (bgmSource, sfxSource, specialSfxSource), GameManager;
-///   world: World/Sky, World/Land (Core, Slice0..Slice23, Shore, Earth, Ground [tag Ground], Water0, Water1 [tag Water]), World/Clouds;
+///   world: World/Sky, World/Land (Core, Deep0..Deep23, Slice0..Slice23, Earth, Ground [tag Ground], Water0, Water1 [tag Water]), World/Clouds;
 ///   the orbit rig targetCameraController, with Spawner/generatorManager (inactive until a run starts) and BoundLeft;
-///   Main Camera (the follow camera; its child View carries the lens and the Sun); the player: the object named after its creature (Bird, Bee, Butterfly, Owl, Bat, Dragon),
-///   a child of targetCameraController once the run plays, with Range (tag PlayerRange), Look (#0 Crest, WingBack,
-///   Body, WingFront) and Spray; spawned copies Food_apple.., Coin, Magnet, Star, Enemy (#0 Explosion), Tree_round..;
+///   Main Camera (the follow camera; its child View carries the lens and the Sun);
+///   the player, named after its creature (Bird, Bee, Butterfly, Owl, Bat, Dragon), a child of targetCameraController
+///   once the run plays (targetCameraController/Bird; the chooser's carousel holds copies of the same names), with
+///   Range (tag PlayerRange), Look (#0 Crest, WingBack, Body, WingFront) and Spray;
+///   spawned copies Food_apple.., Coin, Magnet (Field), Star (#0 Halo), Enemy (#0 Explosion), Tree_round..;
 ///   the HUD mainCanvas: header (bestScore, Coins), score, newBestScore, StartPanel (Banner/Title, btnStart,
 ///   btnCharacters), Switches (btnMusic, btnSound), btnPause, PausePanel/Card (btnContinue, btnRestart), HoldHint, btnExit;
 ///   the chooser CharacterSelection/Panel (Name, Stage, Wallet/totalCoins, Price/priceText, btnSelect, btnUnlock,
