@@ -3,6 +3,7 @@ using Funfold.Games.Abc;
 using Funfold.Games.Drums;
 using Funfold.Games.Face;
 using Funfold.Games.Fish;
+using Funfold.Games.Flying;
 using Funfold.Games.Memory;
 using Funfold.Games.Music;
 using Funfold.Games.Path;
@@ -26,7 +27,8 @@ public static class GameCatalog
             (Game1Scene.Name, Game1Scene.Build)),
         new(2, Game2Scene.Name, new("Shape puzzle", "Puzle de formas", "Quebra-cabeça de formas", "Trencaclosques de formes"),
             (Game2Scene.Name, Game2Scene.Build)),
-        new(3, "Game3_Bird", new("Fly high", "Vuela alto", "Voa alto", "Vola alt")),
+        new(3, Game3Scene.Name, new("Fly high", "Vuela alto", "Voa alto", "Vola alt"),
+            (Game3Scene.Name, Game3Scene.Build)),
         new(4, Game4Scene.Name, new("Find the road", "Encuentra el camino", "Encontra o caminho", "Troba el camí"),
             (Game4Scene.Name, Game4Scene.Build)),
         new(5, Game5Scene.Name, new("Sock pairs", "Parejas de calcetines", "Pares de meias", "Parelles de mitjons"),

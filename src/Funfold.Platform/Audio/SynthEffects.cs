@@ -26,6 +26,10 @@ internal static class SynthEffects
         Sfx.Jump => Jump(),
         Sfx.Tick => Tick(),
         Sfx.Scratch => Scratch(),
+        Sfx.Poof => Poof(),
+        Sfx.PowerUp => PowerUp(),
+        Sfx.Unlock => Unlock(),
+        Sfx.Tumble => Tumble(),
         _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "no such sound effect"),
     };
 
@@ -237,6 +241,80 @@ internal static class SynthEffects
             double rasp = band.Process(x, 2600 + 900 * Math.Sin(TwoPi * 11 * t), 1.6).Band;
             double low = body.Process(x, 700, 0.9).Low;
             buf[n] = (float)(Bump(t, 0.11, 0.01, 0.05) * grains * (rasp + 0.35 * low));
+        }
+        return buf;
+    }
+
+    // A soft cloud bursting: a low, round thump under a puff of filtered noise, with a few glittery pings after.
+    private static float[] Poof()
+    {
+        var buf = Buffer(0.6);
+        var rng = new SynthRandom(0xB0F5u);
+        var filter = new SynthSvf();
+        double phase = 0;
+        for (int n = 0; n < buf.Length; n++)
+        {
+            double t = (double)n / Sr;
+            double hz = 90 + 160 * Math.Exp(-t / 0.04);
+            phase += TwoPi * hz / Sr;
+            double thump = Math.Min(1.0, t / 0.004) * Math.Exp(-t / 0.07) * Math.Sin(phase);
+            double centre = 600 + 1800 * Math.Exp(-t / 0.08);
+            double puff = Math.Min(1.0, t / 0.01) * Math.Exp(-t / 0.12) * filter.Process(rng.NextSigned(), centre, 1.2).Band;
+            buf[n] = (float)(0.9 * thump + 1.1 * puff);
+        }
+        Ping(buf, 0.12, SynthDsp.MidiToHz(96), 0.35, 0.08);
+        Ping(buf, 0.2, SynthDsp.MidiToHz(100), 0.28, 0.08);
+        Ping(buf, 0.28, SynthDsp.MidiToHz(103), 0.22, 0.08);
+        SynthDsp.Release(buf, 0.1);
+        return buf;
+    }
+
+    // A power-up: a quick rising C major arpeggio on the xylophone with a shimmer on top.
+    private static float[] PowerUp()
+    {
+        var buf = Buffer(0.7);
+        ReadOnlySpan<int> notes = [72, 76, 79, 84, 88];
+        for (int i = 0; i < notes.Length; i++)
+            AddVoice(buf, i * 0.055, Instrument.Xylophone, notes[i], 0.4, 0.55 + 0.08 * i);
+        Ping(buf, 0.3, SynthDsp.MidiToHz(100), 0.3, 0.12);
+        Ping(buf, 0.36, SynthDsp.MidiToHz(103), 0.25, 0.12);
+        SynthDsp.Release(buf, 0.12);
+        return buf;
+    }
+
+    // "Ta-da!": two short notes and a ringing chord, for a new friend unlocked.
+    private static float[] Unlock()
+    {
+        var buf = Buffer(1.2);
+        AddVoice(buf, 0.0, Instrument.Trumpet, 72, 0.14, 0.5);
+        AddVoice(buf, 0.15, Instrument.Trumpet, 79, 0.14, 0.5);
+        ReadOnlySpan<int> chord = [72, 76, 79, 84];
+        foreach (int note in chord)
+        {
+            AddVoice(buf, 0.3, Instrument.Bell, note + 12, 0.9, 0.28);
+            AddVoice(buf, 0.3, Instrument.Marimba, note, 0.9, 0.4);
+        }
+        Ping(buf, 0.42, SynthDsp.MidiToHz(103), 0.25, 0.18);
+        SynthDsp.Release(buf, 0.25);
+        return buf;
+    }
+
+    // A friendly tumble: a wobbly slide-whistle falling an octave, then a soft bump on the ground.
+    private static float[] Tumble()
+    {
+        var buf = Buffer(0.9);
+        Tone(buf, 0.0, 0.6,
+            t => 1000 * Math.Pow(0.5, SynthDsp.Smooth(t / 0.6)) * (1 + 0.03 * Math.Sin(TwoPi * 9 * t)),
+            t => Bump(t, 0.6, 0.02, 0.1),
+            [1.0, 0.12, 0.04]);
+        double phase = 0;
+        int start = (int)(0.62 * Sr);
+        for (int n = 0; start + n < buf.Length; n++)
+        {
+            double t = (double)n / Sr;
+            double hz = 120 + 80 * Math.Exp(-t / 0.03);
+            phase += TwoPi * hz / Sr;
+            buf[start + n] += (float)(0.8 * Math.Min(1.0, t / 0.003) * Math.Exp(-t / 0.06) * Math.Sin(phase));
         }
         return buf;
     }

@@ -18,7 +18,33 @@ public sealed class Physics2DWorld : IDisposable
     private readonly List<(Collider2D a, Collider2D b, bool enter, bool trigger)> _events = new();
     private readonly List<(Collider2D, Collider2D)> _stay = new();
 
-    internal Physics2DWorld(Engine engine) => _engine = engine;
+    internal Physics2DWorld(Engine engine)
+    {
+        _engine = engine;
+        // Triggers are solid shapes to the library whose contacts are switched off before every solve: its own
+        // sensors allocate on every step they touch, and continuous collision allocates per contact too (the
+        // games' bodies are slow and large, nothing tunnels).
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        _world.ContactManager.PreSolve += IgnoreTriggerResponse;
+    }
+
+    private static void IgnoreTriggerResponse(Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b && (a.isTrigger || b.isTrigger)) contact.Enabled = false;
+    }
+
+    private readonly Dictionary<Rigidbody2D, short> _groups = new();
+
+    /// <summary>All colliders of one rigidbody share a negative group, so the library never pairs them.</summary>
+    private short GroupOf(Rigidbody2D rb)
+    {
+        if (!_groups.TryGetValue(rb, out var g))
+        {
+            g = (short)-(_groups.Count % short.MaxValue + 1);
+            _groups[rb] = g;
+        }
+        return g;
+    }
 
     public Vector2 gravity
     {
@@ -50,31 +76,24 @@ public sealed class Physics2DWorld : IDisposable
         var rb = c.attachedRigidbody;
         var t = c.transform;
         var p = t.position;
-        var body = new Body { BodyType = rb == null ? BodyType.Static : rb.bodyType switch { RigidbodyType2D.Dynamic => BodyType.Dynamic, RigidbodyType2D.Kinematic => BodyType.Kinematic, _ => BodyType.Static } };
+        // A collider below the object that carries the rigidbody rides along with it: it follows its transform.
+        bool own = rb != null && rb.gameObject == c.gameObject;
+        var type = rb == null ? BodyType.Static : !own ? BodyType.Kinematic
+            : rb.bodyType switch { RigidbodyType2D.Dynamic => BodyType.Dynamic, RigidbodyType2D.Kinematic => BodyType.Kinematic, _ => BodyType.Static };
+        // Sleeping bodies would miss a trigger that a moved transform brings over them.
+        var body = new Body { BodyType = type, SleepingAllowed = false };
         _world.Add(body);
         body.SetTransform(new AVec(p.X, p.Y), t.eulerAngles.Z * Mathf.Deg2Rad);
         var s = t.lossyScale;
-        Span<Vector2> pts = stackalloc Vector2[64];
-        c.LocalCorners(pts, out int n);
-        Shape shape;
-        if (c is CircleCollider2D circle)
-        {
-            var r = MathF.Max(0.0001f, circle.radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
-            shape = new CircleShape(r, 1f) { Position = new AVec(c.offset.X * s.X, c.offset.Y * s.Y) };
-        }
-        else
-        {
-            var verts = new Vertices(n);
-            for (int i = 0; i < n && i < 8; i++) verts.Add(new AVec((pts[i].X + c.offset.X) * s.X, (pts[i].Y + c.offset.Y) * s.Y));
-            shape = new PolygonShape(verts, 1f);
-        }
-        var fixture = body.CreateFixture(shape);
-        fixture.IsSensor = c.isTrigger;
+        var fixture = body.CreateFixture(MakeShape(c, s));
+        fixture.IsSensor = false;
+        if (rb != null) fixture.CollisionGroup = GroupOf(rb);
         fixture.Tag = c;
         fixture.OnCollision += OnCollision;
         fixture.OnSeparation += OnSeparation;
         body.Tag = c;
-        if (rb != null)
+        if (rb != null && !own) body.IgnoreGravity = true;
+        if (rb != null && own)
         {
             body.IgnoreGravity = rb.gravityScale == 0;
             body.FixedRotation = rb.freezeRotation;
@@ -88,8 +107,53 @@ public sealed class Physics2DWorld : IDisposable
         c.builtScale = s;
     }
 
+    private static Shape MakeShape(Collider2D c, Vector3 s)
+    {
+        if (c is CircleCollider2D circle)
+            return new CircleShape(CircleRadius(circle, s), 1f) { Position = new AVec(c.offset.X * s.X, c.offset.Y * s.Y) };
+        return new PolygonShape(PolygonVertices(c, s), 1f);
+    }
+
+    private static float CircleRadius(CircleCollider2D circle, Vector3 s) => MathF.Max(0.0001f, circle.radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
+
+    private static Vertices PolygonVertices(Collider2D c, Vector3 s)
+    {
+        Span<Vector2> pts = stackalloc Vector2[64];
+        c.LocalCorners(pts, out int n);
+        var verts = new Vertices(Math.Min(n, 8));
+        for (int i = 0; i < n && i < 8; i++) verts.Add(new AVec((pts[i].X + c.offset.X) * s.X, (pts[i].Y + c.offset.Y) * s.Y));
+        return verts;
+    }
+
+    /// <summary>
+    /// A collider whose object grew or shrank keeps its body and contacts and only changes its shape, so a growing
+    /// thing inside a trigger does not leave and enter it again on every step.
+    /// </summary>
+    private void Reshape(Collider2D c)
+    {
+        var s = c.transform.lossyScale;
+        var fixtures = c.body!.FixtureList;
+        if (fixtures.Count != 1 || s.X == 0 || s.Y == 0) { Build(c); return; }
+        switch (fixtures[0].Shape)
+        {
+            case CircleShape circle when c is CircleCollider2D cc:
+                circle.Radius = CircleRadius(cc, s);
+                circle.Position = new AVec(c.offset.X * s.X, c.offset.Y * s.Y);
+                break;
+            case PolygonShape poly when c is not CircleCollider2D:
+                poly.Vertices = PolygonVertices(c, s);
+                break;
+            default: Build(c); return;
+        }
+        if (c.body.BodyType == BodyType.Dynamic) c.body.ResetMassData();
+        c.builtScale = s;
+        c.builtVersion = -1; // the new outline reaches the broad phase with the next placement
+    }
+
     private bool OnCollision(Fixture sender, Fixture other, Contact contact)
     {
+        // The colliders of one rigidbody never touch each other.
+        if (sender.Tag is Collider2D ca && other.Tag is Collider2D cb && ca.attachedRigidbody is { } ra && ra == cb.attachedRigidbody) return false;
         if (sender.Tag is Collider2D a && other.Tag is Collider2D b && _touching.Add(Ordered(a, b)))
             _events.Add((a, b, true, a.isTrigger || b.isTrigger));
         return true;
@@ -110,9 +174,12 @@ public sealed class Physics2DWorld : IDisposable
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.body == null || c.transform.lossyScale != c.builtScale) { Build(c); continue; }
-            var rb = c.attachedRigidbody;
-            if ((rb == null || rb.bodyType != RigidbodyType2D.Dynamic) && c.builtVersion != c.transform.version)
+            if (c.body == null) { Build(c); continue; }
+            if (c.transform.lossyScale != c.builtScale) Reshape(c);
+            if (c.body == null) continue;
+            // Transforms moved by code since the last step win over the bodies, dynamic ones too (a body whose
+            // parent turns is carried along; setting a position teleports it); velocities are kept.
+            if (c.builtVersion != c.transform.version)
             {
                 var p = c.transform.position;
                 c.body.SetTransform(new AVec(p.X, p.Y), c.transform.eulerAngles.Z * Mathf.Deg2Rad);
@@ -135,17 +202,24 @@ public sealed class Physics2DWorld : IDisposable
         Dispatch();
     }
 
+    private enum Call { TriggerEnter, TriggerExit, TriggerStay, CollisionEnter, CollisionExit }
+
+    private readonly List<(Collider2D a, Collider2D b, bool enter, bool trigger)> _dispatching = new();
+    private readonly List<Component> _receivers = new();
+
+    // Contacts go out every step while something touches a trigger: nothing here allocates.
     private void Dispatch()
     {
-        var events = _events.ToArray();
+        _dispatching.Clear();
+        _dispatching.AddRange(_events);
         _events.Clear();
-        foreach (var (a, b, enter, trigger) in events) Send(a, b, enter, trigger);
+        foreach (var (a, b, enter, trigger) in _dispatching) Send(a, b, enter, trigger);
         _stay.Clear();
         foreach (var pair in _touching) if (pair.Item1.isTrigger || pair.Item2.isTrigger) _stay.Add(pair);
         foreach (var (a, b) in _stay)
         {
-            ForEach(a.gameObject, c => c.OnTriggerStay2D(b));
-            ForEach(b.gameObject, c => c.OnTriggerStay2D(a));
+            Deliver(a.gameObject, Call.TriggerStay, b, null);
+            Deliver(b.gameObject, Call.TriggerStay, a, null);
         }
     }
 
@@ -153,31 +227,47 @@ public sealed class Physics2DWorld : IDisposable
     {
         if (trigger)
         {
-            ForEach(a.gameObject, c => { if (enter) c.OnTriggerEnter2D(b); else c.OnTriggerExit2D(b); });
-            ForEach(b.gameObject, c => { if (enter) c.OnTriggerEnter2D(a); else c.OnTriggerExit2D(a); });
+            Deliver(a.gameObject, enter ? Call.TriggerEnter : Call.TriggerExit, b, null);
+            Deliver(b.gameObject, enter ? Call.TriggerEnter : Call.TriggerExit, a, null);
         }
         else
         {
             var ab = new Collision2D { collider = b, otherCollider = a };
             var ba = new Collision2D { collider = a, otherCollider = b };
-            ForEach(a.gameObject, c => { if (enter) c.OnCollisionEnter2D(ab); else c.OnCollisionExit2D(ab); });
-            ForEach(b.gameObject, c => { if (enter) c.OnCollisionEnter2D(ba); else c.OnCollisionExit2D(ba); });
+            Deliver(a.gameObject, enter ? Call.CollisionEnter : Call.CollisionExit, b, ab);
+            Deliver(b.gameObject, enter ? Call.CollisionEnter : Call.CollisionExit, a, ba);
         }
     }
 
-    private void ForEach(SceneObject o, Action<Component> call)
+    private void Deliver(SceneObject o, Call call, Collider2D other, Collision2D? collision)
     {
         if (o.destroyed || !o.activeInHierarchy) return;
-        foreach (var c in o.components.ToArray())
+        // A handler may add or remove components: call the ones there when the contact came.
+        int from = _receivers.Count;
+        _receivers.AddRange(o.components);
+        for (int i = from; i < _receivers.Count; i++)
         {
+            var c = _receivers[i];
             if (!c.isActiveAndEnabled) continue;
-            try { call(c); }
+            try
+            {
+                switch (call)
+                {
+                    case Call.TriggerEnter: c.OnTriggerEnter2D(other); break;
+                    case Call.TriggerExit: c.OnTriggerExit2D(other); break;
+                    case Call.TriggerStay: c.OnTriggerStay2D(other); break;
+                    case Call.CollisionEnter: c.OnCollisionEnter2D(collision!); break;
+                    case Call.CollisionExit: c.OnCollisionExit2D(collision!); break;
+                }
+            }
             catch (Exception ex) { _engine.Log.Exception(ex, $"contact handler of {c.GetType().Name} on '{o.name}'"); }
         }
+        _receivers.RemoveRange(from, _receivers.Count - from);
     }
 
     public void Dispose()
     {
+        _groups.Clear();
         _world.Clear();
         _colliders.Clear();
         _touching.Clear();

@@ -24,6 +24,10 @@ public class SynthTests
         { Sfx.Jump, 0.15, 0.5 },
         { Sfx.Tick, 0.01, 0.06 },
         { Sfx.Scratch, 0.06, 0.16 },
+        { Sfx.Poof, 0.4, 0.8 },
+        { Sfx.PowerUp, 0.5, 0.9 },
+        { Sfx.Unlock, 0.9, 1.5 },
+        { Sfx.Tumble, 0.7, 1.1 },
     };
 
     [Theory]

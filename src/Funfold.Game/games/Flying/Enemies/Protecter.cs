@@ -1,0 +1,113 @@
+using System.Collections;
+using _Skyhop;
+using Funfold.Games.Flying;
+
+/// <summary>
+/// The star that protects: once the player's reach (or a magnet) touches it, it guards behind the player, hunts
+/// the head of the enemy chain, blows it up and is gone.
+/// </summary>
+public class Protecter : Component
+{
+    public SceneObject? target;
+    public bool canKill;
+    public Vector3 guardPos;
+    public bool isActive = false;
+    public int speed;
+
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+
+    private static PlayerController? Player => GameManager.Instance?.playerController;
+
+    protected override void OnEnable() => canKill = false;
+
+    protected override void Start() => guardPos = new Vector3(SharedRandom.Range(-9f, -6f), PlayerHeight(), 0);
+
+    protected override void Update() => guardPos.Y = PlayerHeight();
+
+    private static float PlayerHeight() => Player?.transform.localPosition.Y ?? 0;
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        var o = other.gameObject;
+        if (o.CompareTag("Enemy") && canKill && o == target) Boom(o);
+        if (o.CompareTag("PlayerRange")) ProtecPlayer();
+    }
+
+    public void ProtecPlayer()
+    {
+        if (!isActive)
+        {
+            var sound = SoundManager.Instance;
+            sound?.PlaySound(sound.collectItem);
+        }
+        isActive = true;
+        canKill = true;
+        var halo = transform.childCount > 0 ? transform.GetChild(0).gameObject.GetComponent<ParticleSystem>() : null;
+        if (halo != null)
+        {
+            halo.rateOverTime = 100;
+            halo.shape = ParticleShape.Cone;
+        }
+        StartCoroutine(GameManager.enemys.Count == 0 ? Guard() : Hunt());
+    }
+
+    private IEnumerator Guard()
+    {
+        var rig = GameManager.Instance?.targetCameraController;
+        if (rig != null) transform.SetParent(rig.transform, worldPositionStays: true);
+        while (true)
+        {
+            if (GameManager.enemys.Count > 0)
+            {
+                StartCoroutine(Hunt());
+                yield break;
+            }
+            transform.localPosition = Vector3.Lerp(transform.localPosition, guardPos, Math.Clamp(Time.deltaTime * 0.1f, 0, 1));
+            var player = Player;
+            if (player != null) Face(player.transform.position);
+            yield return EndOfFrame;
+        }
+    }
+
+    private IEnumerator Hunt()
+    {
+        while (true)
+        {
+            if (GameManager.enemys.Count == 0)
+            {
+                StartCoroutine(Guard());
+                yield break;
+            }
+            target = GameManager.enemys[0];
+            if (target != null && !target.destroyed)
+            {
+                Face(target.transform.position);
+                transform.position = Vector3Motion.MoveTowards(transform.position, target.transform.position, speed * Time.deltaTime);
+            }
+            yield return EndOfFrame;
+        }
+    }
+
+    private void Face(Vector3 at) => transform.eulerAngles = new Vector3(0, 0, Direction.AngleTowards(transform.position, at));
+
+    private void Boom(SceneObject enemy)
+    {
+        var col = enemy.GetComponent<PolygonCollider2D>();
+        if (col != null) col.enabled = false;
+        Destroy(gameObject);
+        if (enemy.transform.childCount > 0) enemy.transform.GetChild(0).gameObject.SetActive(true);
+        var sr = enemy.GetComponent<SpriteRenderer>();
+        if (sr != null) sr.enabled = false;
+        var sound = SoundManager.Instance;
+        sound?.PlaySound(sound.explosion);
+        var list = GameManager.enemys;
+        int i = list.IndexOf(enemy);
+        if (list.Count > 1 && i >= 0 && i + 1 < list.Count)
+        {
+            var next = list[i + 1].GetComponent<SpriteRenderer>();
+            if (next != null) next.enabled = true;
+        }
+        list.Remove(enemy);
+        Destroy(enemy, 0.5f);
+    }
+}

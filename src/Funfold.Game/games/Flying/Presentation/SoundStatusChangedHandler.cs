@@ -1,0 +1,4 @@
+namespace _Skyhop;
+
+/// <summary>The effects switch really changed.</summary>
+public delegate void SoundStatusChangedHandler(bool isOn);

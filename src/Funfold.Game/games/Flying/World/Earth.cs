@@ -1,0 +1,4 @@
+/// <summary>Marks a scene object of the round world (the orbit rig finds its target by the object name "Land").</summary>
+public class Earth : Component
+{
+}
