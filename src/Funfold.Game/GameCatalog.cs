@@ -1,4 +1,5 @@
 using Funfold.Gallery;
+using Funfold.Games.Drawing;
 using Funfold.Games.Face;
 using Funfold.Games.Path;
 using Funfold.Games.Shapes;
@@ -30,7 +31,8 @@ public static class GameCatalog
         new(7, "Game7_Abc", new("Talking ABC", "ABC que habla", "ABC falante", "ABC que parla")),
         new(8, "Game8_Rotar", new("Spin the picture", "Gira la imagen", "Gira a imagem", "Gira la imatge")),
         new(9, "Game9_Colors", new("Colour fish", "Peces de colores", "Peixes coloridos", "Peixos de colors")),
-        new(10, "Game10_Album", new("Colouring book", "Libro para colorear", "Livro de colorir", "Llibre per pintar")),
+        new(10, Game10AlbumScene.Name, new("Colouring book", "Libro para colorear", "Livro de colorir", "Llibre per pintar"),
+            (Game10AlbumScene.Name, Game10AlbumScene.Build)),
         new(11, "Game11_Memory", new("Scratch and match", "Rasca y empareja", "Raspa e combina", "Rasca i aparella")),
         new(12, "Game12_MainMenu", new("Kart race", "Carrera de karts", "Corrida de karts", "Cursa de karts")),
     };

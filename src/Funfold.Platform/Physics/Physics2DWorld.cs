@@ -20,6 +20,8 @@ public sealed class Physics2DWorld : IDisposable
 
     internal Physics2DWorld(Engine engine) => _engine = engine;
 
+    internal IReadOnlyList<Collider2D> Colliders => _colliders;
+
     public Vector2 gravity
     {
         get => new(_world.Gravity.X, _world.Gravity.Y);
