@@ -32,7 +32,7 @@ public static class GameCatalog
         new(8, "Game8_Rotar", new("Spin the picture", "Gira la imagen", "Gira a imagem", "Gira la imatge")),
         new(9, "Game9_Colors", new("Colour fish", "Peces de colores", "Peixes coloridos", "Peixos de colors")),
         new(10, Game10AlbumScene.Name, new("Colouring book", "Libro para colorear", "Livro de colorir", "Llibre per pintar"),
-            (Game10AlbumScene.Name, Game10AlbumScene.Build)),
+            (Game10AlbumScene.Name, Game10AlbumScene.Build), (Game10GameScene.Name, Game10GameScene.Build)),
         new(11, "Game11_Memory", new("Scratch and match", "Rasca y empareja", "Raspa e combina", "Rasca i aparella")),
         new(12, "Game12_MainMenu", new("Kart race", "Carrera de karts", "Corrida de karts", "Cursa de karts")),
     };

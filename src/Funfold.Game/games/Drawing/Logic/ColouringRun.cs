@@ -19,5 +19,14 @@ public static class ColouringRun
         Area.shapesDrawingContents = new List<DrawingContents>();
         ShapesTable.shapes = new List<TableShape>();
         TableShape.selectedShape = null;
+        AudioSources.instance = null;
+        Tool.selectedContentIndex = 0;
+        GameManager.ResetStatics();
+        Line.gameManager = null;
+        Line.bezierDrawingPoints = null;
+        WhiteArea.WhiteAreaAnimator = null;
+        WebPrint.isRunning = false;
+        CameraDrag.ResetStatics();
+        CameraZoom.isRunning = false;
     }
 }
