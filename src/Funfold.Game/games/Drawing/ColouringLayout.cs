@@ -67,6 +67,19 @@ public sealed class ColouringLayout : Component
         float aw = MathF.Max(40, x1 - x0), ah = MathF.Max(30, y1 - y0);
         float pw = MathF.Min(aw, ah * pageWorld.X / pageWorld.Y), ph = pw * pageWorld.Y / pageWorld.X;
         var page = new Vector2(x0 + aw / 2, y0 + ah / 2);
+        float barW = BarWidth * sb;
+        // A bar no wider than the page sits right under it, the two centred together; a wider one keeps the
+        // bottom row to itself, where it cannot meet the rails.
+        bool hug = barW <= pw + 2 * FrameBand;
+        Vector2 barAt;
+        if (hug)
+        {
+            float group = ph + 2 * FrameBand + m + barH;
+            float bottom = MathF.Max(m, (H - group) / 2);
+            barAt = new Vector2(page.X, bottom + barH / 2);
+            page.Y = bottom + barH + m + FrameBand + ph / 2;
+        }
+        else barAt = new Vector2(Mathf.Clamp(page.X, m + barW / 2, W - m - barW / 2), m + barH / 2);
 
         Place(drawArea, page, new Vector2(pw, ph), 1);
         if (pageFrame != null)
@@ -79,7 +92,8 @@ public sealed class ColouringLayout : Component
                 img.sprite = DrawingArt.PageFrame(pw, ph, FrameBand, sf);
             }
         }
-        float RailY(float h) => Mathf.Clamp(page.Y, railBottom + h / 2, railTop - h / 2);
+        float low = hug ? m : railBottom;
+        float RailY(float h) => Mathf.Clamp(page.Y, low + h / 2, railTop - h / 2);
         if (toolsRail != null) Place(toolsRail, new Vector2(MathF.Max(m + leftW / 2, page.X - pw / 2 - FrameBand - m / 2 - leftW / 2), RailY(ToolsHeight * st)), new Vector2(ToolsWidth, ToolsHeight), st);
         float coloursH = ColoursHeight(cols);
         if (coloursRail != null)
@@ -92,8 +106,7 @@ public sealed class ColouringLayout : Component
             contentsGrid.constraintCount = cols;
             contentsGrid.Arrange();
         }
-        if (bottomBar != null)
-            Place(bottomBar, new Vector2(Mathf.Clamp(page.X, m + BarWidth * sb / 2, W - m - BarWidth * sb / 2), MathF.Max(m + barH / 2, page.Y - ph / 2 - FrameBand - m / 2 - barH / 2)), new Vector2(BarWidth, BarHeight), sb);
+        if (bottomBar != null) Place(bottomBar, barAt, new Vector2(BarWidth, BarHeight), sb);
         if (zoomInset != null)
         {
             float d = MathF.Min(300, ph * 0.42f);

@@ -22,9 +22,9 @@ public static class Game10AlbumScene
         // The album first: its pages must exist when the slider looks for them.
         var tableObject = new SceneObject("ShapesTable");
         var table = tableObject.AddComponent<ShapesTable>();
-        bool tall = Screen.height > Screen.width;
-        table.columnsPerGroup = tall ? 2 : 5;
-        table.shapesPerGroup = 10;
+        // Pages of ten in two rows (five columns) on wide windows, nine on squarer ones, ten in two columns on tall ones.
+        float aspect = Screen.width / (float)Math.Max(1, Screen.height);
+        (table.columnsPerGroup, table.shapesPerGroup) = aspect >= 1.5f ? (5, 10) : aspect >= 1f ? (3, 9) : (2, 10);
         // One card fills its frame at any window shape.
         table.contentScaleRatio = Screen.height / (float)Math.Max(1, Screen.width);
 

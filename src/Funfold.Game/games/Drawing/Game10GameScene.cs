@@ -130,9 +130,14 @@ public static class Game10GameScene
         var grid = contents.AddComponent<GridLayoutGroup>();
         grid.constraintCount = 2;
         var zoomButtons = Ui.Fill("ZoomButtons", coloursRail, ColouringLayout.RailPad);
-        Ui.IconButton(zoomButtons, "btnZoomIn", "drawing/ui/zoom_in", Ui.Centre, new Vector2(-70, 260), 150, null, Palette.Sky.Base).GetComponent<RectTransform>()!.pivot = Ui.Centre;
-        Ui.IconButton(zoomButtons, "btnZoomOut", "drawing/ui/zoom_out", Ui.Centre, new Vector2(-70, 80), 150, null, Palette.Sky.Base).GetComponent<RectTransform>()!.pivot = Ui.Centre;
-        Ui.IconButton(zoomButtons, "btnZoomReset", "drawing/ui/zoom_fit", Ui.Centre, new Vector2(-70, -100), 150, events.ResetZoom, Palette.Sky.Base).GetComponent<RectTransform>()!.pivot = Ui.Centre;
+        var zoomIn = Ui.IconButton(zoomButtons, "btnZoomIn", "drawing/ui/zoom_in", Ui.Centre, new Vector2(0, 230), 160, null, Palette.Sky.Base);
+        var zoomOut = Ui.IconButton(zoomButtons, "btnZoomOut", "drawing/ui/zoom_out", Ui.Centre, new Vector2(0, 40), 160, null, Palette.Sky.Base);
+        var zoomReset = Ui.IconButton(zoomButtons, "btnZoomReset", "drawing/ui/zoom_fit", Ui.Centre, new Vector2(0, -150), 160, events.ResetZoom, Palette.Sky.Base);
+        foreach (var b in new[] { zoomIn, zoomOut, zoomReset }) b.GetComponent<RectTransform>()!.pivot = Ui.Centre;
+        zoomIn.onPointerDown.AddListener(cameraZoom.OnZoomInPress);
+        zoomIn.onPointerUp.AddListener(cameraZoom.OnZoomInRelease);
+        zoomOut.onPointerDown.AddListener(cameraZoom.OnZoomOutPress);
+        zoomOut.onPointerUp.AddListener(cameraZoom.OnZoomOutRelease);
         zoomButtons.AddComponent<ShowWithTool>().tool = hand;
 
         // The bar under the page.
