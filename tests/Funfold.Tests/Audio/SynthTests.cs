@@ -23,6 +23,10 @@ public class SynthTests
         { Sfx.Coin, 0.15, 0.6 },
         { Sfx.Jump, 0.15, 0.5 },
         { Sfx.Tick, 0.01, 0.06 },
+        { Sfx.Splash, 0.25, 0.45 },
+        { Sfx.Stamp, 0.1, 0.25 },
+        { Sfx.Shutter, 0.15, 0.3 },
+        { Sfx.Scribble, 0.08, 0.2 },
     };
 
     [Theory]

@@ -114,9 +114,9 @@ public static class Game10GameScene
             colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/crayon", c, CrayonTip), c)).ToList());
         var brush = ToolButton(toolsRail, "toolBrush", 1, events, new Tool { feature = ToolFeature.Line, lineThicknessFactor = 6, createPaintLines = true, roundedEdges = true, cursorRotation = 0, contentRotation = 0 },
             colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/brush", c, BrushTip), c)).ToList());
-        var stamp = ToolButton(toolsRail, "toolStamp", 2, events, new Tool { feature = ToolFeature.Stamp, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Pop) },
+        var stamp = ToolButton(toolsRail, "toolStamp", 2, events, new Tool { feature = ToolFeature.Stamp, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Stamp) },
             Stamps.Select((s, i) => StampContent("stamp" + i, DrawingArt.WithPivot("drawing/stamps/" + s, new Vector2(0.5f, 0.5f)))).ToList());
-        var fill = ToolButton(toolsRail, "toolFill", 3, events, new Tool { feature = ToolFeature.Fill, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Place) },
+        var fill = ToolButton(toolsRail, "toolFill", 3, events, new Tool { feature = ToolFeature.Fill, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Splash) },
             colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/bucket", c, PotDrop), c)).ToList());
         var hand = ToolButton(toolsRail, "toolHand", 4, events, new Tool { feature = ToolFeature.Hand, useAsCursor = true, cursorRotation = 0, contentRotation = 0 }, new List<Transform>(),
             DrawingArt.WithPivot("drawing/tools/hand", Fingertip));
@@ -178,8 +178,28 @@ public static class Game10GameScene
         BarButton(bar, "btnPrevious", "drawing/ui/arrow_left", ref x, () => { events.PreviousButtonClickEvent(); events.ResetZoom(); }, Palette.Ocean.Light);
         BarButton(bar, "btnNext", "drawing/ui/arrow_right", ref x, () => { events.NextButtonClickEvent(); events.ResetZoom(); }, Palette.Ocean.Light);
 
+        var flash = Ui.Fill("Flash", root);
+        Ui.Image(flash, null, Color.white, preserveAspect: false);
+        flash.AddComponent<CanvasGroup>().alpha = 0;
+        flash.AddComponent<FlashLook>();
+        var noteObject = Ui.Rect("SavedNote", root, Ui.Top, new Vector2(0, -40), new Vector2(560, 130), Ui.Top);
+        Ui.Image(noteObject, DrawingArt.Board(560, 130, Palette.Cream.Light, Palette.Leaf.Light, 60, 1), preserveAspect: false);
+        var noteGroup = noteObject.AddComponent<CanvasGroup>();
+        noteGroup.alpha = 0;
+        noteGroup.blocksRaycasts = false;
+        var noteIcon = Ui.Rect("Icon", noteObject, Ui.Left, new Vector2(30, 4), new Vector2(90, 90), Ui.Left);
+        var savedNote = noteObject.AddComponent<SavedNote>();
+        savedNote.icon = Ui.Image(noteIcon, Ui.Art("ui/icon_check", 256), Palette.Leaf.Base);
+        savedNote.okIcon = Ui.Art("ui/icon_check", 256);
+        savedNote.failIcon = Ui.Art("ui/icon_close", 256);
+        savedNote.label = Ui.Label(noteObject, "Text", WebPrint.Saved.Now, 60, Ui.Centre, new Vector2(50, 4), new Vector2(400, 100), Palette.Outline, outline: false);
+        savedNote.label.bestFit = true;
+        noteObject.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+
         var print = new SceneObject("WebPrint").AddComponent<WebPrint>();
-        print.flashSFX = SoundBank.Effect(Sfx.Sparkle);
+        print.flashSFX = SoundBank.Effect(Sfx.Shutter);
+        print.flashEffect = flash;
+        print.note = savedNote;
 
         var escape = new SceneObject("EscapeEvent").AddComponent<EscapeEvent>();
         escape.escapeEvent.AddListener(() =>
@@ -310,6 +330,7 @@ public static class Game10GameScene
         lr.numCornerVertices = 3;
         var l = line.AddComponent<Line>();
         l.paintLineTemplate = drip;
+        line.AddComponent<StrokeSound>().clip = SoundBank.Effect(Sfx.Scribble);
         return line;
     }
 

@@ -28,7 +28,7 @@ public class ColouringTests
         var stampAt = new Vector2(400, 300);
         host.Engine.Audio.DrainPlayed();
         host.Tap(stampAt.X, stampAt.Y);
-        Assert.Contains("pop", host.Engine.Audio.DrainPlayed());
+        Assert.Contains("stamp", host.Engine.Audio.DrainPlayed());
         var stamp = c.Child(1);
         Assert.Equal("Stamp", stamp.name);
         Assert.Equal("heart", stamp.gameObject.GetComponent<SpriteRenderer>()!.sprite!.name);
@@ -214,7 +214,7 @@ public class ColouringTests
         host.Engine.Audio.DrainPlayed();
         host.Tap(at.X, at.Y);
         host.Tap(at.X, at.Y);
-        Assert.Equal(2, host.Engine.Audio.DrainPlayed().Count(s => s == "place"));
+        Assert.Equal(2, host.Engine.Audio.DrainPlayed().Count(s => s == "splash"));
         Assert.Equal(1, c.History.GetPoolSize());
         c.Colour(1);
         host.Tap(at.X, at.Y);
@@ -231,7 +231,7 @@ public class ColouringTests
         // A fill on a stroke, off the picture or over the panels does nothing, not even a sound.
         host.Engine.Audio.DrainPlayed();
         host.Tap(5, 5);
-        Assert.DoesNotContain("place", host.Engine.Audio.DrainPlayed());
+        Assert.DoesNotContain("splash", host.Engine.Audio.DrainPlayed());
     }
 
     [Fact]
