@@ -86,10 +86,10 @@ public sealed class ColouringLayout : Component
         {
             Place(pageFrame, page, new Vector2(pw + 2 * FrameBand, ph + 2 * FrameBand), 1);
             var frameSize = new Vector2(MathF.Round(pw * sf), MathF.Round(ph * sf));
-            if (frameSize != _lastFrame && pageFrame.gameObject.GetComponent<Image>() is { } img)
+            if (frameSize != _lastFrame)
             {
                 _lastFrame = frameSize;
-                img.sprite = DrawingArt.PageFrame(pw, ph, FrameBand, sf);
+                FrameBands(DrawingArt.PageFrame(pw, ph, FrameBand, sf), pw + 2 * FrameBand, ph + 2 * FrameBand);
             }
         }
         float low = hug ? m : railBottom;
@@ -113,6 +113,25 @@ public sealed class ColouringLayout : Component
             Place(zoomInset, new Vector2(page.X - pw / 2 + d * 0.58f, page.Y + ph / 2 - d * 0.58f), new Vector2(d, d), zoomInset.transform.localScale.X);
         }
         FitCameras();
+    }
+
+    /// <summary>The frame as four bands cut from its picture: top and bottom whole, the sides between them.</summary>
+    private void FrameBands(Sprite frame, float w, float h)
+    {
+        if (pageFrame == null) return;
+        var tex = frame.texture;
+        float k = tex.width / w, band = 3 * FrameBand;
+        void Band(string name, Rect units)
+        {
+            var image = pageFrame.transform.Find(name)?.gameObject.GetComponent<Image>();
+            if (image == null) return;
+            image.sprite = new Sprite("pageframe_" + name, tex, new Rect(units.x * k, units.y * k, units.width * k, units.height * k), Ui.Centre);
+            image.rectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, units.min, units.size);
+        }
+        Band("Bottom", new Rect(0, 0, w, band));
+        Band("Top", new Rect(0, h - band, w, band));
+        Band("Left", new Rect(0, band, band, h - 2 * band));
+        Band("Right", new Rect(w - band, band, band, h - 2 * band));
     }
 
     /// <summary>A panel at a point of the canvas (units from its bottom-left), at its design size and a scale.</summary>

@@ -28,7 +28,10 @@ public static class Game10AlbumScene
         // One card fills its frame at any window shape.
         table.contentScaleRatio = Screen.height / (float)Math.Max(1, Screen.width);
 
-        var root = Ui.TouchGameCanvas(Palette.Cream.Light);
+        // No touch broadcaster: the album reads its touches through its buttons and scroll view.
+        Ui.Camera2D(background: Palette.Cream.Light);
+        var root = Canvas.Create("Canvas").gameObject;
+        root.AddComponent<Shell.DragThreshold>();
         Ui.Backdrop(root, Ui.Art("drawing/album_bg", 2048));
         new SceneObject("UIEvents").AddComponent<UIEvents>();
 

@@ -83,7 +83,8 @@ public static class Game10GameScene
         var drawArea = Ui.Rect("drawArea", root, Ui.Centre, Vector2.Zero, new Vector2(1200, 900));
         Ui.Image(drawArea, null, Color.white.WithAlpha(0), preserveAspect: false, raycast: true);
         var frame = Ui.Rect("PageFrame", root, Ui.Centre, Vector2.Zero, new Vector2(1244, 944));
-        Ui.Image(frame, null, preserveAspect: false);
+        // Four bands of one picture: the page's middle is never drawn over.
+        foreach (var side in new[] { "Top", "Bottom", "Left", "Right" }) Ui.Image(Ui.Fill(side, frame), null, preserveAspect: false);
 
         var inset = Ui.Rect("ZoomInset", root, Ui.Centre, Vector2.Zero, new Vector2(300, 300));
         inset.AddComponent<CanvasGroup>();
@@ -97,7 +98,9 @@ public static class Game10GameScene
         var lens = Ui.Fill("Lens", inset);
         lens.GetComponent<RectTransform>()!.Set(Vector2.Zero, Vector2.One, Ui.Centre, new Vector2(13, -13), new Vector2(26, 26));
         Ui.Image(lens, Ui.Art("drawing/ui/lens", 512), preserveAspect: false);
-        inset.AddComponent<ZoomInsetLook>().view = raw;
+        var insetLook = inset.AddComponent<ZoomInsetLook>();
+        insetLook.view = raw;
+        insetLook.zoomCamera = zoom;
 
         var gmObject = new SceneObject("GameManager");
         var gm = gmObject.AddComponent<GameManager>();
@@ -327,7 +330,8 @@ public static class Game10GameScene
         line.AddComponent<RectTransform>();
         var lr = line.AddComponent<LineRenderer>();
         lr.numCapVertices = 6;
-        lr.numCornerVertices = 3;
+        // Smoothed strokes bend a little at every vertex: one triangle a join is enough, and many strokes stay fast.
+        lr.numCornerVertices = 1;
         var l = line.AddComponent<Line>();
         l.paintLineTemplate = drip;
         line.AddComponent<StrokeSound>().clip = SoundBank.Effect(Sfx.Scribble);

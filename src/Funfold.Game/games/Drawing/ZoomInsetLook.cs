@@ -4,12 +4,15 @@ namespace Funfold.Games.Drawing;
 public sealed class ZoomInsetLook : Component
 {
     public RawImage? view;
+    /// <summary>Renders only while the magnifier shows: a second look at the whole page costs as much as the first.</summary>
+    public Camera? zoomCamera;
     private float _shown = -1;
 
     protected override void LateUpdate()
     {
         if (view == null) return;
         float target = view.enabled ? 1 : 0;
+        if (zoomCamera != null && zoomCamera.enabled != (view.enabled || _shown > 0)) zoomCamera.enabled = view.enabled || _shown > 0;
         float s = _shown < 0 ? target : Mathf.MoveTowards(_shown, target, Time.deltaTime * 7);
         if (s == _shown) return;
         _shown = s;

@@ -18,7 +18,7 @@ public class ColouringTests
         var line = stroke.gameObject.GetComponent<LineRenderer>()!;
         Assert.Equal("Line", stroke.name);
         Assert.Null(stroke.gameObject.GetComponent<Line>());          // the stroke stays, its Line goes
-        Assert.True(line.positionCount > 2);
+        Assert.True(line.positionCount >= 2);                        // a straight stroke keeps just its two ends
         Assert.Equal(Palette.Cherry.Base, line.ColorAt(0.5f));
         Assert.Equal(0.05f * 4, line.startWidth, 4);                // the middle thickness, pencil factor 4
         Assert.Equal(1, line.sortingOrder);

@@ -95,6 +95,39 @@ public class StrokeTests
     }
 
     [Fact]
+    public void A_finished_stroke_keeps_its_shape_with_fewer_vertices()
+    {
+        var c = Colouring.Open(1);
+        using var host = c.Host;
+        host.Down(400, 300);
+        var raw = new List<Vector3>();
+        for (int k = 1; k <= 40; k++)
+        {
+            host.Move(400 + k * 10, 300 + 60 * MathF.Sin(k * 0.15f));
+            var live = c.Child(0).gameObject.GetComponent<LineRenderer>()!;
+            raw = Enumerable.Range(0, live.positionCount).Select(live.GetPosition).ToList();
+        }
+        host.Up(800, 300 + 60 * MathF.Sin(40 * 0.15f));
+        var kept = c.Child(0).gameObject.GetComponent<LineRenderer>()!;
+        var after = Enumerable.Range(0, kept.positionCount).Select(kept.GetPosition).ToList();
+        Assert.True(after.Count < raw.Count / 2, $"{after.Count} of {raw.Count}");
+        Assert.Equal(raw[0], after[0]);
+        Assert.Equal(raw[^1], after[^1]);
+        static float ToPolyline(Vector3 p, List<Vector3> line)
+        {
+            float best = float.MaxValue;
+            for (int i = 1; i < line.Count; i++)
+            {
+                var ab = line[i] - line[i - 1];
+                float t = Math.Clamp(Vector3.Dot(p - line[i - 1], ab) / MathF.Max(1e-12f, ab.LengthSquared()), 0, 1);
+                best = MathF.Min(best, Vector3.Distance(p, line[i - 1] + ab * t));
+            }
+            return best;
+        }
+        Assert.All(raw, p => Assert.True(ToPolyline(p, after) <= 0.0031f));
+    }
+
+    [Fact]
     public void History_finds_earlier_records_of_the_same_object_only_and_out_of_range_finds_none()
     {
         var (host, _) = Stroke();

@@ -458,6 +458,8 @@ public class GameManager : Component
                 }
                 Destroy(currentLine.gameObject);
             }
+            // Finished: keep only the vertices that shape it (it looks the same and draws faster).
+            else if (lr != null) StrokeSimplifier.Simplify(lr);
             Destroy(currentLine);
         }
         SetCursorDefaultSize();

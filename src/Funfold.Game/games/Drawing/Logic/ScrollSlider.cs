@@ -126,8 +126,8 @@ public class ScrollSlider : Component
 
     public void SnapToGroup()
     {
+        // Our layouts apply at once, so there is no canvas update to force here.
         if (groups.Length == 0 || scrollContent == null) return;
-        groupsGridLayout?.Arrange();
         float t = Mathf.Clamp01(tempLerpSpeed * Time.deltaTime);
         tempAnchoredPostion = new Vector3(Mathf.Lerp(tempAnchoredPostion.X, groupAnchoredPosition.X, t), 0, 0);
         var target = new Vector2(tempAnchoredPostion.X, 0);
