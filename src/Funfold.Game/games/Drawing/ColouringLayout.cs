@@ -63,7 +63,8 @@ public sealed class ColouringLayout : Component
         float leftW = ToolsWidth * st, rightW = coloursW * sc;
 
         // The page: the biggest 4:3 between the rails and above the bar.
-        float x0 = m + leftW + m, x1 = W - m - rightW - m, y0 = railBottom, y1 = railTop;
+        // The frame's band lies outside the page too: keep it on the screen.
+        float x0 = m + leftW + m + FrameBand, x1 = W - m - rightW - m - FrameBand, y0 = railBottom + FrameBand, y1 = railTop - FrameBand;
         float aw = MathF.Max(40, x1 - x0), ah = MathF.Max(30, y1 - y0);
         float pw = MathF.Min(aw, ah * pageWorld.X / pageWorld.Y), ph = pw * pageWorld.Y / pageWorld.X;
         var page = new Vector2(x0 + aw / 2, y0 + ah / 2);

@@ -43,7 +43,7 @@ public static class Game10AlbumScene
 
         // The pages ride the scroll view; the cards' grid sizes itself to the page.
         var sliderObject = new SceneObject("ScrollSlider", root);
-        sliderObject.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, Ui.Centre, new Vector2(0, -20), new Vector2(-440, -440));
+        sliderObject.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, Ui.Centre, new Vector2(0, -30), new Vector2(-440, -480));
         Ui.Image(sliderObject, null, Color.white.WithAlpha(0), preserveAspect: false, raycast: true);
         var scroll = sliderObject.AddComponent<ScrollRect>();
         var content = new SceneObject("Content", sliderObject);

@@ -24,6 +24,21 @@ public class ColouringLoadTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void At_rest_after_colouring_the_scene_asks_for_no_more_frames()
+    {
+        var c = Colouring.Open(1);
+        using var host = c.Host;
+        c.Tool("toolBrush");
+        c.Scribble(new Vector2(500, 300), new Vector2(700, 340), 20);
+        c.Tool("toolFill");
+        host.Tap(c.At("head").X, c.At("head").Y);
+        host.Wait(1);
+        Assert.False(host.Engine.IsIdle);           // the part still fades, the drips still run
+        host.Wait(60);
+        Assert.True(host.Engine.IsIdle);
+    }
+
+    [Fact]
     public void A_thousand_strokes_keep_the_history_small_and_undo_and_redo_take_microseconds()
     {
         var c = Colouring.Open(1);
