@@ -23,7 +23,7 @@ public class PrintTests
         var onStroke = Enumerable.Range(0, brush.positionCount).Select(i => c.Screen(brush.GetPosition(i))).ToList();
         c.Tool("toolStamp");
         host.Click("stamp3");
-        var stampAt = new Vector2(800, 250);
+        var stampAt = c.Screen(new Vector3(4.6f, 3.1f, 0));   // on the wall, clear of every line
         host.Tap(stampAt.X, stampAt.Y);
         // An undone stroke is not in the picture.
         c.Tool("toolPencil");
