@@ -1,5 +1,6 @@
 using Funfold.Gallery;
 using Funfold.Games.Abc;
+using Funfold.Games.Drawing;
 using Funfold.Games.Drums;
 using Funfold.Games.Face;
 using Funfold.Games.Fish;
@@ -41,7 +42,8 @@ public static class GameCatalog
             (Game8Scene.Name, Game8Scene.Build)),
         new(9, Game9Scene.Name, new("Colour fish", "Peces de colores", "Peixes coloridos", "Peixos de colors"),
             (Game9Scene.Name, Game9Scene.Build)),
-        new(10, "Game10_Album", new("Colouring book", "Libro para colorear", "Livro de colorir", "Llibre per pintar")),
+        new(10, Game10AlbumScene.Name, new("Colouring book", "Libro para colorear", "Livro de colorir", "Llibre per pintar"),
+            (Game10AlbumScene.Name, Game10AlbumScene.Build), (Game10GameScene.Name, Game10GameScene.Build)),
         new(11, Game11Scene.Name, new("Scratch and match", "Rasca y empareja", "Raspa e combina", "Rasca i aparella"),
             (Game11Scene.Name, Game11Scene.Build)),
         new(12, "Game12_MainMenu", new("Kart race", "Carrera de karts", "Corrida de karts", "Cursa de karts")),

@@ -10,10 +10,17 @@ public static class BenchScenes
     public const string Thousand = "Bench1000";
     /// <summary>Its load time is one 512x512 rasterisation of the heaviest picture (gradients over a whole card).</summary>
     public const string Raster = "BenchRaster512";
+    /// <summary>The colouring scene with five hundred strokes already on the picture.</summary>
+    public const string Colouring500 = "BenchColouring500";
 
     public static void Register(SceneManagerCore scenes)
     {
         scenes.Register(Empty, () => { });
+        scenes.Register(Colouring500, () =>
+        {
+            Funfold.Games.Drawing.Game10GameScene.Build();
+            new SceneObject("StrokeFiller").AddComponent<StrokeFiller>();
+        });
         scenes.Register(Thousand, () =>
         {
             var root = new SceneObject("Objects");
@@ -29,6 +36,38 @@ public static class BenchScenes
             var svg = File.ReadAllText(Path.Combine(ContentStore.DefaultRoot(), "art", "flags", "pt.svg"));
             Platform.Content.SvgRaster.Rasterize(svg, 512, 512, out _);
         });
+    }
+
+    /// <summary>Draws five hundred crayon strokes on the shown picture on the scene's second frame, as the manager would.</summary>
+    public sealed class StrokeFiller : Component
+    {
+        private int _frame;
+
+        protected override void Update()
+        {
+            if (++_frame != 2) return;
+            var gm = Engine.Current.Scenes.FindComponent<Ferrowind.Colorvale.Logic.GameManager>();
+            var layer = Ferrowind.Colorvale.Logic.GameManager.CurrentLayer();
+            if (gm?.lineTemplate == null || layer == null) return;
+            var history = layer.GetComponent<Ferrowind.Colorvale.Logic.History>()!;
+            var colours = Funfold.Games.Drawing.DrawingColours.All;
+            for (int i = 0; i < 500; i++)
+            {
+                var o = Instantiate(gm.lineTemplate, Vector3.Zero, Quaternion.Identity, layer.transform);
+                var line = o.GetComponent<Ferrowind.Colorvale.Logic.Line>()!;
+                line.SetWidth(0.2f, 0.2f);
+                var c = colours[i % colours.Length].Base;
+                line.SetColor(new[] { (0f, c), (1f, c) });
+                line.SetSortingOrder(++layer.currentSortingOrder);
+                history.AddToPool(new Ferrowind.Colorvale.Logic.History.Element { type = Ferrowind.Colorvale.Logic.History.EType.Object, transform = o.transform, sortingOrder = layer.currentSortingOrder });
+                float y = -4f + (i % 40) * 0.2f, x = -5.5f + (i / 40) * 0.8f;
+                // A child's stroke: a gentle wave across a tenth of the page.
+                for (int k = 0; k < 30; k++) line.AddPoint(new Vector3(x + k * 0.12f, y + 0.3f * MathF.Sin(k * 0.25f + i), 0));
+                // As the manager leaves a finished stroke.
+                Funfold.Games.Drawing.StrokeSimplifier.Simplify(o.GetComponent<LineRenderer>()!);
+                Destroy(line);
+            }
+        }
     }
 
     /// <summary>A trivial per-frame update: turn a little.</summary>

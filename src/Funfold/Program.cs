@@ -74,6 +74,8 @@ namespace Funfold
             var host = new GameHost(options, GameCatalog.RegisterAll) { FrameTime = o.Dt };
             host.Engine.Platform.DeviceLanguage = o.Lang ?? System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
             host.Engine.Platform.Kiosk = o.Kiosk;
+            // Scripted and measured runs save pictures aside, never among the user's own.
+            if (o.Headless || o.Bench || o.Drive) host.Engine.Platform.PicturesFolder = Path.Combine(Path.GetTempPath(), "funfold-pictures");
             Shell.ShellSetup.Install(host.Engine, o.Ads);
             return host;
         }

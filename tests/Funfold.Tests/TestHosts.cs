@@ -20,6 +20,8 @@ public static class TestHosts
         ResetStatics();
         var host = new GameHost(new EngineOptions { LogToStdErr = false, PrefsPath = prefsPath, Seed = seed, ScreenSize = size ?? new Vector2(1280, 720) }, GameCatalog.RegisterAll);
         host.Engine.Platform.DeviceLanguage = lang;
+        // Tests never save into the real pictures folder.
+        host.Engine.Platform.PicturesFolder = Path.Combine(Path.GetTempPath(), "funfold-test-pictures");
         ShellSetup.Install(host.Engine, ads);
         host.Load(scene);
         return host;

@@ -12,6 +12,11 @@ public sealed class LineDraw
     private float[] _u = new float[64];
     private float[] _w = new float[64];
     private Rgba[] _c = new Rgba[64];
+    private Vector3[] _start = new Vector3[64];
+    private Vector3[] _end = new Vector3[64];
+    private float[] _fan = new float[64];
+    /// <summary>Bends sharper than this (radians) get a round join instead of a mitre.</summary>
+    private const float MitreLimit = MathF.PI / 3;
 
     /// <summary>Draws the line; <paramref name="viewAxis"/> is the direction the camera looks along.</summary>
     public void Draw(LineRenderer line, Vector3 viewAxis, GpuTexture tex, bool tile, Platform.Color tint)
@@ -52,25 +57,49 @@ public sealed class LineDraw
         }
 
         uint id = tex.Id;
-        for (int i = 0; i < n - 1; i++)
-        {
-            var nn = _n[i];
-            float h0 = _w[i] / 2, h1 = _w[i + 1] / 2;
-            Gfx.Quad(id, _p[i] + nn * h0, _p[i] - nn * h0, _p[i + 1] - nn * h1, _p[i + 1] + nn * h1,
-                new Vector2(_u[i], 0), new Vector2(_u[i], 1), new Vector2(_u[i + 1], 1), new Vector2(_u[i + 1], 0),
-                _c[i], _c[i], _c[i + 1], _c[i + 1]);
-        }
-
+        // Gentle bends share mitred corners, so a smooth stroke is one quad a segment; sharp ones get a round fan.
         int corner = Math.Max(1, line.numCornerVertices);
+        _start[0] = _n[0];
+        _end[n - 1] = _n[n - 2];
+        _fan[0] = _fan[n - 1] = 0;
         for (int i = 1; i < n - 1; i++)
         {
             var n0 = _n[i - 1]; var n1 = _n[i];
-            float theta = MathF.Atan2(Vector3.Dot(Vector3.Cross(n0, n1), a), Vector3.Dot(n0, n1));
-            if (MathF.Abs(theta) < 1e-3f) continue;
+            float cos = Vector3.Dot(n0, n1);
+            float theta = MathF.Atan2(Vector3.Dot(Vector3.Cross(n0, n1), a), cos);
+            if (MathF.Abs(theta) < MitreLimit)
+            {
+                var m = n0 + n1;
+                float len = m.Length();
+                var mitre = len > 1e-6f ? m / len : n0;
+                // Scaled so the offset edge stays half a width from the centre line on both segments.
+                mitre /= MathF.Max(0.5f, Vector3.Dot(mitre, n0));
+                _start[i] = _end[i] = mitre;
+                _fan[i] = 0;
+            }
+            else
+            {
+                _end[i] = n0;
+                _start[i] = n1;
+                _fan[i] = theta;
+            }
+        }
+        for (int i = 0; i < n - 1; i++)
+        {
+            float h0 = _w[i] / 2, h1 = _w[i + 1] / 2;
+            var s0 = _start[i] * h0; var e1 = _end[i + 1] * h1;
+            Gfx.Quad(id, _p[i] + s0, _p[i] - s0, _p[i + 1] - e1, _p[i + 1] + e1,
+                new Vector2(_u[i], 0), new Vector2(_u[i], 1), new Vector2(_u[i + 1], 1), new Vector2(_u[i + 1], 0),
+                _c[i], _c[i], _c[i + 1], _c[i + 1]);
+        }
+        for (int i = 1; i < n - 1; i++)
+        {
+            float theta = _fan[i];
+            if (theta == 0) continue;
             // Turning toward +n puts +n inside the bend: the gap to fill is on the other side.
             float side = theta > 0 ? -1 : 1;
             int steps = Math.Max(corner, (int)MathF.Ceiling(MathF.Abs(theta) / (MathF.PI / 12)));
-            Fan(id, _p[i], n0 * side, a, theta, steps, _w[i] / 2, _u[i], side > 0 ? 0 : 1, _c[i]);
+            Fan(id, _p[i], _n[i - 1] * side, a, theta, steps, _w[i] / 2, _u[i], side > 0 ? 0 : 1, _c[i]);
         }
 
         if (line.numCapVertices > 0)
@@ -119,5 +148,6 @@ public sealed class LineDraw
         int size = Math.Max(count, _p.Length * 2);
         Array.Resize(ref _p, size); Array.Resize(ref _n, size); Array.Resize(ref _cum, size);
         Array.Resize(ref _u, size); Array.Resize(ref _w, size); Array.Resize(ref _c, size);
+        Array.Resize(ref _start, size); Array.Resize(ref _end, size); Array.Resize(ref _fan, size);
     }
 }

@@ -240,6 +240,7 @@ public sealed partial class SceneRenderer : IDisposable
             if (r is MeshRenderer || !r.visible || !r.isActiveAndEnabled || !Sees(cam, r.gameObject)) continue;
             var local = Vector3.Transform(r.transform.position, view);
             if (r is SpriteRenderer sr && Outside(cam, local, SpriteRadius(sr), w / (float)h)) continue;
+            if (r is LineRenderer line && line.useWorldSpace && LineOutside(cam, view, line, w / (float)h)) continue;
             if (UnderCanvas(r.gameObject)) continue;
             Add(ref count, r.sortingOrder, local.Z, seq++, r);
         }
@@ -292,6 +293,17 @@ public sealed partial class SceneRenderer : IDisposable
         float t = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * MathF.PI / 360f);
         float z = MathF.Max(local.Z, 0) + radius;
         return MathF.Abs(local.Y) - radius > z * t * 1.5f || MathF.Abs(local.X) - radius > z * t * aspect * 1.5f;
+    }
+
+    /// <summary>True when an orthographic camera surely cannot see any of a world-space line (its points' box, widened).</summary>
+    private static bool LineOutside(Camera cam, in Matrix4x4 view, LineRenderer line, float aspect)
+    {
+        if (!cam.orthographic || line.positionCount == 0) return false;
+        var (lo, hi) = line.PointBounds;
+        if (!float.IsFinite(lo.X) || !float.IsFinite(hi.X)) return false;
+        var centre = Vector3.Transform((lo + hi) / 2, view);
+        float radius = Vector3.Distance(lo, hi) / 2 + MathF.Max(line.startWidth, line.endWidth);
+        return Outside(cam, centre, radius, aspect);
     }
 
     private void Add(ref int count, int order, float depth, int seq, Component c)

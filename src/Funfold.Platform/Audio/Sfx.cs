@@ -5,4 +5,5 @@ public enum Sfx
 {
     Click, Pop, Chime, Buzz, Win, Lose, Whoosh, Place, Back, Sparkle, Coin, Jump, Tick, Scratch,
     Poof, PowerUp, Unlock, Tumble,
+    Splash, Stamp, Shutter, Scribble,
 }

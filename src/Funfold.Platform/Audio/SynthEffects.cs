@@ -30,6 +30,10 @@ internal static class SynthEffects
         Sfx.PowerUp => PowerUp(),
         Sfx.Unlock => Unlock(),
         Sfx.Tumble => Tumble(),
+        Sfx.Splash => Splash(),
+        Sfx.Stamp => Stamp(),
+        Sfx.Shutter => Shutter(),
+        Sfx.Scribble => Scribble(),
         _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "no such sound effect"),
     };
 
@@ -315,6 +319,68 @@ internal static class SynthEffects
             double hz = 120 + 80 * Math.Exp(-t / 0.03);
             phase += TwoPi * hz / Sr;
             buf[start + n] += (float)(0.8 * Math.Min(1.0, t / 0.003) * Math.Exp(-t / 0.06) * Math.Sin(phase));
+        }
+        return buf;
+    }
+
+    // Paint poured into a shape: a round "bloop" that drops in pitch, two small bubbles after it.
+    private static float[] Splash()
+    {
+        var buf = Buffer(0.35);
+        Tone(buf, 0.0, 0.22, t => 520 * Math.Pow(0.45, t / 0.22), t => Bump(t, 0.22, 0.004, 0.12), [1.0, 0.2]);
+        Tone(buf, 0.16, 0.08, t => 900 + 500 * t / 0.08, t => 0.4 * Bump(t, 0.08, 0.003, 0.04), [1.0]);
+        Tone(buf, 0.24, 0.08, t => 1100 + 600 * t / 0.08, t => 0.3 * Bump(t, 0.08, 0.003, 0.04), [1.0]);
+        return buf;
+    }
+
+    // A rubber stamp pressed down: a soft padded thump with a light pop on top.
+    private static float[] Stamp()
+    {
+        var buf = Buffer(0.16);
+        var rng = new SynthRandom(0x57A3Bu);
+        var filter = new SynthSvf();
+        double phase = 0;
+        for (int n = 0; n < buf.Length; n++)
+        {
+            double t = (double)n / Sr;
+            double hz = 160 + 260 * Math.Exp(-t / 0.018);
+            phase += TwoPi * hz / Sr;
+            double thump = Math.Min(1.0, t / 0.003) * Math.Exp(-t / 0.04) * Math.Sin(phase);
+            double pad = 0.35 * Math.Exp(-t / 0.01) * filter.Process(rng.NextSigned(), 900, 1.2).Low;
+            buf[n] = (float)(thump + pad);
+        }
+        return buf;
+    }
+
+    // A toy camera: two quick soft clicks of a shutter with a breath of air between them.
+    private static float[] Shutter()
+    {
+        var buf = Buffer(0.22);
+        var rng = new SynthRandom(0x5407u);
+        var filter = new SynthSvf();
+        for (int n = 0; n < buf.Length; n++)
+        {
+            double t = (double)n / Sr;
+            double a = Math.Exp(-t / 0.008), b = t > 0.09 ? Math.Exp(-(t - 0.09) / 0.01) : 0;
+            double air = 0.15 * Math.Sin(Math.PI * Math.Min(1, t / 0.2));
+            double noise = filter.Process(rng.NextSigned(), 2200, 1.1).Band;
+            buf[n] = (float)(noise * (a + 0.8 * b + air) + 0.5 * a * Math.Sin(TwoPi * 1400 * t));
+        }
+        return buf;
+    }
+
+    // A crayon touching the paper: a short, quiet, papery scratch.
+    private static float[] Scribble()
+    {
+        var buf = Buffer(0.12);
+        var rng = new SynthRandom(0x5C81u);
+        var filter = new SynthSvf();
+        for (int n = 0; n < buf.Length; n++)
+        {
+            double t = (double)n / Sr;
+            double grain = 0.6 + 0.4 * Math.Sin(TwoPi * 45 * t);
+            double env = Bump(t, 0.12, 0.01, 0.06);
+            buf[n] = (float)(0.5 * env * grain * filter.Process(rng.NextSigned(), 3400, 0.9).Band);
         }
         return buf;
     }

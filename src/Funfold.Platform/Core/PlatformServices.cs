@@ -14,6 +14,8 @@ public sealed class PlatformServices
     public bool KeepScreenAwake { get; set; }
     /// <summary>Kiosk mode: the window cannot be closed; only the parents' area quits.</summary>
     public bool Kiosk { get; set; }
+    /// <summary>Where saved pictures go instead of the user's pictures folder (headless runs and tests).</summary>
+    public string? PicturesFolder { get; set; }
 
     internal PlatformServices(Engine engine) => _engine = engine;
 

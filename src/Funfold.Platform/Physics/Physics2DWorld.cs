@@ -46,6 +46,8 @@ public sealed class Physics2DWorld : IDisposable
         return g;
     }
 
+    internal IReadOnlyList<Collider2D> Colliders => _colliders;
+
     public Vector2 gravity
     {
         get => new(_world.Gravity.X, _world.Gravity.Y);

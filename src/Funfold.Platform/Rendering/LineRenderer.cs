@@ -17,12 +17,33 @@ public sealed class LineRenderer : Renderer
     public int positionCount
     {
         get => _positions.Length;
-        set { if (value != _positions.Length) Array.Resize(ref _positions, Math.Max(0, value)); }
+        set { if (value != _positions.Length) { Array.Resize(ref _positions, Math.Max(0, value)); _boundsValid = false; } }
     }
 
-    public void SetPosition(int index, Vector3 p) { _positions[index] = p; }
+    public void SetPosition(int index, Vector3 p) { _positions[index] = p; _boundsValid = false; }
     public Vector3 GetPosition(int index) => _positions[index];
-    public void SetPositions(Vector3[] ps) { _positions = (Vector3[])ps.Clone(); }
+    public void SetPositions(Vector3[] ps) { _positions = (Vector3[])ps.Clone(); _boundsValid = false; }
+
+    private Vector3 _lo, _hi;
+    private bool _boundsValid;
+
+    /// <summary>
+    /// The box round the points (local when not in world space), not counting the width; kept until a point
+    /// changes, so a camera can skip a line out of its view cheaply.
+    /// </summary>
+    public (Vector3 min, Vector3 max) PointBounds
+    {
+        get
+        {
+            if (!_boundsValid)
+            {
+                _lo = new Vector3(float.MaxValue); _hi = new Vector3(float.MinValue);
+                for (int i = 0; i < _positions.Length; i++) { _lo = Vector3.Min(_lo, _positions[i]); _hi = Vector3.Max(_hi, _positions[i]); }
+                _boundsValid = true;
+            }
+            return (_lo, _hi);
+        }
+    }
     public ReadOnlySpan<Vector3> positions => _positions;
 
     public Color ColorAt(float t)
@@ -38,5 +59,10 @@ public sealed class LineRenderer : Renderer
 
     public Vector3 WorldPosition(int i) => useWorldSpace ? _positions[i] : transform.TransformPoint(_positions[i]);
 
-    protected override void OnCloned(Component copy) => ((LineRenderer)copy)._positions = (Vector3[])_positions.Clone();
+    protected override void OnCloned(Component copy)
+    {
+        var c = (LineRenderer)copy;
+        c._positions = (Vector3[])_positions.Clone();
+        c._boundsValid = false;
+    }
 }

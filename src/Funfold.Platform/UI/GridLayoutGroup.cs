@@ -7,13 +7,16 @@ public sealed class GridLayoutGroup : LayoutGroup
     /// <summary>Columns per row; 0 fits as many as the width allows.</summary>
     public int constraintCount;
     public bool centre = true;
+    // Reused: a scrolled grid is arranged every frame it moves.
+    private readonly List<RectTransform> _items = new();
 
     public override void Arrange()
     {
         var rt = gameObject.GetComponent<RectTransform>();
         if (rt == null) return;
         var r = rt.rect;
-        var items = new List<RectTransform>();
+        var items = _items;
+        items.Clear();
         foreach (var c in transform.children)
             if (c.gameObject.activeSelf && c.gameObject.GetComponent<RectTransform>() is { } crt) items.Add(crt);
         if (items.Count == 0) return;

@@ -28,6 +28,10 @@ public class SynthTests
         { Sfx.PowerUp, 0.5, 0.9 },
         { Sfx.Unlock, 0.9, 1.5 },
         { Sfx.Tumble, 0.7, 1.1 },
+        { Sfx.Splash, 0.25, 0.45 },
+        { Sfx.Stamp, 0.1, 0.25 },
+        { Sfx.Shutter, 0.15, 0.3 },
+        { Sfx.Scribble, 0.08, 0.2 },
     };
 
     [Theory]

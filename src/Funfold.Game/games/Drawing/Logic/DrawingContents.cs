@@ -1,0 +1,10 @@
+namespace Ferrowind.Colorvale.Logic;
+
+/// <summary>On a picture's drawing layer: what each part of the picture was coloured, its draw order, and the order counters.</summary>
+public class DrawingContents : Component
+{
+    public Dictionary<string, Color> shapePartsColors = new(StringComparer.Ordinal);
+    public Dictionary<string, int> shapePartsSortingOrder = new(StringComparer.Ordinal);
+    public int currentSortingOrder;
+    public int lastPartSortingOrder;
+}

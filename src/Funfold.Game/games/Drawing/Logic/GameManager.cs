@@ -1,0 +1,549 @@
+using Ferrowind.Colorvale.Utility;
+using Funfold.Games.Drawing;
+
+namespace Ferrowind.Colorvale.Logic;
+
+/// <summary>
+/// The colouring scene: keeps the current tool, content and thickness; turns touches into strokes, stamps and
+/// fills on the picture being shown, each recorded in that picture's history; moves the cursor; steps to the next or
+/// previous picture; clears a picture; and hides every picture and drawing when the scene closes.
+/// </summary>
+public class GameManager : Component
+{
+    public int linesCount;
+    public SceneObject? cursor;
+    public SceneObject? lineTemplate;
+    public SceneObject? stampTemplate;
+    public Line? currentLine;
+    public Transform? drawingArea;
+    public Transform? toolContentsParent;
+    public static bool interactable, pointerInDrawArea, clickDownOnDrawArea;
+    public Vector3 cursorDefaultSize;
+    public Vector3 cursorClickSize;
+    public Sprite? arrowSprite;
+    public Sprite? currentCursorSprite;
+    public Tool? currentTool;
+    public Tool[] tools = Array.Empty<Tool>();
+    public ToolContent? currentToolContent;
+    public ThicknessSize? currentThickness;
+    public Image[] thicknessSizeImages = Array.Empty<Image>();
+    public static UIEvents? uiEvents;
+    public Camera? drawCamera;
+    public RawImage? CursorZoomOutput;
+    public int touchFingerId = -1;
+
+    /// <summary>The page on screen: strokes, stamps and fills begin only there, never under the panels around it.</summary>
+    public RectTransform? drawArea;
+
+    public static void ResetStatics()
+    {
+        interactable = pointerInDrawArea = clickDownOnDrawArea = false;
+        uiEvents = null;
+    }
+
+    // ---- set-up ----
+
+    protected override void Awake()
+    {
+        ColouringRun.Check();
+        uiEvents = Engine.Current.Scenes.FindComponent<UIEvents>();
+        // The scene's own draw canvas is discarded when one from an earlier visit lives on: use that one's area.
+        var kept = DrawCanvas.instance;
+        if (kept != null && (drawingArea == null || !drawingArea.IsChildOf(kept.transform)))
+            drawingArea = kept.transform.childCount > 0 ? kept.transform.GetChild(0) : kept.transform;
+        var shapes = ShapesManager.instance?.shapes;
+        if (Area.shapesDrawingContents.Count > 0 || shapes == null || shapes.Count == 0) return;
+        foreach (var shape in shapes)
+        {
+            var picture = shape.gameTemplate;
+            var layer = new SceneObject((picture?.name ?? "Picture") + " Contents") { layer = DrawingLayers.MiddleCamera };
+            var contents = layer.AddComponent<DrawingContents>();
+            layer.AddComponent<History>();
+            layer.transform.SetParent(drawingArea, worldPositionStays: false);
+            layer.transform.position = Vector3.Zero;
+            layer.AddComponent<RectTransform>().anchoredPosition = Vector2.Zero;
+            layer.transform.localScale = Vector3.One;
+            layer.SetActive(false);
+            var parts = picture?.transform.Find("Parts");
+            if (parts != null)
+            {
+                for (int i = 0; i < parts.childCount; i++)
+                {
+                    var part = parts.GetChild(i).gameObject;
+                    var sr = part.GetComponent<SpriteRenderer>();
+                    if (part.GetComponent<ShapePart>() == null || sr == null) continue;
+                    contents.shapePartsColors[part.name] = sr.color;
+                    contents.shapePartsSortingOrder[part.name] = sr.sortingOrder;
+                }
+            }
+            Area.shapesDrawingContents.Add(contents);
+        }
+    }
+
+    protected override void Start()
+    {
+        tools = Engine.Current.Scenes.AllObjects(false).Select(o => o.GetComponent<Tool>()).Where(t => t != null).ToArray()!;
+        if (cursor != null)
+        {
+            cursorDefaultSize = cursor.transform.localScale;
+            cursorClickSize = cursorDefaultSize / 1.2f;
+        }
+        interactable = false;
+        clickDownOnDrawArea = false;
+        linesCount = 0;
+        ChangeCursorToArrow();
+        if (currentTool != null)
+        {
+            currentTool.EnableSelection();
+            int k = Tool.selectedContentIndex;
+            foreach (var tool in tools)
+            {
+                if (tool.contents.Count == 0 || tool.useAsCursor || k < 0 || tool.contents.Count <= k) continue;
+                var own = tool.GetComponent<Image>();
+                var variant = tool.contents[k]?.gameObject.GetComponent<Image>();
+                if (own != null && variant != null) own.sprite = variant.sprite;
+            }
+        }
+        InstantiateToolContents();
+        LoadCurrentToolContents();
+        LoadCurrentShape();
+        if (CursorZoomOutput != null) CursorZoomOutput.enabled = false;
+    }
+
+    private void InstantiateToolContents()
+    {
+        if (toolContentsParent == null)
+        {
+            Debug.Log("toolContentsParent is undefined");
+            return;
+        }
+        for (int i = toolContentsParent.childCount - 1; i >= 0; i--) SceneObject.DestroyImmediate(toolContentsParent.GetChild(i).gameObject);
+        foreach (var tool in tools)
+        {
+            for (int i = 0; i < tool.contents.Count; i++)
+            {
+                var entry = tool.contents[i];
+                if (entry == null || entry.gameObject.GetComponent<ToolContent>() == null) continue;
+                var clone = Instantiate(entry.gameObject, Vector3.Zero, Quaternion.Identity);
+                clone.name = entry.name;
+                clone.transform.SetParent(toolContentsParent, worldPositionStays: false);
+                clone.transform.localScale = Vector3.One;
+                clone.transform.localRotation = VectorX.Euler(0, 0, tool.contentRotation);
+                var content = clone.GetComponent<ToolContent>()!;
+                clone.GetComponent<Button>()?.onClick.AddListener(() => uiEvents?.ToolContentClickEvent(content));
+                clone.SetActive(false);
+                // Our contents carry their own soft shading: there is no drop-shadow effect to switch.
+                if (currentTool != null && tool == currentTool) clone.SetActive(true);
+                tool.contents[i] = clone.transform;
+            }
+        }
+    }
+
+    public void LoadCurrentToolContents()
+    {
+        if (currentTool == null)
+        {
+            Debug.Log("Current tool is undefined");
+            return;
+        }
+        if (toolContentsParent == null) return;
+        var grid = toolContentsParent.gameObject.GetComponent<GridLayoutGroup>();
+        if (grid != null)
+        {
+            grid.cellSize = currentTool.sliderContentsCellSize;
+            grid.spacing = currentTool.sliderContentsSpacing;
+        }
+        for (int i = 0; i < currentTool.contents.Count; i++)
+        {
+            var entry = currentTool.contents[i];
+            var content = entry?.gameObject.GetComponent<ToolContent>();
+            if (entry == null || content == null) continue;
+            entry.gameObject.SetActive(true);
+            // The shown contents come first in the panel, in order, so scripts find them before a hidden tool's.
+            entry.SetSiblingIndex(i);
+            if (i == Tool.selectedContentIndex)
+            {
+                content.EnableSelection();
+                if (!currentTool.useAsCursor) currentCursorSprite = entry.gameObject.GetComponent<Image>()?.sprite;
+                currentToolContent = content;
+            }
+        }
+        grid?.Arrange();
+        ChangeThicknessSizeColor();
+    }
+
+    public void SelectToolContent(ToolContent? content)
+    {
+        if (content == null) return;
+        currentToolContent?.DisableSelection();
+        currentToolContent = content;
+        if (currentTool != null && !currentTool.useAsCursor) currentCursorSprite = content.GetComponent<Image>()?.sprite;
+        if (currentTool != null)
+        {
+            int index = currentTool.contents.FindIndex(c => c != null && c.name == content.name);
+            if (index >= 0)
+            {
+                Tool.selectedContentIndex = index;
+                foreach (var tool in tools)
+                {
+                    if (tool.contents.Count <= index || tool.useAsCursor || tool.contents[index] == null) continue;
+                    var own = tool.GetComponent<Image>();
+                    var variant = tool.contents[index].gameObject.GetComponent<Image>();
+                    if (own != null && variant != null) own.sprite = variant.sprite;
+                }
+            }
+        }
+        ChangeThicknessSizeColor();
+        content.EnableSelection();
+    }
+
+    public void HideToolContents(Tool? tool)
+    {
+        if (tool == null) return;
+        foreach (var c in tool.contents) c?.gameObject.SetActive(false);
+    }
+
+    public void ShowToolContents(Tool? tool)
+    {
+        if (tool == null) return;
+        foreach (var c in tool.contents) c?.gameObject.SetActive(true);
+    }
+
+    public void ChangeThicknessSizeColor()
+    {
+        if (currentToolContent == null)
+        {
+            Debug.Log("currentToolContent is undefined");
+            return;
+        }
+        if (thicknessSizeImages.Length == 0) return;
+        var colour = CurrentColor.WithAlpha(1);
+        foreach (var image in thicknessSizeImages)
+        {
+            if (image == null) continue;
+            image.color = colour;
+            var thickness = image.GetComponent<ThicknessSize>();
+            if (currentThickness != null && image.gameObject == currentThickness.gameObject) thickness?.EnableSelection();
+        }
+    }
+
+    /// <summary>The colour of the first key of the current content's gradient.</summary>
+    public Color CurrentColor => currentToolContent?.gradientColor is { Length: > 0 } g ? g[0].color : Color.white;
+
+    // ---- pictures ----
+
+    public void LoadCurrentShape()
+    {
+        var list = ShapesManager.instance?.shapes;
+        if (list == null) return;
+        int i = ShapesManager.instance!.lastSelectedShape;
+        if (i < 0 || i >= list.Count) return;
+        list[i].gameTemplate?.SetActive(true);
+        if (i < Area.shapesDrawingContents.Count) Area.shapesDrawingContents[i].gameObject.SetActive(true);
+    }
+
+    public void NextShape() => StepShape(+1);
+    public void PreviousShape() => StepShape(-1);
+
+    private void StepShape(int step)
+    {
+        var manager = ShapesManager.instance;
+        if (manager == null) return;
+        var list = manager.shapes;
+        HideShape(manager.lastSelectedShape);
+        if (list.Count > 0) manager.lastSelectedShape = ((manager.lastSelectedShape + step) % list.Count + list.Count) % list.Count;
+        LoadCurrentShape();
+    }
+
+    private static void HideShape(int i)
+    {
+        var list = ShapesManager.instance?.shapes;
+        if (list == null || i < 0 || i >= list.Count) return;
+        list[i].gameTemplate?.SetActive(false);
+        if (i < Area.shapesDrawingContents.Count) Area.shapesDrawingContents[i].gameObject.SetActive(false);
+    }
+
+    /// <summary>The drawing layer of the picture being shown, or null.</summary>
+    public static DrawingContents? CurrentLayer()
+    {
+        var manager = ShapesManager.instance;
+        if (manager == null) return null;
+        int i = manager.lastSelectedShape;
+        return i >= 0 && i < Area.shapesDrawingContents.Count ? Area.shapesDrawingContents[i] : null;
+    }
+
+    private static SceneObject? CurrentPicture()
+    {
+        var manager = ShapesManager.instance;
+        if (manager == null) return null;
+        int i = manager.lastSelectedShape;
+        return i >= 0 && i < manager.shapes.Count ? manager.shapes[i].gameTemplate : null;
+    }
+
+    public void CleanCurrentShapeScreen()
+    {
+        var layer = CurrentLayer();
+        if (layer == null) return;
+        Clean(layer, CurrentPicture());
+        linesCount = 0;
+    }
+
+    public void CleanShapes()
+    {
+        var manager = ShapesManager.instance;
+        if (manager == null) return;
+        for (int i = 0; i < manager.shapes.Count && i < Area.shapesDrawingContents.Count; i++)
+            Clean(Area.shapesDrawingContents[i], manager.shapes[i].gameTemplate);
+        linesCount = 0;
+    }
+
+    private static void Clean(DrawingContents layer, SceneObject? picture)
+    {
+        layer.GetComponent<History>()?.CleanPool();
+        var t = layer.transform;
+        for (int i = t.childCount - 1; i >= 0; i--) Destroy(t.GetChild(i).gameObject);
+        var parts = picture?.transform.Find("Parts");
+        if (parts != null)
+        {
+            for (int i = 0; i < parts.childCount; i++)
+            {
+                var part = parts.GetChild(i).gameObject;
+                var sr = part.GetComponent<SpriteRenderer>();
+                if (sr != null) sr.color = Color.white;
+                layer.shapePartsColors[part.name] = Color.white;
+                var shapePart = part.GetComponent<ShapePart>();
+                if (shapePart == null) continue;
+                shapePart.ApplyInitialSortingOrder();
+                shapePart.ApplyInitialColor();
+                layer.shapePartsSortingOrder[part.name] = shapePart.initialSortingOrder;
+            }
+        }
+        layer.currentSortingOrder = 0;
+        layer.lastPartSortingOrder = 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        var manager = ShapesManager.instance;
+        if (manager != null)
+            foreach (var shape in manager.shapes) shape.gameTemplate?.SetActive(false);
+        foreach (var layer in Area.shapesDrawingContents) if (layer != null && !layer.gameObject.destroyed) layer.gameObject.SetActive(false);
+    }
+
+    // ---- input ----
+
+    protected override void Update()
+    {
+        if (cursor != null && Camera.main is { } main)
+        {
+            var p = GetCurrentPlatformClickPosition(main);
+            if (cursor.transform.position != p) cursor.transform.position = p;
+        }
+        if (currentTool == null) return;
+        switch (currentTool.feature)
+        {
+            case ToolFeature.Line: LineInput(); break;
+            case ToolFeature.Fill: TapInput(FillAction); break;
+            case ToolFeature.Stamp: TapInput(StampAction); break;
+        }
+    }
+
+    /// <summary>The pointer (the first touch, else the mouse) in the camera's world, at depth 0.</summary>
+    public Vector3 GetCurrentPlatformClickPosition(Camera camera)
+    {
+        var screen = Input.touchCount > 0 ? Input.GetTouch(0).position : Input.mousePosition.ToVector2();
+        var w = camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0));
+        return new Vector3(w.X, w.Y, 0);
+    }
+
+    private void LineInput()
+    {
+        int n = Input.touchCount;
+        if (n == 0)
+        {
+            currentLine = null;
+            return;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var t = Input.GetTouch(i);
+            if (t.phase == TouchPhase.Began)
+            {
+                if (OnPage(t.position)) LineBegin();
+            }
+            else if (t.phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                if (n == 1) LineRelease();
+                else return;
+            }
+        }
+        if (currentLine != null && drawCamera != null) currentLine.AddPoint(GetCurrentPlatformClickPosition(drawCamera));
+    }
+
+    private void TapInput(Action action)
+    {
+        if (Input.touchCount == 0) return;
+        var t = Input.GetTouch(0);
+        if (t.phase == TouchPhase.Began && OnPage(t.position)) action();
+        else if (t.phase is TouchPhase.Ended or TouchPhase.Canceled) SetCursorDefaultSize();
+    }
+
+    /// <summary>True when a touch there lands on the page itself and not on a button or panel over it.</summary>
+    public bool OnPage(Vector2 screen)
+    {
+        if (drawArea == null) return true;
+        var hit = Engine.Current.UI.Raycast(screen);
+        return hit != null && hit.gameObject == drawArea.gameObject;
+    }
+
+    private void LineBegin()
+    {
+        var layer = CurrentLayer();
+        if (lineTemplate == null || layer == null || currentTool == null) return;
+        if (CursorZoomOutput != null) CursorZoomOutput.enabled = true;
+        SetCursorClickSize();
+        var stroke = Instantiate(lineTemplate, Vector3.Zero, Quaternion.Identity, layer.transform);
+        stroke.name = "Line";
+        currentLine = stroke.GetComponent<Line>();
+        linesCount++;
+        NextSortingOrder(layer);
+        layer.GetComponent<History>()?.AddToPool(new History.Element { type = History.EType.Object, transform = stroke.transform, sortingOrder = layer.currentSortingOrder });
+        if (currentLine == null) return;
+        currentLine.SetSortingOrder(layer.currentSortingOrder);
+        if (currentTool.repeatedTexture)
+        {
+            var material = new Material("Sprites/Default") { mainTexture = currentToolContent?.sprite?.texture };
+            currentLine.SetMaterial(material);
+            if (currentLine.lineRenderer != null) currentLine.lineRenderer.numCapVertices = 0;
+        }
+        else if (currentTool.drawMaterial != null) currentLine.SetMaterial(currentTool.drawMaterial);
+        currentLine.createPaintLines = currentTool.createPaintLines;
+        if (currentToolContent != null && currentToolContent.applyColor) currentLine.SetColor(currentToolContent.gradientColor);
+        if (currentThickness != null)
+        {
+            float w = currentThickness.value * currentTool.lineThicknessFactor;
+            currentLine.SetWidth(w, w);
+        }
+        if (currentLine.lineRenderer != null) currentLine.lineRenderer.textureMode = currentTool.lineTextureMode;
+    }
+
+    /// <summary>The next action's draw order: above the last stroke or stamp, and above the part filled last.</summary>
+    private static void NextSortingOrder(DrawingContents layer)
+    {
+        layer.currentSortingOrder++;
+        if (layer.lastPartSortingOrder >= layer.currentSortingOrder) layer.currentSortingOrder = layer.lastPartSortingOrder + 1;
+    }
+
+    private void LineRelease()
+    {
+        if (currentLine != null)
+        {
+            int n = currentLine.GetPointsCount();
+            bool rounded = currentTool?.roundedEdges ?? true;
+            var lr = currentLine.lineRenderer;
+            if (n is 1 or 2 && rounded && lr != null)
+            {
+                var first = currentLine.points[0];
+                lr.positionCount = 2;
+                lr.SetPosition(0, first);
+                lr.SetPosition(1, first + new Vector3(-0.015f, -0.015f, 0));
+            }
+            else if (n <= 2)
+            {
+                var layer = CurrentLayer();
+                if (layer != null)
+                {
+                    layer.currentSortingOrder--;
+                    layer.GetComponent<History>()?.RemoveLastElement();
+                }
+                Destroy(currentLine.gameObject);
+            }
+            // Finished: keep only the vertices that shape it (it looks the same and draws faster).
+            else if (lr != null) StrokeSimplifier.Simplify(lr);
+            Destroy(currentLine);
+        }
+        SetCursorDefaultSize();
+        currentLine = null;
+        if (CursorZoomOutput != null) CursorZoomOutput.enabled = false;
+    }
+
+    private void StampAction()
+    {
+        var layer = CurrentLayer();
+        if (stampTemplate == null || layer == null || drawCamera == null) return;
+        SetCursorClickSize();
+        var stamp = Instantiate(stampTemplate, Vector3.Zero, Quaternion.Identity, layer.transform);
+        stamp.name = "Stamp";
+        stamp.transform.localRotation = VectorX.Euler(0, 0, SharedRandom.Range(-15, 15));
+        stamp.transform.position = GetCurrentPlatformClickPosition(drawCamera);
+        NextSortingOrder(layer);
+        layer.GetComponent<History>()?.AddToPool(new History.Element { type = History.EType.Object, transform = stamp.transform, sortingOrder = layer.currentSortingOrder });
+        var sr = stamp.GetComponent<SpriteRenderer>();
+        if (sr == null) return;
+        var sfx = AudioSources.instance?.SFXAudioSource();
+        if (currentTool?.audioClip != null && sfx != null) sfx.PlayOneShot(currentTool.audioClip);
+        sr.sprite = currentToolContent?.GetComponent<Image>()?.sprite;
+        if (currentToolContent != null && currentToolContent.applyColor) sr.color = CurrentColor;
+        sr.sortingOrder = layer.currentSortingOrder;
+    }
+
+    private void FillAction()
+    {
+        var layer = CurrentLayer();
+        if (layer == null || drawCamera == null) return;
+        SetCursorClickSize();
+        var at = GetCurrentPlatformClickPosition(drawCamera);
+        var hit = Physics2D.OverlapPoint(new Vector2(at.X, at.Y));
+        var part = hit?.gameObject.GetComponent<ShapePart>();
+        var sr = hit?.gameObject.GetComponent<SpriteRenderer>();
+        if (part == null || sr == null) return;
+        if (currentTool?.audioClip != null) CommonUtil.PlayOneShotClipAt(currentTool.audioClip, Vector3.Zero, 1);
+        var colour = CurrentColor;
+        var history = layer.GetComponent<History>();
+        var last = history?.GetLastElement();
+        if (last != null && ReferenceEquals(last.transform, part.transform) && ShapePart.Distance2(part.targetColor, colour) < 1e-10f) return;
+        part.SetColor(colour);
+        layer.shapePartsColors[part.name] = colour;
+        int order = layer.currentSortingOrder + 1;
+        sr.sortingOrder = order;
+        layer.shapePartsSortingOrder[part.name] = order;
+        layer.lastPartSortingOrder = order;
+        history?.AddToPool(new History.Element { type = History.EType.Color, transform = part.transform, color = colour, sortingOrder = order });
+    }
+
+    // ---- cursor ----
+
+    public void ChangeCursorToArrow()
+    {
+        if (cursor == null) return;
+        SetCursorSprite(arrowSprite);
+        var e = cursor.transform.localEulerAngles;
+        cursor.transform.localEulerAngles = new Vector3(e.X, e.Y, 300);
+    }
+
+    public void ChangeCursorToCurrentSprite()
+    {
+        if (currentTool == null || cursor == null) return;
+        SetCursorSprite(currentCursorSprite);
+        cursor.transform.localRotation = VectorX.Euler(0, 0, currentTool.cursorRotation);
+    }
+
+    public void SetCursorSprite(Sprite? sprite)
+    {
+        if (cursor == null) return;
+        var sr = cursor.GetComponent<SpriteRenderer>();
+        if (sr != null) sr.sprite = sprite;
+        var shadow = cursor.transform.Find("Shadow")?.gameObject.GetComponent<SpriteRenderer>();
+        if (shadow != null) shadow.sprite = sprite;
+    }
+
+    public void SetCursorClickSize()
+    {
+        if (cursor != null) cursor.transform.localScale = cursorClickSize;
+    }
+
+    public void SetCursorDefaultSize()
+    {
+        if (cursor != null) cursor.transform.localScale = cursorDefaultSize;
+    }
+}

@@ -1,0 +1,16 @@
+namespace Ferrowind.Colorvale.Logic;
+
+/// <summary>A thickness button: the base width of strokes.</summary>
+public class ThicknessSize : Component
+{
+    public float value = 0.025f;
+
+    public void EnableSelection() => SetAlpha(0.5f);
+    public void DisableSelection() => SetAlpha(1f);
+
+    private void SetAlpha(float a)
+    {
+        var image = GetComponent<Image>();
+        if (image != null) image.color = image.color.WithAlpha(a);
+    }
+}

@@ -1,0 +1,230 @@
+using System.Runtime.InteropServices;
+using Funfold.Platform.Content;
+using SkiaSharp;
+
+namespace Funfold.Platform;
+
+/// <summary>
+/// Draws world sprites and lines into CPU pixels with Skia, as a camera would show them (sorting order first, then
+/// the order given), so a picture can be saved without a window. Lines get their width along the length, their
+/// colour gradient, round joins and, when the renderer has them, round caps.
+/// </summary>
+public static class PictureSnapshot
+{
+    /// <summary>
+    /// Renders <paramref name="renderers"/> (enabled ones on active objects) seen through the world rectangle
+    /// <paramref name="world"/> (y up) into a <paramref name="width"/> x <paramref name="height"/> picture on
+    /// <paramref name="background"/>.
+    /// </summary>
+    public static RasterImage Compose(IReadOnlyList<Renderer> renderers, Rect world, int width, int height, Color background)
+    {
+        width = Math.Clamp(width, 1, 8192);
+        height = Math.Clamp(height, 1, 8192);
+        var order = new List<(int order, int seq, Renderer r)>(renderers.Count);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r != null && r.visible && r.isActiveAndEnabled) order.Add((r.sortingOrder, i, r));
+        }
+        order.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.seq.CompareTo(b.seq));
+
+        // World to picture pixels: x right, y down.
+        float sx = width / world.width, sy = height / world.height;
+        var toPixels = new SKMatrix(sx, 0, -world.xMin * sx, 0, -sy, world.yMax * sy, 0, 0, 1);
+
+        var rgba = new byte[width * height * 4];
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            using var bitmap = new SKBitmap();
+            bitmap.InstallPixels(info, handle.AddrOfPinnedObject(), info.RowBytes);
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Clear(ToSk(background));
+            foreach (var (_, _, r) in order)
+            {
+                if (r is SpriteRenderer sr) DrawSprite(canvas, sr, toPixels);
+                else if (r is LineRenderer lr) DrawLine(canvas, lr, toPixels);
+            }
+            canvas.Flush();
+        }
+        finally { handle.Free(); }
+        return new RasterImage(width, height, rgba);
+    }
+
+    private static void DrawSprite(SKCanvas canvas, SpriteRenderer sr, SKMatrix toPixels)
+    {
+        var sprite = sr.sprite;
+        var pixels = sprite?.texture.GetPixels();
+        if (sprite == null || pixels == null) return;
+        var tint = sr.color * (sr.material?.color ?? Color.white);
+        if (tint.a <= 0) return;
+        using var image = ImageOf(pixels);
+        if (image == null) return;
+        var size = sr.drawSize;
+        var piv = sprite.pivot;
+        var r = sprite.rect;
+        float x0 = -piv.X * size.X, y1 = (1 - piv.Y) * size.Y;
+        float kx = size.X / Math.Max(1, r.width), ky = size.Y / Math.Max(1, r.height);
+        if (sr.flipX) { x0 = -x0; kx = -kx; }
+        if (sr.flipY) { y1 = -y1; ky = -ky; }
+        // Sprite pixels (top-left origin) to the object's local units, then to the world, then to the picture.
+        var local = new SKMatrix(kx, 0, x0, 0, -ky, y1, 0, 0, 1);
+        var m = sr.transform.localToWorldMatrix;
+        var toWorld = new SKMatrix(m.M11, m.M21, m.M41, m.M12, m.M22, m.M42, 0, 0, 1);
+        var total = SKMatrix.Concat(toPixels, SKMatrix.Concat(toWorld, local));
+        float top = pixels.Height - r.yMax;
+        var src = SKRect.Create(r.xMin, top, r.width, r.height);
+        using var paint = new SKPaint { IsAntialias = true };
+        if (tint != Color.white)
+            paint.ColorFilter = SKColorFilter.CreateColorMatrix(new float[]
+            {
+                tint.r, 0, 0, 0, 0,
+                0, tint.g, 0, 0, 0,
+                0, 0, tint.b, 0, 0,
+                0, 0, 0, tint.a, 0,
+            });
+        canvas.Save();
+        canvas.SetMatrix(total);
+        canvas.DrawImage(image, src, SKRect.Create(0, 0, r.width, r.height), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+        canvas.Restore();
+    }
+
+    private static void DrawLine(SKCanvas canvas, LineRenderer lr, SKMatrix toPixels)
+    {
+        int n = lr.positionCount;
+        if (n < 2) return;
+        var pts = new SKPoint[n];
+        var cum = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            var w = lr.WorldPosition(i);
+            pts[i] = toPixels.MapPoint(w.X, w.Y);
+            if (i > 0) cum[i] = cum[i - 1] + Vector3.Distance(lr.WorldPosition(i), lr.WorldPosition(i - 1));
+        }
+        float total = MathF.Max(cum[n - 1], 1e-6f);
+        float scale = toPixels.ScaleX;
+        var mat = lr.material?.color ?? Color.white;
+        using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
+        for (int i = 0; i < n - 1; i++)
+        {
+            float t0 = cum[i] / total, t1 = cum[i + 1] / total;
+            float h0 = lr.WidthAt(t0) * scale / 2, h1 = lr.WidthAt(t1) * scale / 2;
+            fill.Color = ToSk(lr.ColorAt((t0 + t1) / 2) * mat);
+            var a = pts[i]; var b = pts[i + 1];
+            var d = b - a;
+            float len = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
+            if (len > 1e-4f)
+            {
+                var nn = new SKPoint(-d.Y / len, d.X / len);
+                var quad = new SKPathBuilder();
+                quad.MoveTo(a.X + nn.X * h0, a.Y + nn.Y * h0);
+                quad.LineTo(b.X + nn.X * h1, b.Y + nn.Y * h1);
+                quad.LineTo(b.X - nn.X * h1, b.Y - nn.Y * h1);
+                quad.LineTo(a.X - nn.X * h0, a.Y - nn.Y * h0);
+                quad.Close();
+                using var path = quad.Detach();
+                canvas.DrawPath(path, fill);
+            }
+            // Round joins, and round caps at the two ends when the line has them.
+            bool cap = lr.numCapVertices > 0;
+            if (i > 0 || cap) canvas.DrawCircle(a, h0, fill);
+            if (i == n - 2 && cap) canvas.DrawCircle(b, h1, fill);
+        }
+    }
+
+    private static SKImage? ImageOf(RasterImage pixels)
+    {
+        var info = new SKImageInfo(pixels.Width, pixels.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var handle = GCHandle.Alloc(pixels.Rgba, GCHandleType.Pinned);
+        try
+        {
+            using var pm = new SKPixmap(info, handle.AddrOfPinnedObject(), info.RowBytes);
+            return SKImage.FromPixelCopy(pm);
+        }
+        finally { handle.Free(); }
+    }
+
+    private static SKColor ToSk(Color c)
+        => new((byte)Math.Clamp(c.r * 255 + 0.5f, 0, 255), (byte)Math.Clamp(c.g * 255 + 0.5f, 0, 255),
+               (byte)Math.Clamp(c.b * 255 + 0.5f, 0, 255), (byte)Math.Clamp(c.a * 255 + 0.5f, 0, 255));
+
+    /// <summary>
+    /// Writes the picture as a new PNG file: <paramref name="folder"/>/<paramref name="baseName"/>-NNN.png with the
+    /// first free number, never over an existing file. Returns the path, or null with a one-line reason.
+    /// </summary>
+    public static string? SaveNewPng(RasterImage img, string folder, string baseName, out string? error)
+    {
+        error = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            byte[] png = EncodePng(img);
+            for (int k = 1; k < 10000; k++)
+            {
+                var path = System.IO.Path.Combine(folder, $"{baseName}-{k:000}.png");
+                if (File.Exists(path)) continue;
+                try
+                {
+                    using var f = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+                    f.Write(png);
+                    return path;
+                }
+                catch (IOException) when (File.Exists(path)) { } // taken meanwhile: try the next number
+            }
+            error = "no free file name";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = ex.Message;
+        }
+        return null;
+    }
+
+    public static byte[] EncodePng(RasterImage img)
+    {
+        var info = new SKImageInfo(img.Width, img.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var handle = GCHandle.Alloc(img.Rgba, GCHandleType.Pinned);
+        try
+        {
+            using var pm = new SKPixmap(info, handle.AddrOfPinnedObject(), info.RowBytes);
+            using var data = pm.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("the picture could not be encoded");
+            return data.ToArray();
+        }
+        finally { handle.Free(); }
+    }
+
+    /// <summary>The folder pictures are saved in: the override if given, else the user's pictures folder, in a Funfold folder.</summary>
+    public static string PicturesFolder(string? overrideFolder)
+    {
+        if (!string.IsNullOrWhiteSpace(overrideFolder)) return overrideFolder;
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var dir = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        if (string.IsNullOrWhiteSpace(dir)) dir = FromUserDirs(home);
+        if (string.IsNullOrWhiteSpace(dir)) dir = System.IO.Path.Combine(home, "Pictures");
+        return System.IO.Path.Combine(dir, "Funfold");
+    }
+
+    /// <summary>XDG_PICTURES_DIR from ~/.config/user-dirs.dirs, as the desktop writes it ("$HOME/Pictures").</summary>
+    private static string? FromUserDirs(string home)
+    {
+        try
+        {
+            var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+            if (string.IsNullOrWhiteSpace(config)) config = System.IO.Path.Combine(home, ".config");
+            var file = System.IO.Path.Combine(config, "user-dirs.dirs");
+            if (!File.Exists(file)) return null;
+            foreach (var raw in File.ReadLines(file))
+            {
+                var line = raw.Trim();
+                if (!line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal)) continue;
+                var v = line["XDG_PICTURES_DIR=".Length..].Trim().Trim('"');
+                v = v.Replace("$HOME", home, StringComparison.Ordinal);
+                return v.Length > 0 && v != home ? v : null;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return null;
+    }
+}

@@ -1,0 +1,79 @@
+using Funfold.Platform.Content;
+using SkiaSharp;
+
+namespace Funfold.Tests.Core;
+
+public class PictureSnapshotTests
+{
+    [Fact]
+    public void Sprites_and_lines_are_drawn_by_sorting_order_with_their_tint_width_and_caps()
+    {
+        using var host = TestHosts.Make(() => { });
+        var white = Texture2D.FromPixels("white", new RasterImage(2, 2, Enumerable.Repeat((byte)255, 16).ToArray()));
+        SpriteRenderer Square(string name, Vector3 at, Color tint, int order)
+        {
+            var o = new SceneObject(name);
+            o.transform.localPosition = at;
+            var sr = o.AddComponent<SpriteRenderer>();
+            sr.sprite = Sprite.Create(white, 1); // two world units square
+            sr.color = tint;
+            sr.sortingOrder = order;
+            return sr;
+        }
+        var red = Square("Red", new Vector3(-1, 0, 0), Color.red, 2);
+        var blue = Square("Blue", new Vector3(0, 0, 0), Color.blue, 1); // drawn first although listed later
+        var lineObject = new SceneObject("Line");
+        var line = lineObject.AddComponent<LineRenderer>();
+        line.positionCount = 2;
+        line.SetPosition(0, new Vector3(-2, -1.5f, 0));
+        line.SetPosition(1, new Vector3(2, -1.5f, 0));
+        line.startWidth = line.endWidth = 0.5f;
+        line.colorGradient = new[] { (0f, Color.green), (1f, Color.green) };
+        line.sortingOrder = 3;
+        var hidden = Square("Hidden", Vector3.Zero, Color.black, 9);
+        hidden.gameObject.SetActive(false);
+
+        // 10 pixels per unit, the world from (-3,-2) to (3,2).
+        var img = PictureSnapshot.Compose(new Renderer[] { red, blue, line, hidden }, new Rect(-3, -2, 6, 4), 60, 40, Color.white);
+        (int r, int g, int b) At(float wx, float wy)
+        {
+            int x = (int)((wx + 3) * 10), y = (int)((2 - wy) * 10), i = (y * 60 + x) * 4;
+            return (img.Rgba[i], img.Rgba[i + 1], img.Rgba[i + 2]);
+        }
+        Assert.Equal((255, 0, 0), At(-0.5f, 0.5f));   // red over blue where they overlap
+        Assert.Equal((0, 0, 255), At(0.5f, 0.5f));
+        Assert.Equal((255, 255, 255), At(2.5f, 1.5f));
+        Assert.Equal((0, 255, 0), At(0, -1.5f));
+        Assert.Equal((0, 255, 0), At(2.15f, -1.5f));   // the round cap reaches past the end
+        Assert.Equal((255, 255, 255), At(0, -1.9f));  // half the width below the line is paper again
+    }
+
+    [Fact]
+    public void Saving_never_overwrites_and_numbers_the_files()
+    {
+        using var dir = new TempDir();
+        var img = new RasterImage(3, 2, Enumerable.Repeat((byte)200, 24).ToArray());
+        File.WriteAllText(Path.Combine(dir.Path, "Cat-001.png"), "someone else's");
+        var first = PictureSnapshot.SaveNewPng(img, Path.Combine(dir.Path), "Cat", out var e1);
+        var second = PictureSnapshot.SaveNewPng(img, dir.Path, "Cat", out _);
+        Assert.Null(e1);
+        Assert.Equal(Path.Combine(dir.Path, "Cat-002.png"), first);
+        Assert.Equal(Path.Combine(dir.Path, "Cat-003.png"), second);
+        Assert.Equal("someone else's", File.ReadAllText(Path.Combine(dir.Path, "Cat-001.png")));
+        using var decoded = SKBitmap.Decode(first);
+        Assert.Equal((3, 2), (decoded.Width, decoded.Height));
+
+        var blocked = Path.Combine(dir.Path, "file");
+        File.WriteAllText(blocked, "");
+        Assert.Null(PictureSnapshot.SaveNewPng(img, Path.Combine(blocked, "sub"), "Cat", out var e3));
+        Assert.NotNull(e3);
+    }
+
+    [Fact]
+    public void The_pictures_folder_is_the_override_else_the_users_pictures_folder()
+    {
+        Assert.Equal("/tmp/x", PictureSnapshot.PicturesFolder("/tmp/x"));
+        var folder = PictureSnapshot.PicturesFolder(null);
+        Assert.EndsWith(Path.DirectorySeparatorChar + "Funfold", folder);
+    }
+}

@@ -1,0 +1,293 @@
+using Ferrowind.Colorvale.Logic;
+using Funfold.Games.Drawing;
+
+namespace Funfold.Tests.Drawing;
+
+public class ColouringTests
+{
+    private static readonly Vector2 A = new(560, 520), B = new(700, 560);
+
+    [Fact]
+    public void A_stroke_a_stamp_and_a_fill_appear_undo_takes_them_back_newest_first_and_redo_brings_them_again()
+    {
+        var c = Colouring.Open(1);
+        using var host = c.Host;
+        c.Colour(0);
+        c.Scribble(A, B);
+        var stroke = c.Child(0);
+        var line = stroke.gameObject.GetComponent<LineRenderer>()!;
+        Assert.Equal("Line", stroke.name);
+        Assert.Null(stroke.gameObject.GetComponent<Line>());          // the stroke stays, its Line goes
+        Assert.True(line.positionCount >= 2);                        // a straight stroke keeps just its two ends
+        Assert.Equal(Palette.Cherry.Base, line.ColorAt(0.5f));
+        Assert.Equal(0.05f * 4, line.startWidth, 4);                // the middle thickness, pencil factor 4
+        Assert.Equal(1, line.sortingOrder);
+
+        c.Tool("toolStamp");
+        host.Click("stamp1");
+        var stampAt = new Vector2(400, 300);
+        host.Engine.Audio.DrainPlayed();
+        host.Tap(stampAt.X, stampAt.Y);
+        Assert.Contains("stamp", host.Engine.Audio.DrainPlayed());
+        var stamp = c.Child(1);
+        Assert.Equal("Stamp", stamp.name);
+        Assert.Equal("heart", stamp.gameObject.GetComponent<SpriteRenderer>()!.sprite!.name);
+        Assert.Equal(2, stamp.gameObject.GetComponent<SpriteRenderer>()!.sortingOrder);
+        var world = Camera.main!.ScreenToWorldPoint(new Vector3(stampAt, 0));
+        Assert.InRange(Vector2.Distance(stamp.position.ToVector2(), world.ToVector2()), 0, 0.01f);
+        float turn = VectorX.Norm360(stamp.localEulerAngles.Z + 180) - 180;
+        Assert.InRange(turn, -15, 14);
+
+        c.Tool("toolFill");
+        c.Colour(6);
+        var head = c.Part("head");
+        host.Tap(c.At("head").X, c.At("head").Y);
+        Assert.Equal(Palette.Sky.Base, head.targetColor);
+        Assert.Equal(3, c.Renderer("head").sortingOrder);            // above the stroke and the stamp
+        host.Wait(1.5);
+        Assert.True(ShapePart.Distance2(c.Renderer("head").color, Palette.Sky.Base) < 1e-6f);
+
+        // The next stroke goes above the filled part.
+        c.Tool("toolPencil");
+        c.Scribble(new Vector2(500, 200), new Vector2(600, 220));
+        Assert.Equal(4, c.Child(2).gameObject.GetComponent<LineRenderer>()!.sortingOrder);
+        Assert.Equal(4, c.History.GetPoolSize());
+
+        host.Click("btnUndo");
+        Assert.False(c.Child(2).gameObject.activeSelf);
+        host.Click("btnUndo");
+        Assert.Equal(Color.white, head.targetColor);
+        Assert.Equal(head.initialSortingOrder, c.Renderer("head").sortingOrder);
+        host.Click("btnUndo");
+        Assert.False(stamp.gameObject.activeSelf);
+        host.Click("btnUndo");
+        Assert.False(stroke.gameObject.activeSelf);
+        host.Click("btnUndo");                                       // nothing left: nothing happens
+        Assert.Equal(-1, c.History.GetPointer());
+
+        host.Click("btnRedo");
+        Assert.True(stroke.gameObject.activeSelf);
+        Assert.Equal(1, line.sortingOrder);
+        host.Click("btnRedo");
+        Assert.True(stamp.gameObject.activeSelf);
+        host.Click("btnRedo");
+        Assert.Equal(Palette.Sky.Base, head.targetColor);
+        Assert.Equal(3, c.Renderer("head").sortingOrder);
+        host.Click("btnRedo");
+        host.Click("btnRedo");                                       // at the end: nothing
+        Assert.True(c.Child(2).gameObject.activeSelf);
+        Assert.Equal(3, c.History.GetPointer());
+    }
+
+    [Fact]
+    public void The_picture_is_found_as_it_was_left_after_the_album_and_next_and_previous_wrap_round()
+    {
+        var c = Colouring.Open(1);
+        using var host = c.Host;
+        c.Tool("toolFill");
+        c.Colour(2);
+        host.Tap(c.At("body").X, c.At("body").Y);
+        c.Tool("toolBrush");
+        c.Scribble(A, B);
+        int pointer = c.History.GetPointer();
+        var stroke = c.Child(0);
+
+        host.Click("btnAlbum");
+        host.Step(2);
+        Assert.Equal(Game10AlbumScene.Name, host.SceneName);
+        Assert.False(c.Picture.activeSelf);
+        Assert.False(c.Layer.gameObject.activeSelf);
+        host.Click("thumb1");
+        host.Step(2);
+        c = new Colouring(host);
+        Assert.True(c.Picture.activeSelf && c.Layer.gameObject.activeSelf);
+        Assert.Same(stroke, c.Child(0));
+        Assert.Equal(Palette.Lemon.Base, c.Part("body").targetColor);
+        host.Wait(1.5);
+        Assert.True(ShapePart.Distance2(c.Renderer("body").color, Palette.Lemon.Base) < 1e-6f);
+        Assert.Equal(pointer, c.History.GetPointer());
+        Assert.Equal(2, Tool.selectedContentIndex);                   // the colour chosen last is chosen again
+        Assert.Equal("crayon_" + DrawingArt.Hex(Palette.Lemon.Base).TrimStart('#'), host.Find("toolPencil")!.GetComponent<Image>()!.sprite!.name);
+
+        int n = ShapesManager.instance!.shapes.Count;
+        host.Click("btnPrevious");
+        Assert.Equal(0, ShapesManager.instance.lastSelectedShape);
+        host.Click("btnPrevious");
+        Assert.Equal(n - 1, ShapesManager.instance.lastSelectedShape);
+        Assert.True(c.Picture.activeSelf);
+        Assert.False(ShapesManager.instance.shapes[0].gameTemplate!.activeSelf);
+        host.Click("btnNext");
+        Assert.Equal(0, ShapesManager.instance.lastSelectedShape);
+        // Undo acts on the picture shown: the blank page has nothing to undo; the cat keeps its steps.
+        host.Click("btnUndo");
+        host.Click("btnNext");
+        Assert.Equal(pointer, new Colouring(host).History.GetPointer());
+    }
+
+    [Theory]
+    [InlineData(true, 1)]    // a tap with round edges leaves a dot
+    [InlineData(false, 0)]   // with square edges it leaves nothing at all
+    public void A_tap_leaves_a_dot_only_with_round_edges(bool rounded, int kept)
+    {
+        var c = Colouring.Open(1);
+        using var host = c.Host;
+        c.Gm.currentTool!.roundedEdges = rounded;
+        host.Tap(600, 300);
+        Assert.Equal(kept, c.History.GetPoolSize());
+        Assert.Equal(kept, c.Layer.currentSortingOrder);
+        host.Step();
+        Assert.Equal(kept, c.Strokes);
+        if (kept == 0) return;
+        var lr = c.Child(0).gameObject.GetComponent<LineRenderer>()!;
+        Assert.Equal(2, lr.positionCount);
+        var d = lr.GetPosition(1) - lr.GetPosition(0);
+        Assert.Equal(-0.015f, d.X, 5);
+        Assert.Equal(-0.015f, d.Y, 5);
+    }
+
+    [Fact]
+    public void A_second_finger_lifting_neither_ends_the_stroke_nor_adds_to_it()
+    {
+        var c = Colouring.Open(1);
+        using var host = c.Host;
+        host.Down(500, 300, 0);
+        host.Move(560, 320, 0);
+        host.Move(620, 330, 0);
+        var line = c.Gm.currentLine!;
+        host.Down(900, 500, 1);      // a second finger starts a stroke of its own
+        var second = c.Gm.currentLine!;
+        Assert.NotSame(line, second);
+        int points = second.GetPointsCount();
+        host.Engine.Input.FingerMove(0, new Vector2(700, 350));
+        host.Up(900, 500, 1);
+        Assert.Same(second, c.Gm.currentLine);
+        Assert.Equal(points, second.GetPointsCount());
+        host.Up(700, 350, 0);
+        Assert.Null(c.Gm.currentLine);
+    }
+
+    [Fact]
+    public void Touches_on_the_panels_and_buttons_leave_nothing_on_the_page()
+    {
+        var c = Colouring.Open(1);
+        using var host = c.Host;
+        foreach (var button in new[] { "color3", "thickness0", "toolBrush", "btnRedo", "toolPencil" }) host.Click(button);
+        var rail = host.ScreenRect(host.Find("ColoursRail")!);
+        host.Drag(rail.centre, rail.centre + new Vector2(0, 80));
+        Assert.Equal(0, c.History.GetPoolSize());
+        Assert.Equal(0, c.Strokes);
+        // The thickness chosen with a line tool holds; with the paint pot chosen, thickness buttons do nothing.
+        Assert.Equal(0.025f, c.Gm.currentThickness!.value);
+        c.Tool("toolFill");
+        host.Click("thickness2");
+        Assert.Equal(0.025f, c.Gm.currentThickness!.value);
+    }
+
+    [Fact]
+    public void A_colour_chosen_in_one_tool_is_the_colour_of_every_tool_and_a_shorter_tool_falls_back_to_its_last()
+    {
+        var c = Colouring.Open(1);
+        using var host = c.Host;
+        c.Colour(6);
+        Assert.Equal(6, Tool.selectedContentIndex);
+        Assert.Equal(Palette.Sky.Base, c.Gm.CurrentColor);
+        foreach (var tool in new[] { "toolBrush", "toolFill" })
+            Assert.EndsWith(DrawingArt.Hex(Palette.Sky.Base).TrimStart('#'), host.Find(tool)!.GetComponent<Image>()!.sprite!.name);
+        Assert.Equal("butterfly", host.Find("toolStamp")!.GetComponent<Image>()!.sprite!.name);
+
+        var brush = host.Find("toolBrush")!.GetComponent<Tool>()!;
+        brush.contents.RemoveRange(3, brush.contents.Count - 3);
+        c.Tool("toolBrush");
+        Assert.Equal(2, Tool.selectedContentIndex);
+        Assert.Same(brush.contents[2].gameObject.GetComponent<ToolContent>(), c.Gm.currentToolContent);
+        Assert.Equal(Palette.Lemon.Base, c.Gm.CurrentColor);
+    }
+
+    [Fact]
+    public void Filling_again_with_the_same_colour_records_nothing_but_after_another_action_it_does()
+    {
+        var c = Colouring.Open(1);
+        using var host = c.Host;
+        c.Tool("toolFill");
+        c.Colour(8);
+        var at = c.At("belly");
+        host.Engine.Audio.DrainPlayed();
+        host.Tap(at.X, at.Y);
+        host.Tap(at.X, at.Y);
+        Assert.Equal(2, host.Engine.Audio.DrainPlayed().Count(s => s == "splash"));
+        Assert.Equal(1, c.History.GetPoolSize());
+        c.Colour(1);
+        host.Tap(at.X, at.Y);
+        c.Colour(8);
+        host.Tap(at.X, at.Y);
+        Assert.Equal(3, c.History.GetPoolSize());
+        // Undo of the third fill gives back the second's colour and order; then the first's.
+        int second = c.History.pool[1].sortingOrder;
+        host.Click("btnUndo");
+        Assert.Equal(Palette.Orange.Base, c.Part("belly").targetColor);
+        Assert.Equal(second, c.Renderer("belly").sortingOrder);
+        host.Click("btnUndo");
+        Assert.Equal(Palette.Grape.Base, c.Part("belly").targetColor);
+        // A fill on a stroke, off the picture or over the panels does nothing, not even a sound.
+        host.Engine.Audio.DrainPlayed();
+        host.Tap(5, 5);
+        Assert.DoesNotContain("splash", host.Engine.Audio.DrainPlayed());
+    }
+
+    [Fact]
+    public void Undoing_twice_then_drawing_throws_the_undone_away_and_leaves_nothing_to_redo()
+    {
+        var c = Colouring.Open(1);
+        using var host = c.Host;
+        c.Scribble(A, B);
+        c.Scribble(A + new Vector2(0, -60), B + new Vector2(0, -60));
+        var first = c.Child(0).gameObject;
+        var second = c.Child(1).gameObject;
+        host.Click("btnUndo");
+        host.Click("btnUndo");
+        c.Scribble(A + new Vector2(0, -120), B + new Vector2(0, -120));
+        host.Step();
+        Assert.True(first.destroyed && second.destroyed);
+        Assert.Equal(1, c.Strokes);
+        Assert.Equal((0, 1), (c.History.GetPointer(), c.History.GetPoolSize()));
+        host.Click("btnRedo");
+        Assert.Equal(0, c.History.GetPointer());
+    }
+
+    [Fact]
+    public void The_trash_asks_first_yes_clears_the_picture_for_good_and_no_keeps_it()
+    {
+        var c = Colouring.Open(1);
+        using var host = c.Host;
+        c.Scribble(A, B);
+        c.Tool("toolFill");
+        host.Tap(c.At("tail").X, c.At("tail").Y);
+        var dialog = host.Find("ConfirmDialog")!.GetComponent<ConfirmDialog>()!;
+
+        host.Click("btnTrash");
+        Assert.True(dialog.visible);
+        host.Wait(0.5);
+        // While it asks, the page takes no touch.
+        c.Tool("toolPencil");
+        c.Scribble(A, B);
+        Assert.Equal(2, c.History.GetPoolSize());
+        host.Click("NoButton");
+        Assert.False(dialog.visible);
+        Assert.Contains("Trash Confirm Dialog : No button clicked", host.Engine.Log.All);
+        Assert.Equal(2, c.History.GetPoolSize());
+
+        host.Wait(0.5);
+        host.Click("btnTrash");
+        host.Wait(0.5);
+        host.Click("YesButton");
+        host.Step();
+        Assert.Contains("Trash Confirm Dialog : Yes button clicked", host.Engine.Log.All);
+        Assert.Equal(0, c.Strokes);
+        Assert.Equal(Color.white, c.Renderer("tail").color);
+        Assert.Equal((-1, 0, 0, 0), (c.History.GetPointer(), c.History.GetPoolSize(), c.Layer.currentSortingOrder, c.Layer.lastPartSortingOrder));
+        host.Click("btnUndo");
+        host.Click("btnRedo");
+        Assert.Equal(0, c.History.GetPoolSize());
+        Assert.Equal(Color.white, c.Part("tail").targetColor);
+    }
+}
