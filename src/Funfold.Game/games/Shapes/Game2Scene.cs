@@ -98,6 +98,15 @@ public static class Game2Scene
 
         var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(95, -95), 150);
 
+        var layout = root.AddComponent<ShapeLayout>();
+        layout.game = game;
+        layout.frame = frame.GetComponent<RectTransform>();
+        layout.clip = clip.GetComponent<RectTransform>();
+        layout.shadows = shadows.GetComponent<RectTransform>();
+        layout.slots = slots.GetComponent<RectTransform>();
+        layout.preview = previewFrame.GetComponent<RectTransform>();
+        layout.help = help.GetComponent<RectTransform>();
+
         BuildDifficulty(root, game);
         game.WinLayer = WinLayerBuilder.Build();
     }

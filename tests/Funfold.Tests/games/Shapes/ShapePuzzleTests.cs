@@ -149,6 +149,28 @@ public class ShapePuzzleTests
         Assert.Equal(1, b.Game.ACIERTOS);
     }
 
+    [Theory]
+    [InlineData(1080, 1350, true)]
+    [InlineData(1080, 1920, true)]
+    [InlineData(1024, 768, false)]
+    [InlineData(2560, 1080, false)]
+    public void A_tall_window_puts_the_pieces_under_the_board_and_the_puzzle_still_plays_to_a_win(int w, int h, bool portrait)
+    {
+        var b = Start(1, size: new Vector2(w, h));
+        using var host = b.Host;
+        var (board, size) = host.ScreenRect(host.Find("listRanures")!);
+        for (int k = 0; k < 6; k++)
+        {
+            var piece = b.At(b.Piece(k));
+            if (portrait) Assert.True(piece.Y < board.Y - size.Y / 2, $"piece {k} beside the board");
+            else Assert.True(piece.X > board.X + size.X / 2, $"piece {k} under the board");
+            Assert.InRange(piece.X, 0, w);
+            Assert.InRange(piece.Y, 0, h);
+        }
+        for (int k = 0; k < 6; k++) b.Place(k);
+        Assert.Equal(6, b.Game.ACIERTOS);
+    }
+
     [Fact]
     public void Help_is_refused_while_a_piece_is_held_and_the_piece_lets_go_as_usual()
     {
@@ -192,6 +214,7 @@ public class ShapePuzzleTests
     [InlineData(1920, 1080)]
     [InlineData(2560, 1080)]
     [InlineData(1080, 1350)]
+    [InlineData(1080, 1920)]
     [InlineData(800, 600)]
     public void No_button_covers_a_waiting_piece_at_any_window_shape(int w, int h)
     {
