@@ -13,16 +13,21 @@ public sealed class WinLayerLook : Component
         trophy?.SetActive(won);
         burst?.SetActive(won);
         sad?.SetActive(!won);
-        // Beside a score table the praise and its buttons move left, together.
-        float x = win?.WIN_SCORE == true ? WinLayerBuilder.PraiseX : 0;
-        if (hero != null) hero.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(x, 90);
-        if (textWin != null) textWin.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(x, -160);
+        // Beside a score table the praise and its buttons move left, together; on a tall window they stand above it.
+        bool table = win?.WIN_SCORE == true;
+        var room = GetComponent<RectTransform>()?.rect.size ?? new Vector2(1920, 1080);
+        bool tall = table && room.Y / MathF.Max(1, room.X) > 1.05f;
+        float x = table && !tall ? WinLayerBuilder.PraiseX : 0, y = tall ? 530 : 0;
+        if (hero != null) hero.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(x, 90 + y);
+        if (textWin != null) textWin.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(x, -160 + y);
         if (ribbon?.GetComponent<RectTransform>() is { } band)
         {
-            band.anchoredPosition = new Vector2(x, -170);
-            band.sizeDelta = win?.WIN_SCORE == true ? new Vector2(960, 250) : new Vector2(1100, 286);
+            band.anchoredPosition = new Vector2(x, -170 + y);
+            band.sizeDelta = table ? new Vector2(960, 250) : new Vector2(1100, 286);
         }
-        if (win?.menuExit?.GetComponent<RectTransform>() is { } menu) menu.anchoredPosition = new Vector2(x, -285);
+        if (win?.menuExit?.GetComponent<RectTransform>() is { } menu) menu.anchoredPosition = new Vector2(x, -285 + y);
+        if (win?.scoreLayer?.GetComponent<RectTransform>() is { } scores)
+            scores.anchoredPosition = tall ? new Vector2(0, -560) : new Vector2(WinLayerBuilder.TableX, 20);
         HideSceneHomeButtons(true);
         LateUpdate();
     }
