@@ -75,6 +75,19 @@ public sealed unsafe class MeshDraw : IDisposable
         Raylib.DrawMesh(gm.Mesh, _material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
     }
 
+    /// <summary>A world sphere round the renderer's mesh, once the mesh is on the GPU (false before).</summary>
+    public bool Bounds(MeshRenderer r, out Vector3 centre, out float radius)
+    {
+        centre = default; radius = 0;
+        var mesh = r.mesh;
+        if (mesh?.backendHandle is not GpuMesh gm || !gm.Valid || gm.Version != mesh.version) return false;
+        var m = r.transform.localToWorldMatrix;
+        centre = Vector3.Transform(gm.Centre, m);
+        float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        radius = gm.Radius * MathF.Max(sx, MathF.Max(sy, sz));
+        return true;
+    }
+
     private GpuMesh Upload(Mesh m, GpuMesh? old)
     {
         if (old != null && old.Valid) { Raylib.UnloadMesh(old.Mesh); _owned.Remove(old); }
@@ -87,6 +100,10 @@ public sealed unsafe class MeshDraw : IDisposable
         int nv = v.Length;
         int nt = tris.Length / 3;
         if (nv == 0 || nt == 0) return gm;
+        Vector3 lo = v[0], hi = v[0];
+        for (int i = 1; i < nv; i++) { lo = Vector3.Min(lo, v[i]); hi = Vector3.Max(hi, v[i]); }
+        gm.Centre = (lo + hi) / 2;
+        gm.Radius = (hi - lo).Length() / 2;
         for (int i = 0; i < nt * 3; i++) if ((uint)tris[i] >= (uint)nv) { _log.Write($"Mesh '{m.name}' has a triangle index out of range; it is not drawn"); return gm; }
         var normals = m.normals.Length == nv ? m.normals : ComputeNormals(v, tris);
         // 16-bit indices: bigger meshes go up as plain triangles.

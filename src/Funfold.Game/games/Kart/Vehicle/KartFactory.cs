@@ -1,0 +1,64 @@
+namespace Funfold.Games.Kart.Vehicle;
+
+/// <summary>
+/// Puts a toy vehicle together as the kart model expects it: the root named after the kart carries the rigid body,
+/// its bump box, <see cref="KartController"/> and an engine audio source; "body" holds the visible parts
+/// ("Chassis", "WheelFL", "WheelFR", "WheelBL", "WheelBR"); "Shadow" lies on the ground under it and the hidden
+/// "Trail" waits for the turbo. The root's origin is on the ground between the axles.
+/// </summary>
+public static class KartFactory
+{
+    public const float Mass = 120;
+
+    public static KartController Build(string name, SceneObject? parent = null, int layer = 0)
+    {
+        var spec = KartModels.Spec(name);
+        var root = new SceneObject(name, parent) { layer = layer };
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = Mass;
+        rb.interpolate = true;
+        rb.angularDrag = 2f;
+        var box = root.AddComponent<BoxCollider>();
+        box.center = spec.ColliderCenter;
+        box.size = spec.ColliderSize;
+        box.friction = 0.3f;
+        box.bounciness = 0.4f;
+        root.AddComponent<AudioSource>();
+
+        var body = new SceneObject("body", root) { layer = layer };
+        Part(body, "Chassis", KartModels.Body(name), Vector3.Zero, layer);
+        var hub = spec.Accent;
+        var front = KartModels.Wheel(spec.WheelRadiusFront, hub);
+        var back = KartModels.Wheel(spec.WheelRadiusBack, hub);
+        var fl = Part(body, "WheelFL", front, new Vector3(-spec.Track, spec.WheelRadiusFront, spec.FrontZ), layer);
+        var fr = Part(body, "WheelFR", front, new Vector3(spec.Track, spec.WheelRadiusFront, spec.FrontZ), layer);
+        var bl = Part(body, "WheelBL", back, new Vector3(-spec.Track, spec.WheelRadiusBack, spec.BackZ), layer);
+        var br = Part(body, "WheelBR", back, new Vector3(spec.Track, spec.WheelRadiusBack, spec.BackZ), layer);
+
+        var shadow = Part(root, "Shadow", KartModels.Shadow(), new Vector3(0, 0.03f, 0), layer);
+        shadow.transform.localScale = new Vector3(spec.ColliderSize.X * 0.72f, 1, spec.ColliderSize.Z * 0.62f);
+        var shadowLook = shadow.GetComponent<MeshRenderer>()!;
+        shadowLook.transparent = true;
+        shadowLook.lit = false;
+
+        var trail = new SceneObject("Trail", root) { layer = layer };
+        trail.SetActive(false);
+
+        var kart = root.AddComponent<KartController>();
+        kart.body = body.transform;
+        kart.wheelFL = fl.transform; kart.wheelFR = fr.transform;
+        kart.wheelBL = bl.transform; kart.wheelBR = br.transform;
+        kart.wheelRadiusFront = spec.WheelRadiusFront;
+        kart.wheelRadiusBack = spec.WheelRadiusBack;
+        return kart;
+    }
+
+    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Vector3 at, int layer)
+    {
+        var o = new SceneObject(name, parent) { layer = layer };
+        o.transform.localPosition = at;
+        o.AddComponent<MeshFilter>().mesh = mesh;
+        o.AddComponent<MeshRenderer>();
+        return o;
+    }
+}
