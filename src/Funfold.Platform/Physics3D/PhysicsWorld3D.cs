@@ -245,6 +245,7 @@ public sealed class PhysicsWorld3D : IDisposable
         body.SetMassInertia(rb.mass);
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.useGravity;
+        body.AllowedMotion = Allowed(rb.constraints);
         float dt = _engine.Clock.fixedDeltaTime;
         body.Damping = (Math.Clamp(rb.drag * dt, 0, 1), Math.Clamp(rb.angularDrag * dt, 0, 1));
         if (first != null) { body.Friction = first.friction; body.Restitution = Math.Clamp(first.bounciness, 0, 1); }
@@ -255,6 +256,18 @@ public sealed class PhysicsWorld3D : IDisposable
         rb.prevRot = rb.curRot = rot;
         rb.hasPose = true;
         rb.writtenVersion = t.version;
+    }
+
+    private static MotionAxes Allowed(RigidbodyConstraints c)
+    {
+        var m = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
     }
 
     // ---- stepping ----
@@ -420,8 +433,17 @@ public sealed class PhysicsWorld3D : IDisposable
         fwd -= n * Vector3.Dot(fwd, n);
         if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Transform(Vector3.UnitZ, rot);
         fwd = Vector3.Normalize(fwd);
-        var side = Vector3.Normalize(Vector3.Cross(n, fwd));
+        var across = Vector3.Cross(n, fwd);
         var pv = rb.GetPointVelocity(w.hit.point);
+        if (across.LengthSquared() < 1e-8f || !float.IsFinite(pv.X + pv.Y + pv.Z))
+        {
+            // A wheel standing on end has no tyre to speak of: only its spring pushes.
+            w.impulse = up * push;
+            w.impulsePoint = at;
+            w.hit.force = load;
+            return;
+        }
+        var side = Vector3.Normalize(across);
         float vf = Vector3.Dot(pv, fwd), vs = Vector3.Dot(pv, side);
         // A wheel may at most stop its share of the body's motion at its contact in one step, never reverse it.
         int wheels = Math.Max(1, rb.groundedWheels);

@@ -18,6 +18,7 @@ public sealed class Rigidbody : Component, IRetiring
     public float drag;
     public float angularDrag = 0.05f;
     public bool interpolate;
+    private RigidbodyConstraints _constraints;
 
     internal Jitter2.Dynamics.RigidBody? body;
     internal bool shapesDirty = true;
@@ -26,6 +27,9 @@ public sealed class Rigidbody : Component, IRetiring
     internal Quaternion prevRot = Quaternion.Identity, curRot = Quaternion.Identity;
     internal bool hasPose;
     internal int groundedWheels;
+
+    /// <summary>Locked motions, in world axes (a kart that may only turn about the vertical never tips over).</summary>
+    public RigidbodyConstraints constraints { get => _constraints; set { _constraints = value; shapesDirty = true; } }
 
     public float mass { get => _mass; set { _mass = MathF.Max(1e-4f, value); shapesDirty = true; } }
     public bool isKinematic { get => _isKinematic; set { _isKinematic = value; shapesDirty = true; } }

@@ -23,6 +23,10 @@ public class SynthTests
         { Sfx.Coin, 0.15, 0.6 },
         { Sfx.Jump, 0.15, 0.5 },
         { Sfx.Tick, 0.01, 0.06 },
+        { Sfx.Bump, 0.15, 0.4 },
+        { Sfx.Turbo, 0.6, 1.2 },
+        { Sfx.Go, 0.4, 0.9 },
+        { Sfx.Engine, 0.95, 1.05 },
     };
 
     [Theory]

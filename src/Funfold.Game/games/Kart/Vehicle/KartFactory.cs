@@ -18,11 +18,13 @@ public static class KartFactory
         rb.mass = Mass;
         rb.interpolate = true;
         rb.angularDrag = 2f;
+        // A toy kart on a flat park: it turns and bounces but never tips over.
+        rb.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var box = root.AddComponent<BoxCollider>();
         box.center = spec.ColliderCenter;
         box.size = spec.ColliderSize;
         box.friction = 0.3f;
-        box.bounciness = 0.4f;
+        box.bounciness = 0.25f;
         root.AddComponent<AudioSource>();
 
         var body = new SceneObject("body", root) { layer = layer };
