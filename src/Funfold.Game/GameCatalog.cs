@@ -34,7 +34,7 @@ public static class GameCatalog
         new(10, "Game10_Album", new("Colouring book", "Libro para colorear", "Livro de colorir", "Llibre per pintar")),
         new(11, "Game11_Memory", new("Scratch and match", "Rasca y empareja", "Raspa e combina", "Rasca i aparella")),
         new(12, "Game12_MainMenu", new("Kart race", "Carrera de karts", "Corrida de karts", "Cursa de karts"),
-            ("Game12_MainMenu", GameStubScene.For(12)), (Game12KartScene.Name, Game12KartScene.Build)),
+            (Game12MenuScene.Name, Game12MenuScene.Build), (Game12KartScene.Name, Game12KartScene.Build)),
     };
 
     /// <summary>The game behind hub number <paramref name="number"/> (1 to 12).</summary>

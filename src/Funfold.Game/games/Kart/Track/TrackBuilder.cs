@@ -322,7 +322,7 @@ public static class TrackBuilder
         MeshObject(root, "Hills", hills.Build("Hills"), order: 7);
     }
 
-    private static void Tree(MeshBuilder b, Vector3 at, GameRandom rng)
+    internal static void Tree(MeshBuilder b, Vector3 at, GameRandom rng)
     {
         float h = rng.Range(0.9f, 1.4f);
         var trunk = Hex("#B07A4F");

@@ -55,6 +55,29 @@ public static class KartFactory
         return kart;
     }
 
+    /// <summary>The vehicle's looks alone, without physics (the menu's preview and its thumbnails).</summary>
+    public static SceneObject BuildModel(string name, SceneObject? parent = null, int layer = 0, bool shadow = true)
+    {
+        var spec = KartModels.Spec(name);
+        var root = new SceneObject(name, parent) { layer = layer };
+        Part(root, "Chassis", KartModels.Body(name), Vector3.Zero, layer);
+        var front = KartModels.Wheel(spec.WheelRadiusFront, spec.Accent);
+        var back = KartModels.Wheel(spec.WheelRadiusBack, spec.Accent);
+        Part(root, "WheelFL", front, new Vector3(-spec.Track, spec.WheelRadiusFront, spec.FrontZ), layer);
+        Part(root, "WheelFR", front, new Vector3(spec.Track, spec.WheelRadiusFront, spec.FrontZ), layer);
+        Part(root, "WheelBL", back, new Vector3(-spec.Track, spec.WheelRadiusBack, spec.BackZ), layer);
+        Part(root, "WheelBR", back, new Vector3(spec.Track, spec.WheelRadiusBack, spec.BackZ), layer);
+        if (shadow)
+        {
+            var s = Part(root, "Shadow", KartModels.Shadow(), new Vector3(0, 0.03f, 0), layer);
+            s.transform.localScale = new Vector3(spec.ColliderSize.X * 0.72f, 1, spec.ColliderSize.Z * 0.62f);
+            var look = s.GetComponent<MeshRenderer>()!;
+            look.transparent = true;
+            look.lit = false;
+        }
+        return root;
+    }
+
     private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Vector3 at, int layer)
     {
         var o = new SceneObject(name, parent) { layer = layer };
