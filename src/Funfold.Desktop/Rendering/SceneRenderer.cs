@@ -269,15 +269,34 @@ public sealed partial class SceneRenderer : IDisposable
         UpdateLight();
         Gfx.Flush();
         Rlgl.EnableDepthTest();
-        bool blending = false;
+        // Solid meshes replace what is behind them: no blending, which software GL pays for on every pixel.
+        Rlgl.DisableColorBlend();
+        bool blending = false, culling = false;
         for (int i = 0; i < n; i++)
         {
             var mr = _meshItems[i];
             _meshItems[i] = null!;
-            if (mr.transparent && !blending) { blending = true; Rlgl.DisableDepthMask(); }
+            if (mr.cullBackFaces != culling)
+            {
+                culling = mr.cullBackFaces;
+                // Our world is seen left-handed (x right, y up, z into the screen), so a triangle wound
+                // counter-clockwise in the maths' sense shows clockwise on screen: GL's "front" is its back.
+                if (culling) { Rlgl.SetCullFace(0); Rlgl.EnableBackfaceCulling(); }
+                else { Rlgl.DisableBackfaceCulling(); Rlgl.SetCullFace(1); }
+            }
+            if (mr.transparent && !blending)
+            {
+                blending = true;
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+                Rlgl.DisableDepthMask();
+            }
             _meshes.Draw(mr);
         }
         if (blending) Rlgl.EnableDepthMask();
+        if (culling) { Rlgl.DisableBackfaceCulling(); Rlgl.SetCullFace(1); }
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableDepthTest();
         Gfx.SetMatrices(_passView, _passProj);
     }

@@ -12,6 +12,11 @@ public sealed class MeshRenderer : Renderer
     public bool lit = true;
     /// <summary>Drawn after the solid meshes, blended, without hiding what lies behind it (shadows, glows).</summary>
     public bool transparent;
+    /// <summary>
+    /// The mesh is closed and wound counter-clockwise seen from outside (its normals' side): faces turned away
+    /// are skipped, which halves what software GL has to rasterise.
+    /// </summary>
+    public bool cullBackFaces;
     private MeshFilter? _filter;
     public Mesh? mesh => (_filter ??= GetComponent<MeshFilter>())?.mesh;
 }

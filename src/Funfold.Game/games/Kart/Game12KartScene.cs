@@ -151,7 +151,7 @@ public static class Game12KartScene
         var look = new SceneObject("Look", coin);
         look.transform.localPosition = new Vector3(0, 0.9f, 0);
         look.AddComponent<MeshFilter>().mesh = CoinMesh();
-        look.AddComponent<MeshRenderer>();
+        look.AddComponent<MeshRenderer>().cullBackFaces = true;
         look.AddComponent<Spinner>();
         return coin;
     }
@@ -172,8 +172,8 @@ public static class Game12KartScene
                 var tip = c + new Vector3(MathF.Cos(a0) * 0.36f, MathF.Sin(a0) * 0.36f, 0);
                 var i1 = c + new Vector3(MathF.Cos(a1) * 0.16f, MathF.Sin(a1) * 0.16f, 0);
                 var i2 = c + new Vector3(MathF.Cos(a2) * 0.16f, MathF.Sin(a2) * 0.16f, 0);
-                b.Tri(c, i1, tip, Palette.White);
-                b.Tri(c, tip, i2, Palette.White);
+                b.Tri(c, i1, tip, Palette.White, new Vector3(0, 0, z));
+                b.Tri(c, tip, i2, Palette.White, new Vector3(0, 0, z));
             }
         s_coin = b.Build("Coin");
         return s_coin;

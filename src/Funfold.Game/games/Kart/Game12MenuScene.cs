@@ -51,7 +51,7 @@ public static class Game12MenuScene
         pb.Cylinder(new Vector3(0, 0, 0), new Vector3(0, 0.35f, 0), 4.2f, 36, Palette.Ocean.Base, Palette.Ocean.Light, smooth: true, rimWidth: 0.35f, rim: Palette.White);
         var podiumLook = new SceneObject("PodiumLook", podium);
         podiumLook.AddComponent<MeshFilter>().mesh = pb.Build("Podium");
-        podiumLook.AddComponent<MeshRenderer>();
+        podiumLook.AddComponent<MeshRenderer>().cullBackFaces = true;
         var turntable = new SceneObject("Turntable", podium);
         turntable.transform.localPosition = new Vector3(0, 0.36f, 0);
         var tb = new MeshBuilder();
@@ -63,7 +63,7 @@ public static class Game12MenuScene
         }
         var plate = new SceneObject("Plate", turntable);
         plate.AddComponent<MeshFilter>().mesh = tb.Build("Turntable");
-        plate.AddComponent<MeshRenderer>();
+        plate.AddComponent<MeshRenderer>().cullBackFaces = true;
         var spin = turntable.AddComponent<Spinner>();
         spin.degreesPerSecond = 28;
         spin.bob = 0;
@@ -181,12 +181,14 @@ public static class Game12MenuScene
         {
             float x = -13 + k * 1.5f;
             float y = 5.2f - 0.9f * MathF.Sin(MathF.PI * k / 17);
-            b.Tri(new Vector3(x, y, 9), new Vector3(x + 1.2f, y - 0.05f, 9), new Vector3(x + 0.6f, y - 1.1f, 9), flags[k % flags.Length]);
+            b.TwoSidedTri(new Vector3(x, y, 9), new Vector3(x + 1.2f, y - 0.05f, 9), new Vector3(x + 0.6f, y - 1.1f, 9), flags[k % flags.Length]);
         }
         foreach (float x in new[] { -13.6f, 13.6f }) b.Cylinder(new Vector3(x, 0, 9), new Vector3(x, 5.6f, 9), 0.15f, 8, Palette.White);
         var look = new SceneObject("GardenLook", garden);
         look.AddComponent<MeshFilter>().mesh = b.Build("Garden");
-        look.AddComponent<MeshRenderer>().sortingOrder = 5;
+        var lawn = look.AddComponent<MeshRenderer>();
+        lawn.sortingOrder = 5;
+        lawn.cullBackFaces = true;
     }
 
     /// <summary>Every kart in a four by three grid before an orthographic camera, photographed into one picture.</summary>

@@ -35,13 +35,21 @@ public sealed class MeshBuilder
         return _v.Count - 1;
     }
 
-    /// <summary>A flat triangle; its normal follows the winding (counter-clockwise seen from the front, y up, z forward).</summary>
-    public void Tri(Vector3 a, Vector3 b, Vector3 c, Color color)
+    /// <summary>A flat triangle facing <paramref name="normal"/> (or the way its winding says).</summary>
+    public void Tri(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3? normal = null)
     {
-        var n = Vector3.Cross(b - a, c - a);
+        var n = normal ?? Vector3.Cross(b - a, c - a);
         if (n.LengthSquared() < 1e-12f) return;
         int i = Vertex(a, n, color); Vertex(b, n, color); Vertex(c, n, color);
         _t.Add(i); _t.Add(i + 1); _t.Add(i + 2);
+    }
+
+    /// <summary>A flat triangle seen from both sides (bunting, flags).</summary>
+    public void TwoSidedTri(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        Tri(a, b, c, color, n);
+        Tri(a, c, b, color, -n);
     }
 
     /// <summary>A flat quad a-b-c-d, wound like <see cref="Tri"/>.</summary>
@@ -147,27 +155,45 @@ public sealed class MeshBuilder
         var dir = axis / len;
         Basis(dir, out var u, out var w);
         var capColor = cap ?? side;
-        for (int s = 0; s < segments; s++)
+        Vector3 Ring(int k) => u * MathF.Cos(k * MathF.Tau / segments) + w * MathF.Sin(k * MathF.Tau / segments);
+        if (smooth)
         {
-            float t0 = s * MathF.Tau / segments, t1 = (s + 1) * MathF.Tau / segments;
-            var r0 = u * MathF.Cos(t0) + w * MathF.Sin(t0);
-            var r1 = u * MathF.Cos(t1) + w * MathF.Sin(t1);
-            if (smooth)
+            // The side as one strip whose neighbouring faces share their corners.
+            int first = _v.Count;
+            for (int k = 0; k < segments; k++)
             {
-                int k = Vertex(a + r0 * radius, r0, side); Vertex(b + r0 * radius, r0, side); Vertex(b + r1 * radius, r1, side); Vertex(a + r1 * radius, r1, side);
-                _t.Add(k); _t.Add(k + 1); _t.Add(k + 2); _t.Add(k); _t.Add(k + 2); _t.Add(k + 3);
+                var r = Ring(k);
+                Vertex(a + r * radius, r, side);
+                Vertex(b + r * radius, r, side);
             }
-            else Face(a + r0 * radius, b + r0 * radius, b + r1 * radius, a + r1 * radius, r0 + r1, side);
-            float inner = MathF.Max(0, radius - rimWidth);
-            foreach (var (end, n) in new[] { (a, -dir), (b, dir) })
+            for (int k = 0; k < segments; k++)
             {
-                if (rimWidth > 0 && rim is { } rc)
+                int i0 = first + 2 * k, i1 = first + 2 * ((k + 1) % segments);
+                _t.Add(i0); _t.Add(i0 + 1); _t.Add(i1 + 1);
+                _t.Add(i0); _t.Add(i1 + 1); _t.Add(i1);
+            }
+        }
+        if (!smooth)
+            for (int k = 0; k < segments; k++)
+            {
+                var r0 = Ring(k); var r1 = Ring(k + 1);
+                Face(a + r0 * radius, b + r0 * radius, b + r1 * radius, a + r1 * radius, r0 + r1, side);
+            }
+        float inner = rimWidth > 0 && rim != null ? MathF.Max(0, radius - rimWidth) : radius;
+        for (int e = 0; e < 2; e++)
+        {
+            var end = e == 0 ? a : b;
+            var n = e == 0 ? -dir : dir;
+            // Each cap a fan round its centre, and the rim a ring of quads outside it.
+            int centre = Vertex(end, n, capColor);
+            for (int k = 0; k < segments; k++) Vertex(end + Ring(k) * inner, n, capColor);
+            for (int k = 0; k < segments; k++) { _t.Add(centre); _t.Add(centre + 1 + k); _t.Add(centre + 1 + (k + 1) % segments); }
+            if (inner < radius && rim is { } rc)
+                for (int k = 0; k < segments; k++)
                 {
+                    var r0 = Ring(k); var r1 = Ring(k + 1);
                     Face(end + r0 * inner, end + r0 * radius, end + r1 * radius, end + r1 * inner, n, rc);
-                    FaceTri(end, end + r0 * inner, end + r1 * inner, n, capColor);
                 }
-                else FaceTri(end, end + r0 * radius, end + r1 * radius, n, capColor);
-            }
         }
     }
 
@@ -193,33 +219,52 @@ public sealed class MeshBuilder
         }
     }
 
-    /// <summary>A ball of radii <paramref name="radii"/>, in faceted bands (a gem-like low-poly sphere).</summary>
+    /// <summary>
+    /// A ball of radii <paramref name="radii"/>: faceted bands (a gem-like low-poly sphere), or with
+    /// <paramref name="smooth"/> a round one whose bands share their corners.
+    /// </summary>
     public void Ball(Vector3 center, Vector3 radii, int rings, int segments, Color color, Color? top = null, bool smooth = false)
     {
         var topColor = top ?? color;
+        static Vector3 P(float lat, float lon) => new(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
+        Vector3 W(Vector3 q) => center + q * radii;
+        Vector3 N(Vector3 q) => Vector3.Normalize(q / radii);
+        if (smooth)
+        {
+            // (rings + 1) × (segments + 1) shared corners; the colour changes at the equator.
+            int first = _v.Count;
+            for (int r = 0; r <= rings; r++)
+            {
+                float lat = MathF.PI * r / rings - MathF.PI / 2;
+                var col = r > rings / 2 ? topColor : color;
+                for (int sIdx = 0; sIdx <= segments; sIdx++)
+                {
+                    var q = P(lat, sIdx * MathF.Tau / segments);
+                    Vertex(W(q), N(q), col);
+                }
+            }
+            int row = segments + 1;
+            for (int r = 0; r < rings; r++)
+                for (int sIdx = 0; sIdx < segments; sIdx++)
+                {
+                    int a = first + r * row + sIdx, b = a + 1, c = a + row + 1, d = a + row;
+                    if (r > 0) { _t.Add(a); _t.Add(b); _t.Add(c); }
+                    if (r < rings - 1) { _t.Add(a); _t.Add(c); _t.Add(d); }
+                }
+            return;
+        }
         for (int r = 0; r < rings; r++)
         {
             float a0 = MathF.PI * r / rings - MathF.PI / 2, a1 = MathF.PI * (r + 1) / rings - MathF.PI / 2;
             var col = r >= rings / 2 ? topColor : color;
-            for (int s = 0; s < segments; s++)
+            for (int sIdx = 0; sIdx < segments; sIdx++)
             {
-                float b0 = s * MathF.Tau / segments, b1 = (s + 1) * MathF.Tau / segments;
-                Vector3 P(float lat, float lon) => new(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
+                float b0 = sIdx * MathF.Tau / segments, b1 = (sIdx + 1) * MathF.Tau / segments;
                 var q0 = P(a0, b0); var q1 = P(a0, b1); var q2 = P(a1, b1); var q3 = P(a1, b0);
-                Vector3 W(Vector3 q) => center + q * radii;
-                Vector3 N(Vector3 q) => Vector3.Normalize(q / radii);
-                if (smooth)
-                {
-                    int k = Vertex(W(q0), N(q0), col); Vertex(W(q1), N(q1), col); Vertex(W(q2), N(q2), col); Vertex(W(q3), N(q3), col);
-                    _t.Add(k); _t.Add(k + 1); _t.Add(k + 2); _t.Add(k); _t.Add(k + 2); _t.Add(k + 3);
-                }
-                else
-                {
-                    var n = N(q0 + q1 + q2 + q3);
-                    if (r == 0) FaceTri(W(q0), W(q2), W(q3), n, col);
-                    else if (r == rings - 1) FaceTri(W(q0), W(q1), W(q2), n, col);
-                    else Face(W(q0), W(q1), W(q2), W(q3), n, col);
-                }
+                var n = N(q0 + q1 + q2 + q3);
+                if (r == 0) FaceTri(W(q0), W(q2), W(q3), n, col);
+                else if (r == rings - 1) FaceTri(W(q0), W(q1), W(q2), n, col);
+                else Face(W(q0), W(q1), W(q2), W(q3), n, col);
             }
         }
     }
@@ -247,8 +292,30 @@ public sealed class MeshBuilder
         w = Vector3.Cross(dir, u);
     }
 
+    /// <summary>Copies a whole mesh in, moved by <paramref name="placement"/> (its normals turned with it).</summary>
+    public void Append(Mesh mesh, Matrix4x4 placement)
+    {
+        int first = _v.Count;
+        bool colours = mesh.colors.Length == mesh.vertices.Length, normals = mesh.normals.Length == mesh.vertices.Length;
+        for (int i = 0; i < mesh.vertices.Length; i++)
+        {
+            _v.Add(Vector3.Transform(mesh.vertices[i], placement));
+            _n.Add(normals ? Vector3.Normalize(Vector3.TransformNormal(mesh.normals[i], placement)) : Vector3.UnitY);
+            _c.Add(colours ? mesh.colors[i] : Color.white);
+        }
+        foreach (int k in mesh.triangles) _t.Add(first + k);
+    }
+
     public Mesh Build(string name)
     {
+        // Wind every triangle counter-clockwise seen from its normals' side, so closed shapes can skip the faces
+        // turned away from the camera.
+        for (int i = 0; i + 2 < _t.Count; i += 3)
+        {
+            int a = _t[i], b = _t[i + 1], c = _t[i + 2];
+            var face = Vector3.Cross(_v[b] - _v[a], _v[c] - _v[a]);
+            if (Vector3.Dot(face, _n[a] + _n[b] + _n[c]) < 0) { _t[i + 1] = c; _t[i + 2] = b; }
+        }
         var mesh = new Mesh
         {
             name = name,

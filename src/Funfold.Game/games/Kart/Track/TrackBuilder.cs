@@ -39,19 +39,27 @@ public static class TrackBuilder
         var root = new SceneObject("Track", parent);
         var parts = new Parts { root = root };
 
+        // Everything that never moves goes into a few meshes per quarter of the park: few draws, and the
+        // quarters behind the camera are not drawn at all.
+        var road = new SectorMeshes(ParkCentre);
+        var scenery = new SectorMeshes(ParkCentre);
+        var wallLooks = new SectorMeshes(ParkCentre);
         Ground(root);
-        RoadMesh(root, t);
-        Gate(root, t);
+        RoadMesh(road, t);
+        Gate(root, scenery, t);
         var walls = new SceneObject("Walls", root);
-        Fence(walls, t);
-        TyreStacks(walls, t);
-        Pond(root);
-        Scenery(root, t, rng);
+        Fence(walls, wallLooks, t);
+        TyreStacks(walls, wallLooks, t);
+        Pond(root, scenery);
+        Scenery(root, scenery, t, rng);
         Sky(root);
         parts.circuit = Circuit(root, t);
         parts.polePositions = Poles(root, t);
-        Pads(root, t);
+        Pads(root, road, t);
         Puddles(root, t);
+        road.Build(root, "Road", order: 4);
+        scenery.Build(root, "Scenery", order: 1);
+        wallLooks.Build(walls, "WallLook", order: 1);
         return parts;
     }
 
@@ -63,6 +71,7 @@ public static class TrackBuilder
         r.sortingOrder = order;
         r.lit = lit;
         r.transparent = transparent;
+        r.cullBackFaces = true;
         return o;
     }
 
@@ -83,24 +92,25 @@ public static class TrackBuilder
     {
         // Mown stripes, light and dark, and a darker rim far away; one box underneath to drive on.
         var b = new MeshBuilder();
-        const float cell = 12, half = 156;
-        for (float x = -half; x < half; x += cell)
-            for (float z = -half; z < half; z += cell)
-            {
-                bool light = ((int)MathF.Floor((x + half) / cell) % 2) == 0;
-                var c = light ? Palette.Grass.Base : Hex("#72CF4E");
-                float cx = x + 35, cz = z - 5;
-                b.Quad(new Vector3(cx, 0, cz), new Vector3(cx, 0, cz + cell), new Vector3(cx + cell, 0, cz + cell), new Vector3(cx + cell, 0, cz), c, c, c, c, Vector3.UnitY);
-            }
+        const float stripe = 12, half = 156;
+        for (float x = -half; x < half; x += stripe)
+        {
+            bool light = ((int)MathF.Floor((x + half) / stripe) % 2) == 0;
+            var c = light ? Palette.Grass.Base : Hex("#72CF4E");
+            float cx = x + 35;
+            b.Quad(new Vector3(cx, 0, -half - 5), new Vector3(cx, 0, half - 5), new Vector3(cx + stripe, 0, half - 5), new Vector3(cx + stripe, 0, -half - 5), c, c, c, c, Vector3.UnitY);
+        }
         MeshObject(root, "Ground", b.Build("Ground"), order: 6);
         var floor = new SceneObject("Floor", root);
         floor.transform.localPosition = new Vector3(35, -1, -5);
         floor.AddComponent<BoxCollider>().size = new Vector3(400, 2, 400);
     }
 
-    private static void RoadMesh(SceneObject root, TrackLayout t)
+    private static readonly Vector3 ParkCentre = new(32, 0, -6);
+
+    private static void RoadMesh(SectorMeshes road, TrackLayout t)
     {
-        var b = new MeshBuilder();
+        MeshBuilder b;
         float w = TrackLayout.RoadWidth / 2, k = TrackLayout.KerbWidth;
         const float step = 2f;
         int n = (int)MathF.Ceiling(t.Length / step);
@@ -108,6 +118,7 @@ public static class TrackBuilder
         for (int i = 0; i < n; i++)
         {
             float s0 = i * ds, s1 = (i + 1) * ds;
+            b = road.At(t.World(s0));
             var l0 = t.World(s0, -w, 0.02f); var r0 = t.World(s0, w, 0.02f);
             var l1 = t.World(s1, -w, 0.02f); var r1 = t.World(s1, w, 0.02f);
             var m0 = t.World(s0, 0, 0.02f); var m1 = t.World(s1, 0, 0.02f);
@@ -132,6 +143,7 @@ public static class TrackBuilder
         }
         // The start line: two rows of black and white squares across the road at waypoint 0.
         float start = t.WaypointAt(0);
+        b = road.At(t.World(start));
         const int squares = 12;
         float sq = TrackLayout.RoadWidth / squares;
         for (int row = 0; row < 2; row++)
@@ -148,15 +160,14 @@ public static class TrackBuilder
             float f = s + 1.9f;
             b.Quad(t.World(f, x - 1.2f, 0.05f), t.World(f + 0.25f, x - 1.2f, 0.05f), t.World(f + 0.25f, x + 1.2f, 0.05f), t.World(f, x + 1.2f, 0.05f), Line, Line, Line, Line, Vector3.UnitY);
         }
-        MeshObject(root, "Road", b.Build("Road"), order: 4);
     }
 
     // ---- the start gate ----
 
-    private static void Gate(SceneObject root, TrackLayout t)
+    private static void Gate(SceneObject root, SectorMeshes looks, TrackLayout t)
     {
         float s = t.WaypointAt(0);
-        var b = new MeshBuilder();
+        var b = looks.At(t.World(s));
         b.Place(t.World(s), VectorX.Euler(0, t.Yaw(s), 0));
         float half = TrackLayout.RoadWidth / 2 + 1.6f;
         foreach (float x in new[] { -half, half })
@@ -183,7 +194,7 @@ public static class TrackBuilder
                 b.Cylinder(new Vector3(side == 0 ? -half : half, 5.7f, 0), top, 0.02f, 4, Palette.White, null, smooth: false);
                 b.Ball(top + new Vector3(0, 0.45f, 0), new Vector3(0.42f, 0.52f, 0.42f), 5, 10, balloons[(side * 3 + k) % balloons.Length], null, smooth: true);
             }
-        MeshObject(root, "StartGate", b.Build("StartGate"));
+        b.Unplace();
         var gate = new SceneObject("GatePosts", root);
         foreach (float x in new[] { -half, half })
         {
@@ -194,10 +205,9 @@ public static class TrackBuilder
 
     // ---- walls ----
 
-    private static void Fence(SceneObject walls, TrackLayout t)
+    private static void Fence(SceneObject walls, SectorMeshes fence, TrackLayout t)
     {
         // A low picket fence round the outside of the park: colourful panels between white posts.
-        var b = new MeshBuilder();
         Color[] panels = { Palette.Cherry.Light, Palette.Lemon.Base, Palette.Ocean.Light, Palette.Leaf.Light, Palette.Grape.Light, Palette.Orange.Light };
         const float step = 6f;
         int n = (int)MathF.Ceiling(t.Length / step);
@@ -210,34 +220,34 @@ public static class TrackBuilder
             var dir = c - a;
             float len = dir.Length();
             float yaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
+            var b = fence.At(mid);
             b.Place(mid, VectorX.Euler(0, yaw, 0));
             b.RoundBox(new Vector3(0, 0.6f, 0), new Vector3(0.25f, 0.9f, len + 0.3f), 0.08f, panels[i % panels.Length], Palette.White);
             b.Place(a);
-            b.Cylinder(Vector3.Zero, new Vector3(0, 1.3f, 0), 0.18f, 8, Palette.White);
-            b.Ball(new Vector3(0, 1.35f, 0), new Vector3(0.24f), 4, 8, panels[(i + 2) % panels.Length], null, smooth: true);
+            b.Cylinder(Vector3.Zero, new Vector3(0, 1.3f, 0), 0.18f, 6, Palette.White);
+            b.Ball(new Vector3(0, 1.35f, 0), new Vector3(0.24f), 3, 6, panels[(i + 2) % panels.Length], null, smooth: true);
+            b.Unplace();
             Solid(walls, "Fence" + i, mid + new Vector3(0, 1, 0), new Vector3(0.5f, 2, len + 0.4f), yaw, WallTag);
         }
-        MeshObject(walls, "FenceLook", b.Build("Fence"), order: 1);
     }
 
-    private static void TyreStacks(SceneObject walls, TrackLayout t)
+    private static void TyreStacks(SceneObject walls, SectorMeshes tyres, TrackLayout t)
     {
         // Stacks of bright tyres on the outside of the tighter bends, two metres past the kerb.
-        var b = new MeshBuilder();
         Color[] tops = { Palette.Cherry.Base, Palette.White, Palette.Ocean.Base, Palette.Lemon.Base };
         float edge = TrackLayout.RoadWidth / 2 + TrackLayout.KerbWidth + 2.2f;
         int count = 0;
-        for (float s = 0; s < t.Length; s += 2.4f)
+        for (float s = 0; s < t.Length; s += 3f)
         {
             if (t.Radius(s) > 34) continue;
             if (Curving(t, s) < 0) continue; // only where the road turns right: its outside is on the left
             var at = t.World(s, -edge);
+            var b = tyres.At(at);
             for (int k = 0; k < 3; k++)
-                b.Cylinder(at + new Vector3(0, k * 0.36f, 0), at + new Vector3(0, k * 0.36f + 0.34f, 0), 0.62f, 12, Hex("#3B2A4A"), tops[(count + k) % tops.Length], smooth: true, rimWidth: 0.3f, rim: Hex("#4C3A5E"));
+                b.Cylinder(at + new Vector3(0, k * 0.36f, 0), at + new Vector3(0, k * 0.36f + 0.34f, 0), 0.7f, 10, Hex("#3B2A4A"), tops[(count + k) % tops.Length], smooth: true);
             Solid(walls, "Tyres" + count, at + new Vector3(0, 0.6f, 0), new Vector3(1.3f, 1.2f, 1.3f), t.Yaw(s), WallTag);
             count++;
         }
-        MeshObject(walls, "TyreLook", b.Build("Tyres"), order: 1);
     }
 
     /// <summary>Positive where the road bends to the right at <paramref name="s"/>, negative to the left.</summary>
@@ -249,10 +259,10 @@ public static class TrackBuilder
 
     // ---- the pond ----
 
-    private static void Pond(SceneObject root)
+    private static void Pond(SceneObject root, SectorMeshes looks)
     {
-        var b = new MeshBuilder();
         var c = new Vector3(PondCenter.X, 0, PondCenter.Y);
+        var b = looks.At(c);
         b.Disc(c + new Vector3(0, 0.03f, 0), Vector3.UnitY, 10.5f, 8.5f, 28, Palette.Cream.Dark);
         b.Disc(c + new Vector3(0, 0.06f, 0), Vector3.UnitY, 9.4f, 7.4f, 28, Palette.Ocean.Light, Palette.Sky.Base);
         // Lily pads and three ducks.
@@ -269,7 +279,6 @@ public static class TrackBuilder
             b.Cone(d + new Vector3(0, 0.8f, 0.72f), d + new Vector3(0, 0.78f, 1.05f), 0.12f, 6, Palette.Orange.Base);
             foreach (float x in new[] { -0.13f, 0.13f }) b.Ball(d + new Vector3(x, 0.95f, 0.7f), new Vector3(0.06f), 3, 6, Hex("#3B2A4A"));
         }
-        MeshObject(root, "Pond", b.Build("Pond"), order: 2);
         var zone = new SceneObject("PondZone", root) { tag = OffRoadTag };
         zone.transform.localPosition = c + new Vector3(0, 1, 0);
         var box = zone.AddComponent<BoxCollider>();
@@ -279,9 +288,8 @@ public static class TrackBuilder
 
     // ---- trees, grandstand, hills, sky ----
 
-    private static void Scenery(SceneObject root, TrackLayout t, GameRandom rng)
+    private static void Scenery(SceneObject root, SectorMeshes scenery, TrackLayout t, GameRandom rng)
     {
-        var b = new MeshBuilder();
         float clear = TrackLayout.RoadWidth / 2 + TrackLayout.KerbWidth + 5;
         var pond = PondCenter;
         int placed = 0;
@@ -292,7 +300,7 @@ public static class TrackBuilder
             if (d < clear || Vector2.Distance(p, pond) < 13) continue;
             if (MathF.Abs(d - FenceOffset) < 3.5f) continue;
             if (d > FenceOffset + 40) continue;
-            Tree(b, new Vector3(p.X, 0, p.Y), rng);
+            Tree(scenery.At(new Vector3(p.X, 0, p.Y)), new Vector3(p.X, 0, p.Y), rng);
             placed++;
         }
         // Round bushes with flowers along the inside of the track.
@@ -301,13 +309,14 @@ public static class TrackBuilder
             var at = t.World(s, clear - 1.5f);
             var p = new Vector2(at.X, at.Z);
             if (t.DistanceFromLine(p, out _) < clear - 2 || Vector2.Distance(p, pond) < 12) continue;
-            b.Ball(at + new Vector3(0, 0.5f, 0), new Vector3(0.9f, 0.7f, 0.9f), 4, 8, Palette.Leaf.Base, Palette.Leaf.Light);
+            var b = scenery.At(at);
+            b.Ball(at + new Vector3(0, 0.5f, 0), new Vector3(0.9f, 0.7f, 0.9f), 3, 7, Palette.Leaf.Base, Palette.Leaf.Light);
             Color[] flowers = { Palette.Pink.Base, Palette.Lemon.Base, Palette.White, Palette.Cherry.Light };
             for (int k = 0; k < 3; k++)
-                b.Ball(at + new Vector3(MathF.Cos(k * 2.1f) * 0.6f, 1.05f, MathF.Sin(k * 2.1f) * 0.6f), new Vector3(0.16f), 3, 6, flowers[(k + (int)s) % flowers.Length]);
+                b.Ball(at + new Vector3(MathF.Cos(k * 2.1f) * 0.6f, 1.05f, MathF.Sin(k * 2.1f) * 0.6f), new Vector3(0.16f), 2, 5, flowers[(k + (int)s) % flowers.Length]);
         }
-        Grandstand(b, t);
-        MeshObject(root, "Scenery", b.Build("Scenery"), order: 1);
+        float stand = t.WaypointAt(0) - 6;
+        Grandstand(scenery.At(t.World(stand, -(TrackLayout.RoadWidth / 2 + 8.5f))), t);
 
         var hills = new MeshBuilder();
         var centre = new Vector3(32, 0, -6);
@@ -317,7 +326,7 @@ public static class TrackBuilder
             float r = rng.Range(150f, 175f);
             var at = centre + new Vector3(MathF.Cos(a) * r, -4, MathF.Sin(a) * r);
             var c = k % 3 == 0 ? Palette.Leaf.Base : k % 3 == 1 ? Palette.Grass.Dark : Palette.Leaf.Light;
-            hills.Ball(at, new Vector3(rng.Range(28f, 40f), rng.Range(14f, 26f), rng.Range(20f, 30f)), 5, 12, c, c, smooth: true);
+            hills.Ball(at, new Vector3(rng.Range(28f, 40f), rng.Range(14f, 26f), rng.Range(20f, 30f)), 4, 10, c, c, smooth: true);
         }
         MeshObject(root, "Hills", hills.Build("Hills"), order: 7);
     }
@@ -329,22 +338,22 @@ public static class TrackBuilder
         if (rng.Range(0, 3) == 0)
         {
             // A pine: three stacked cones.
-            b.Cylinder(at, at + new Vector3(0, 1.2f * h, 0), 0.3f * h, 6, trunk, null, smooth: false);
+            b.Cylinder(at, at + new Vector3(0, 1.2f * h, 0), 0.3f * h, 5, trunk, null, smooth: false);
             for (int k = 0; k < 3; k++)
-                b.Cone(at + new Vector3(0, (1.0f + k * 1.3f) * h, 0), at + new Vector3(0, (3.2f + k * 1.3f) * h, 0), (2.0f - k * 0.45f) * h, 8, Palette.Leaf.Dark, Palette.Leaf.Base);
+                b.Cone(at + new Vector3(0, (1.0f + k * 1.3f) * h, 0), at + new Vector3(0, (3.2f + k * 1.3f) * h, 0), (2.0f - k * 0.45f) * h, 7, Palette.Leaf.Dark, Palette.Leaf.Base);
         }
         else
         {
             // A lollipop tree with a round crown, sometimes with red apples.
-            b.Cylinder(at, at + new Vector3(0, 2.2f * h, 0), 0.32f * h, 6, trunk, null, smooth: false);
+            b.Cylinder(at, at + new Vector3(0, 2.2f * h, 0), 0.32f * h, 5, trunk, null, smooth: false);
             var crown = at + new Vector3(0, 3.4f * h, 0);
             var green = rng.Range(0, 2) == 0 ? Palette.Leaf.Base : Palette.Grass.Dark;
-            b.Ball(crown, new Vector3(1.9f * h, 1.7f * h, 1.9f * h), 5, 10, green, Palette.Leaf.Light);
+            b.Ball(crown, new Vector3(1.9f * h, 1.7f * h, 1.9f * h), 4, 8, green, Palette.Leaf.Light);
             if (rng.Range(0, 2) == 0)
                 for (int k = 0; k < 4; k++)
                 {
                     float a = k * 1.57f + 0.4f;
-                    b.Ball(crown + new Vector3(MathF.Cos(a) * 1.75f * h, -0.3f * h + (k % 2) * 0.6f, MathF.Sin(a) * 1.75f * h), new Vector3(0.24f), 3, 6, Palette.Cherry.Base);
+                    b.Ball(crown + new Vector3(MathF.Cos(a) * 1.75f * h, -0.3f * h + (k % 2) * 0.6f, MathF.Sin(a) * 1.75f * h), new Vector3(0.26f), 2, 5, Palette.Cherry.Base);
                 }
         }
     }
@@ -363,7 +372,7 @@ public static class TrackBuilder
             {
                 var p = new Vector3(-7 + k * 1.25f + (row % 2) * 0.4f, 1.0f + row * 1.6f, -row * 1.2f);
                 b.RoundBox(p + new Vector3(0, 0.2f, 0), new Vector3(0.6f, 0.5f, 0.4f), 0.12f, shirts[(k + row * 2) % shirts.Length]);
-                b.Ball(p + new Vector3(0, 0.72f, 0), new Vector3(0.26f), 4, 8, skins[(k * 3 + row) % skins.Length]);
+                b.Ball(p + new Vector3(0, 0.72f, 0), new Vector3(0.26f), 3, 6, skins[(k * 3 + row) % skins.Length]);
             }
         }
         for (int k = 0; k < 8; k++)
@@ -384,7 +393,7 @@ public static class TrackBuilder
             float r = rng.Range(120f, 160f);
             var at = centre + new Vector3(MathF.Cos(a) * r, rng.Range(38f, 55f), MathF.Sin(a) * r);
             for (int p = 0; p < 4; p++)
-                b.Ball(at + new Vector3((p - 1.5f) * 6, (p % 2) * 3, rng.Range(-2f, 2f)), new Vector3(rng.Range(6f, 9f), rng.Range(4f, 6f), rng.Range(5f, 7f)), 4, 10, Hex("#EAF7FF"), Palette.White, smooth: true);
+                b.Ball(at + new Vector3((p - 1.5f) * 6, (p % 2) * 3, rng.Range(-2f, 2f)), new Vector3(rng.Range(6f, 9f), rng.Range(4f, 6f), rng.Range(5f, 7f)), 3, 8, Hex("#EAF7FF"), Palette.White, smooth: true);
         }
         var sun = centre + new Vector3(-90, 75, 140);
         b.Ball(sun, new Vector3(14), 6, 14, Palette.Sun.Base, Palette.Sun.Light, smooth: true);
@@ -437,14 +446,12 @@ public static class TrackBuilder
     /// <summary>The direction karts face on the grid.</summary>
     public static float GridYaw => TrackLayout.Default.Yaw(TrackLayout.Default.WaypointAt(0) - 10);
 
-    private static void Pads(SceneObject root, TrackLayout t)
+    private static void Pads(SceneObject root, SectorMeshes road, TrackLayout t)
     {
-        var look = PadMesh();
         for (int i = 0; i < PadAt.Length; i++)
         {
             float s = PadAt[i];
-            var pad = MeshObject(root, "SpeedPad" + i, look, order: 3, lit: false);
-            pad.tag = SpeedTag;
+            var pad = new SceneObject("SpeedPad" + i, root) { tag = SpeedTag };
             pad.transform.localPosition = t.World(s, 0, 0.07f);
             pad.transform.localRotation = VectorX.Euler(0, t.Yaw(s), 0);
             var box = pad.AddComponent<BoxCollider>();
@@ -452,13 +459,17 @@ public static class TrackBuilder
             box.size = new Vector3(TrackLayout.RoadWidth, 2, 3.6f);
             box.center = new Vector3(0, 1, 0);
             pad.AddComponent<SpeedBoostItem>();
+            // Its look is painted on the road: it never moves or goes away.
+            var b = road.At(pad.transform.localPosition);
+            b.Place(pad.transform.localPosition, pad.transform.localRotation);
+            PadLook(b);
+            b.Unplace();
         }
     }
 
-    private static Mesh PadMesh()
+    private static void PadLook(MeshBuilder b)
     {
         // Three glowing chevrons on an orange plate.
-        var b = new MeshBuilder();
         float w = TrackLayout.RoadWidth / 2 - 0.6f;
         b.Quad(new Vector3(-w, 0, -1.8f), new Vector3(-w, 0, 1.8f), new Vector3(w, 0, 1.8f), new Vector3(w, 0, -1.8f), Palette.Orange.Base, Palette.Orange.Light, Palette.Orange.Light, Palette.Orange.Base, Vector3.UnitY);
         for (int k = 0; k < 3; k++)
@@ -467,7 +478,6 @@ public static class TrackBuilder
             foreach (float side in new[] { -1f, 1f })
                 b.Quad(new Vector3(side * 0.2f, 0.02f, z + 0.6f), new Vector3(side * 2.6f, 0.02f, z - 0.3f), new Vector3(side * 2.6f, 0.02f, z + 0.1f), new Vector3(side * 0.2f, 0.02f, z + 1.0f), Palette.Lemon.Light, Palette.Lemon.Base, Palette.Lemon.Base, Palette.Lemon.Light, Vector3.UnitY);
         }
-        return b.Build("SpeedPad");
     }
 
     private static void Puddles(SceneObject root, TrackLayout t)

@@ -43,6 +43,15 @@ public static class KartFactory
         shadowLook.transparent = true;
         shadowLook.lit = false;
 
+        // Far away the kart is one mesh with still wheels; close by, its wheels turn and steer.
+        var far = Part(body, "FarLook", KartModels.Far(name), Vector3.Zero, layer);
+        var farLook = far.GetComponent<MeshRenderer>()!;
+        farLook.visible = false;
+        var lod = root.AddComponent<KartLod>();
+        lod.far = farLook;
+        lod.near = new[] { body.transform.Find("Chassis")!, fl.transform, fr.transform, bl.transform, br.transform, shadow.transform }
+            .Select(t => t.gameObject.GetComponent<MeshRenderer>()!).ToArray();
+
         var trail = new SceneObject("Trail", root) { layer = layer };
         trail.SetActive(false);
 
@@ -83,7 +92,7 @@ public static class KartFactory
         var o = new SceneObject(name, parent) { layer = layer };
         o.transform.localPosition = at;
         o.AddComponent<MeshFilter>().mesh = mesh;
-        o.AddComponent<MeshRenderer>();
+        o.AddComponent<MeshRenderer>().cullBackFaces = true;
         return o;
     }
 }

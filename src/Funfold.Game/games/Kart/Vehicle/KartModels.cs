@@ -63,6 +63,29 @@ public static class KartModels
         return m;
     }
 
+    private static readonly Dictionary<string, Mesh> s_far = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The vehicle seen from afar, in one solid mesh: body, driver and the four wheels standing still (its soft
+    /// shadow would need blending, and from afar the wheels on the road say where it stands).
+    /// </summary>
+    public static Mesh Far(string name)
+    {
+        if (s_far.TryGetValue(name, out var m)) return m;
+        var spec = Spec(name);
+        var b = new MeshBuilder();
+        b.Append(Body(name), Matrix4x4.Identity);
+        var front = Wheel(spec.WheelRadiusFront, spec.Accent);
+        var back = Wheel(spec.WheelRadiusBack, spec.Accent);
+        b.Append(front, Matrix4x4.CreateTranslation(-spec.Track, spec.WheelRadiusFront, spec.FrontZ));
+        b.Append(front, Matrix4x4.CreateTranslation(spec.Track, spec.WheelRadiusFront, spec.FrontZ));
+        b.Append(back, Matrix4x4.CreateTranslation(-spec.Track, spec.WheelRadiusBack, spec.BackZ));
+        b.Append(back, Matrix4x4.CreateTranslation(spec.Track, spec.WheelRadiusBack, spec.BackZ));
+        m = b.Build("KartFar_" + name);
+        s_far[name] = m;
+        return m;
+    }
+
     /// <summary>A tyre with a coloured hub, its axle along x.</summary>
     public static Mesh Wheel(float radius, Color hub)
     {
@@ -70,8 +93,8 @@ public static class KartModels
         if (s_wheels.TryGetValue(key, out var m)) return m;
         var b = new MeshBuilder();
         float w = 0.32f;
-        b.Cylinder(new Vector3(-w / 2, 0, 0), new Vector3(w / 2, 0, 0), radius, 14, Tyre, TyreSide, smooth: true, rimWidth: radius * 0.42f, rim: TyreSide);
-        b.Cylinder(new Vector3(-w / 2 - 0.02f, 0, 0), new Vector3(w / 2 + 0.02f, 0, 0), radius * 0.5f, 10, hub, hub, smooth: false);
+        b.Cylinder(new Vector3(-w / 2, 0, 0), new Vector3(w / 2, 0, 0), radius, 12, Tyre, TyreSide, smooth: true);
+        b.Cylinder(new Vector3(-w / 2 - 0.02f, 0, 0), new Vector3(w / 2 + 0.02f, 0, 0), radius * 0.55f, 8, hub, hub, smooth: false);
         b.Cylinder(new Vector3(-w / 2 - 0.05f, 0, 0), new Vector3(w / 2 + 0.05f, 0, 0), radius * 0.16f, 6, Chrome, Chrome, smooth: false);
         // Two bolts on each side so the turning shows.
         foreach (float s in new[] { -1f, 1f })
@@ -102,18 +125,18 @@ public static class KartModels
     private static void Driver(MeshBuilder b, Vector3 at, Color hat, float size = 1f, bool cap = false)
     {
         float r = 0.26f * size;
-        b.Ball(at, new Vector3(r), 6, 10, Palette.Skin.Base, Palette.Skin.Base, smooth: true);
+        b.Ball(at, new Vector3(r), 5, 8, Palette.Skin.Base, Palette.Skin.Base, smooth: true);
         if (cap)
         {
-            b.Ball(at + new Vector3(0, r * 0.35f, -r * 0.05f), new Vector3(r * 1.05f, r * 0.75f, r * 1.05f), 4, 10, hat, hat);
+            b.Ball(at + new Vector3(0, r * 0.35f, -r * 0.05f), new Vector3(r * 1.05f, r * 0.75f, r * 1.05f), 3, 8, hat, hat);
             b.Box(at + new Vector3(0, r * 0.45f, r * 0.95f), new Vector3(r * 1.5f, r * 0.12f, r * 0.7f), hat);
         }
-        else b.Ball(at + new Vector3(0, r * 0.25f, -r * 0.1f), new Vector3(r * 1.12f, r * 0.95f, r * 1.12f), 4, 10, hat, hat);
+        else b.Ball(at + new Vector3(0, r * 0.25f, -r * 0.1f), new Vector3(r * 1.12f, r * 0.95f, r * 1.12f), 3, 8, hat, hat);
         foreach (float s in new[] { -1f, 1f })
         {
-            b.Ball(at + new Vector3(s * r * 0.38f, r * 0.12f, r * 0.88f), new Vector3(r * 0.2f, r * 0.24f, r * 0.12f), 3, 6, Palette.White);
-            b.Ball(at + new Vector3(s * r * 0.36f, r * 0.1f, r * 0.98f), new Vector3(r * 0.1f, r * 0.13f, r * 0.06f), 3, 6, Black);
-            b.Ball(at + new Vector3(s * r * 0.62f, -r * 0.28f, r * 0.72f), new Vector3(r * 0.14f, r * 0.1f, r * 0.06f), 3, 6, Palette.Pink.Base);
+            b.Ball(at + new Vector3(s * r * 0.38f, r * 0.12f, r * 0.88f), new Vector3(r * 0.2f, r * 0.24f, r * 0.12f), 2, 6, Palette.White);
+            b.Ball(at + new Vector3(s * r * 0.36f, r * 0.1f, r * 0.98f), new Vector3(r * 0.1f, r * 0.13f, r * 0.06f), 2, 5, Black);
+            b.Ball(at + new Vector3(s * r * 0.62f, -r * 0.28f, r * 0.72f), new Vector3(r * 0.14f, r * 0.1f, r * 0.06f), 2, 5, Palette.Pink.Base);
         }
         b.Box(at + new Vector3(0, -r * 0.42f, r * 0.9f), new Vector3(r * 0.55f, r * 0.1f, r * 0.1f), Palette.Cherry.Dark);
     }
@@ -183,8 +206,8 @@ public static class KartModels
             var tip = at + new Vector3(0, MathF.Sin(a0) * r, MathF.Cos(a0) * r);
             var i1 = at + new Vector3(0, MathF.Sin(a1) * r * 0.45f, MathF.Cos(a1) * r * 0.45f);
             var i2 = at + new Vector3(0, MathF.Sin(a2) * r * 0.45f, MathF.Cos(a2) * r * 0.45f);
-            b.Tri(at, i1, tip, c);
-            b.Tri(at, tip, i2, c);
+            b.Tri(at, i1, tip, c, new Vector3(side, 0, 0));
+            b.Tri(at, tip, i2, c, new Vector3(side, 0, 0));
         }
     }
 
@@ -300,7 +323,7 @@ public static class KartModels
             b.Box(new Vector3(x * w / 2, 0.95f, -0.2f), new Vector3(0.04f, 0.12f, len - 0.5f), Black);
             for (int k = 0; k < 5; k++) b.Box(new Vector3(x * w / 2, 1.62f, -1.95f + k * 0.66f), new Vector3(0.05f, 0.5f, 0.52f), Glass);
             // Little passengers in the windows.
-            for (int k = 0; k < 4; k++) b.Ball(new Vector3(x * 0.6f, 1.55f, -1.6f + k * 0.66f), new Vector3(0.2f), 4, 8, k % 2 == 0 ? Palette.Skin.Base : Palette.Skin.Dark);
+            for (int k = 0; k < 4; k++) b.Ball(new Vector3(x * 0.6f, 1.55f, -1.6f + k * 0.66f), new Vector3(0.2f), 3, 6, k % 2 == 0 ? Palette.Skin.Base : Palette.Skin.Dark);
         }
         b.RoundBox(new Vector3(-w / 2 - 0.1f, 1.3f, half - 1.0f), new Vector3(0.05f, 0.3f, 0.3f), 0.1f, Palette.Cherry.Base);
         Arches(b, s, w, Palette.Sun.Dark);
