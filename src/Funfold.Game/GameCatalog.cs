@@ -53,5 +53,6 @@ public static class GameCatalog
         scenes.Register(WinLayerTestScene.Name, WinLayerTestScene.Build);
         scenes.Register(GalleryScene.Name, GalleryScene.Build);
         scenes.Register(GalleryScene.StressName, GalleryScene.BuildStress);
+        scenes.Register(Game12KartScene.BenchName, Game12KartScene.BuildBench);
     }
 }

@@ -19,6 +19,7 @@ public abstract class Collider : Component, IRetiring
     internal Jitter2.Dynamics.RigidBody? staticBody;
     internal Rigidbody? builtFor;
     internal int builtVersion = -1;
+    internal bool parked;
 
     public bool isTrigger { get => _isTrigger; set { _isTrigger = value; World?.MarkDirty(this); } }
     /// <summary>Centre of the shape in the object's own space.</summary>
@@ -57,5 +58,5 @@ public abstract class Collider : Component, IRetiring
 
     protected internal override void OnEnable() => Engine.Current.Scenes.PhysicsFor3D(gameObject.scene ?? Engine.Current.Scenes.Active).Add(this);
     protected internal override void OnDisable() => (gameObject.scene ?? Engine.Current.Scenes.Active).physics3D?.Remove(this);
-    void IRetiring.OnRetired(Engine engine) => gameObject.scene?.physics3D?.Remove(this);
+    void IRetiring.OnRetired(Engine engine) => gameObject.scene?.physics3D?.Remove(this, destroyed: true);
 }

@@ -60,6 +60,7 @@ public sealed class PhysicsWorld3D : IDisposable
 
     internal void Add(Collider c)
     {
+        if (c.parked) { c.parked = false; return; }
         if (_colliders.Contains(c)) return;
         c.id = _nextId++;
         _colliders.Add(c);
@@ -88,8 +89,19 @@ public sealed class PhysicsWorld3D : IDisposable
         _dirty = true;
     }
 
-    internal void Remove(Collider c)
+    /// <summary>
+    /// A fixed collider switched off is only parked (a coin taken, a puddle dried up): it comes back without
+    /// building its body again. One that is destroyed, or part of a rigid body, goes for good.
+    /// </summary>
+    internal void Remove(Collider c, bool destroyed = false)
     {
+        if (!destroyed && c.staticBody != null && c.builtFor == null && !c.parked && _colliders.Contains(c))
+        {
+            c.parked = true;
+            DropPairs(c, null);
+            return;
+        }
+        c.parked = false;
         if (!_colliders.Remove(c)) return;
         DetachShape(c);
         if (c.staticBody != null) { _world.Remove(c.staticBody); c.staticBody = null; }
@@ -306,7 +318,7 @@ public sealed class PhysicsWorld3D : IDisposable
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.staticBody == null || c.builtVersion == c.transform.version) continue;
+            if (c.staticBody == null || c.parked || c.builtVersion == c.transform.version) continue;
             var t = c.transform;
             c.staticBody.Position = J(t.TransformPoint(c.center));
             c.staticBody.Orientation = J(t.rotation);
@@ -495,14 +507,14 @@ public sealed class PhysicsWorld3D : IDisposable
     }
 
     private bool SolidOnly(IDynamicTreeProxy proxy)
-        => proxy is RigidBodyShape s && _owner.TryGetValue(s, out var c) && !c.isTrigger && (_skip == null || c.builtFor != _skip);
+        => proxy is RigidBodyShape s && _owner.TryGetValue(s, out var c) && !c.isTrigger && !c.parked && (_skip == null || c.builtFor != _skip);
 
     // ---- contacts ----
 
     /// <summary>Called by the narrow phase for every touching pair: remembers it, and lets only solid pairs push.</summary>
     private bool Record(RigidBodyShape sa, RigidBodyShape sb, in JVector pointA, float penetration)
     {
-        if (!_owner.TryGetValue(sa, out var a) || !_owner.TryGetValue(sb, out var b)) return false;
+        if (!_owner.TryGetValue(sa, out var a) || !_owner.TryGetValue(sb, out var b) || a.parked || b.parked) return false;
         bool trigger = a.isTrigger || b.isTrigger;
         // Contacts are also predicted a little ahead; only a real overlap counts as a touch.
         if (penetration < (trigger ? 0 : -0.02f)) return !trigger;
@@ -591,7 +603,7 @@ public sealed class PhysicsWorld3D : IDisposable
     public void Dispose()
     {
         foreach (var rb in _bodies) { rb.body = null; rb.hasPose = false; }
-        foreach (var c in _colliders) { c.shape = null; c.staticBody = null; c.builtFor = null; c.builtVersion = -1; }
+        foreach (var c in _colliders) { c.shape = null; c.staticBody = null; c.builtFor = null; c.builtVersion = -1; c.parked = false; }
         _bodies.Clear();
         _colliders.Clear();
         _wheels.Clear();

@@ -18,6 +18,8 @@ namespace Funfold.Games.Kart;
 public static class Game12KartScene
 {
     public const string Name = "Game12_Kart";
+    /// <summary>The same race with the HUD not taking touches: the bench's random finger cannot pause it.</summary>
+    public const string BenchName = "Game12_KartBench";
     public const float PedalSize = 280, SmallButton = 160;
 
     public static void Build()
@@ -97,6 +99,14 @@ public static class Game12KartScene
         finish.race = race;
         finish.chase = chase;
         finish.rig = follow;
+    }
+
+    public static void BuildBench()
+    {
+        Build();
+        var canvas = SceneObject.Find("Canvas");
+        if (canvas == null) return;
+        foreach (var g in canvas.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;
     }
 
     private static ParticleSystem Burst(SceneObject kart, string name, Color[] colours, int count)
