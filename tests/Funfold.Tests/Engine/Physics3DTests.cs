@@ -117,6 +117,18 @@ public class Physics3DTests
         host.Wait(1.5);
         Assert.Equal(2, log.events.Count);
         Assert.True(rb.transform.position.Z > 14);
+
+        // Switched back on where the body is, it is met again; driven through once more, so is the first.
+        second.transform.position = rb.transform.position + new Vector3(0, 0, 3);
+        second.SetActive(true);
+        rb.transform.position = new Vector3(0, 0, 0);
+        host.Step();
+        rb.velocity = new Vector3(0, 0, 4);
+        host.Wait(2.5);
+        Assert.Equal(new[] { "enter WayPoint", "exit WayPoint", "enter WayPoint", "exit WayPoint" }, log.events);
+        rb.transform.position = second.transform.position - new Vector3(0, 0, 2);
+        host.Wait(1.5);
+        Assert.Equal("enter Coin", log.events[4]);
     }
 
     [Fact]

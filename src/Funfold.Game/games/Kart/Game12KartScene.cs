@@ -75,8 +75,7 @@ public static class Game12KartScene
 
         // The finish: the camera leaves the rig and swings round to the front of the kart for the hops.
         var chase = camObj.AddComponent<CameraController>();
-        chase.followOffset = new Vector3(3.2f, 2.3f, 6.5f);
-        chase.smoothTime = 0.8f;
+        chase.smoothTime = 0.35f;
         chase.enabled = false;
 
         var canvas = Canvas.Create("Canvas");
@@ -99,6 +98,8 @@ public static class Game12KartScene
         finish.race = race;
         finish.chase = chase;
         finish.rig = follow;
+        finish.controls = new[] { "btnLeft", "btnRight", "btnTurbo", "btnControlTouch", "btnControlAccel", "btnHelp", "btnReset", "btnPause" }
+            .Select(n => root.transform.Find(n)?.gameObject).Where(o => o != null).Select(o => o!).ToArray();
     }
 
     public static void BuildBench()

@@ -317,7 +317,7 @@ public static class KartModels
         var yellow = Palette.Sun.Base;
         b.RoundBox(new Vector3(0, 1.25f, -0.25f), new Vector3(w, 1.6f, len - 0.5f), 0.22f, yellow, Palette.Sun.Light);
         b.RoundBox(new Vector3(0, 0.85f, half - 0.45f), new Vector3(w - 0.1f, 0.8f, 0.9f), 0.2f, yellow, yellow);
-        b.Box(new Vector3(0, 1.6f, half - 0.53f), new Vector3(w - 0.35f, 0.6f, 0.06f), Glass);
+        b.Box(new Vector3(0, 1.6f, half - 0.49f), new Vector3(w - 0.35f, 0.6f, 0.06f), Glass);
         foreach (float x in new[] { -1f, 1f })
         {
             b.Box(new Vector3(x * w / 2, 0.95f, -0.2f), new Vector3(0.04f, 0.12f, len - 0.5f), Black);
