@@ -4,5 +4,5 @@ namespace Funfold.Platform;
 public enum Sfx
 {
     Click, Pop, Chime, Buzz, Win, Lose, Whoosh, Place, Back, Sparkle, Coin, Jump, Tick,
-    Bump, Turbo, Go, Engine,
+    Bump, Turbo, Go, Engine, Splash,
 }

@@ -29,6 +29,7 @@ internal static class SynthEffects
         Sfx.Turbo => Turbo(),
         Sfx.Go => Go(),
         Sfx.Engine => Engine(),
+        Sfx.Splash => Splash(),
         _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "no such sound effect"),
     };
 
@@ -285,6 +286,26 @@ internal static class SynthEffects
                 for (int h = 0; h < puff.Length; h++) s += puff[h] * Math.Sin(TwoPi * 85 * (h + 1) * t);
                 buf[n] += (float)(env * s * (k % 2 == 0 ? 1.0 : 0.8));
             }
+        }
+        return buf;
+    }
+
+    // A kart in a puddle: a soft wash of noise and three bubbles popping down the scale.
+    private static float[] Splash()
+    {
+        var buf = Buffer(0.5);
+        var rng = new SynthRandom(0x5A1A5u);
+        var filter = new SynthSvf();
+        for (int n = 0; n < buf.Length; n++)
+        {
+            double t = (double)n / Sr;
+            var (low, band, _) = filter.Process(rng.NextSigned(), 900 + 1600 * Math.Exp(-t / 0.08), 0.9);
+            buf[n] = (float)(Math.Min(1, t / 0.004) * Math.Exp(-t / 0.12) * (band + 0.5 * low) * 0.7);
+        }
+        for (int k = 0; k < 3; k++)
+        {
+            double start = 0.06 + k * 0.09, hz = 900 - k * 180;
+            Tone(buf, start, 0.12, t => hz * (1 + 1.5 * Math.Exp(-t / 0.02)), t => Bump(t, 0.12, 0.003, 0.05) * 0.6, [1.0, 0.2]);
         }
         return buf;
     }

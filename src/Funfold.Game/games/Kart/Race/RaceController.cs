@@ -43,6 +43,13 @@ public class RaceController : Component
     {
         Debug.Log(" -> Selected Kart: " + GameHelper.SELECTED_KART);
         foreach (var k in kartList) if (k.name == GameHelper.SELECTED_KART) userkartObject = k;
+        if (userkartObject == null && kartList.Length > 0)
+        {
+            // A name no kart has (never chosen in the menu): race the first kart rather than nothing.
+            Debug.Log("No kart named " + GameHelper.SELECTED_KART);
+            userkartObject = kartList[0];
+            GameHelper.SELECTED_KART = userkartObject.name;
+        }
         if (cameraRig != null && userkartObject != null) cameraRig.target = userkartObject.transform;
     }
 
@@ -59,7 +66,7 @@ public class RaceController : Component
     public void Init()
     {
         GameHelper.AXIS_HORIZONTAL = 0;
-        if (userkartObject == null) { Debug.Log("No kart named " + GameHelper.SELECTED_KART); return; }
+        if (userkartObject == null) return;
         userkart = userkartObject.GetComponent<KartController>();
         userkartController = userkartObject.GetComponent<SemiAIController>();
 

@@ -480,6 +480,33 @@ public static class TrackBuilder
         }
     }
 
+    private static void Splash(SceneObject root, SceneObject puddle, int i)
+    {
+        var o = new SceneObject("Splash" + i, root);
+        o.transform.localPosition = puddle.transform.localPosition + new Vector3(0, 0.4f, 0);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.sprite = Ui.Art("ui/circle_soft", 64);
+        ps.playOnAwake = false;
+        ps.loop = false;
+        ps.rateOverTime = 0;
+        ps.shape = ParticleShape.Cone;
+        ps.direction = Vector3.UnitY;
+        ps.shapeAngle = 55;
+        ps.shapeRadius = 1.2f;
+        ps.startSpeed = new Vector2(2, 4.5f);
+        ps.startSize = new Vector2(0.25f, 0.5f);
+        ps.startLifetime = new Vector2(0.4f, 0.7f);
+        ps.gravityModifier = 1;
+        ps.endAlpha = 0;
+        ps.palette = new[] { Palette.Sky.Base, Palette.Ocean.Light, Palette.White };
+        ps.maxParticles = 32;
+        var watch = o.AddComponent<PuddleSplash>();
+        watch.puddle = puddle;
+        watch.drops = ps;
+        watch.audioSource = o.AddComponent<AudioSource>();
+        watch.splash = SoundBank.Effect(Sfx.Splash);
+    }
+
     private static void Puddles(SceneObject root, TrackLayout t)
     {
         var b = new MeshBuilder();
@@ -499,6 +526,7 @@ public static class TrackBuilder
             box.size = new Vector3(3.6f, 2, 2.8f);
             box.center = new Vector3(0, 1, 0);
             puddle.AddComponent<SpeedPenatlyItem>().typeDisappear = true;
+            Splash(root, puddle, i);
         }
     }
 }
