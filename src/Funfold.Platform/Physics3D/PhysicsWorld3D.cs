@@ -35,6 +35,9 @@ public sealed class PhysicsWorld3D : IDisposable
 
     private enum Phase { Enter, Stay, Exit }
 
+    private static readonly Comparison<(Collider a, Collider b, Phase phase, bool trigger, Contact contact)> s_eventOrder = static (x, y) =>
+        x.a.id != y.a.id ? x.a.id.CompareTo(y.a.id) : x.b.id != y.b.id ? x.b.id.CompareTo(y.b.id) : x.phase.CompareTo(y.phase);
+
     private struct Contact
     {
         public Vector3 point;
@@ -551,6 +554,9 @@ public sealed class PhysicsWorld3D : IDisposable
             var e = _events[i];
             if (e.phase == Phase.Stay) _now[(e.a, e.b)] = e.contact;
         }
+        // Handlers run in the colliders' order of arrival, not in the order contacts happened to be found, so a
+        // seeded run draws its random numbers in the same order every time.
+        _events.Sort(s_eventOrder);
         for (int i = 0; i < _events.Count; i++)
         {
             var (a, b, phase, trigger, contact) = _events[i];
