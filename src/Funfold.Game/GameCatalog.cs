@@ -5,6 +5,7 @@ using Funfold.Games.Drums;
 using Funfold.Games.Face;
 using Funfold.Games.Fish;
 using Funfold.Games.Flying;
+using Funfold.Games.Kart;
 using Funfold.Games.Memory;
 using Funfold.Games.Music;
 using Funfold.Games.Path;
@@ -46,7 +47,8 @@ public static class GameCatalog
             (Game10AlbumScene.Name, Game10AlbumScene.Build), (Game10GameScene.Name, Game10GameScene.Build)),
         new(11, Game11Scene.Name, new("Scratch and match", "Rasca y empareja", "Raspa e combina", "Rasca i aparella"),
             (Game11Scene.Name, Game11Scene.Build)),
-        new(12, "Game12_MainMenu", new("Kart race", "Carrera de karts", "Corrida de karts", "Cursa de karts")),
+        new(12, "Game12_MainMenu", new("Kart race", "Carrera de karts", "Corrida de karts", "Cursa de karts"),
+            (Game12MenuScene.Name, Game12MenuScene.Build), (Game12KartScene.Name, Game12KartScene.Build)),
     };
 
     /// <summary>The game behind hub number <paramref name="number"/> (1 to 12).</summary>

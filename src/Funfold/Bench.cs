@@ -21,7 +21,8 @@ public static class Bench
         if (!o.Headless) app = new DesktopApp(host, new DesktopOptions { Size = o.Size ?? new Vector2(1280, 720) });
         try
         {
-            var names = o.Scene != null ? new[] { o.Scene } : host.Engine.Scenes.Registered.ToArray();
+            // --scene takes one name or several, comma-separated, so scenes can be compared in one run.
+            var names = o.Scene != null ? o.Scene.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) : host.Engine.Scenes.Registered.ToArray();
             foreach (var name in names)
             {
                 if (!host.Engine.Scenes.Exists(name)) { Console.Error.WriteLine($"Funfold: no scene named '{name}'"); return 2; }

@@ -16,6 +16,8 @@ public static class BenchScenes
     public static void Register(SceneManagerCore scenes)
     {
         scenes.Register(Empty, () => { });
+        // The race without its touch HUD, so random fingers don't spend the run on the pause layer.
+        scenes.Register(Games.Kart.Game12KartScene.BenchName, Games.Kart.Game12KartScene.BuildBench);
         scenes.Register(Colouring500, () =>
         {
             Funfold.Games.Drawing.Game10GameScene.Build();

@@ -35,8 +35,9 @@ public class SceneSmokeTests
         Assert.Equal((0, 0, 0), TouchScript.SubscriberCounts);
     }
 
-    /// <summary>Scenes whose game is motion itself: clouds that carry the socks, fish that swim, the renderer gallery.</summary>
-    private static readonly HashSet<string> AlwaysMoving = new(StringComparer.Ordinal) { "Game5_Socks", "Game9_Colors", "Gallery", "GalleryStress" };
+    /// <summary>Scenes whose game is motion itself: clouds that carry the socks, fish that swim, a race that drives
+    /// itself, the renderer galleries.</summary>
+    private static readonly HashSet<string> AlwaysMoving = new(StringComparer.Ordinal) { "Game5_Socks", "Game9_Colors", "Game12_Kart", "Gallery", "GalleryStress", "TouchGallery" };
 
     [Theory]
     [MemberData(nameof(Scenes))]

@@ -11,4 +11,7 @@ public sealed class GpuMesh
     public int Version;
     public bool Valid;
     public WeakReference<Mesh>? Owner;
+    /// <summary>A sphere round the vertices, in the mesh's own space (for culling).</summary>
+    public Vector3 Centre;
+    public float Radius;
 }

@@ -12,9 +12,10 @@ namespace Funfold.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class MeshDraw : IDisposable
 {
-    private RlShader _shader;
-    private RlMaterial _material;
+    private RlShader _shader, _plain;
+    private RlMaterial _material, _plainMaterial;
     private int _locLightDir, _locLightColor, _locAmbient, _locLit;
+    private int _plainLightDir, _plainLightColor, _plainAmbient, _plainLit;
     private bool _tried;
     private readonly List<GpuMesh> _owned = new();
     private readonly GpuTextures _textures;
@@ -47,6 +48,15 @@ public sealed unsafe class MeshDraw : IDisposable
             _locLit = Raylib.GetShaderLocation(_shader, "lit");
             _material = Raylib.LoadMaterialDefault();
             _material.Shader = _shader;
+            // Untextured meshes (vertex colours only) skip the texture fetch per pixel.
+            _plain = Raylib.LoadShaderFromMemory(Shaders.MeshVertex, Shaders.MeshFragmentPlain);
+            if (_plain.Id == 0 || _plain.Id == Rlgl.GetShaderIdDefault()) _plain = _shader;
+            _plainLightDir = Raylib.GetShaderLocation(_plain, "lightDir");
+            _plainLightColor = Raylib.GetShaderLocation(_plain, "lightColor");
+            _plainAmbient = Raylib.GetShaderLocation(_plain, "ambient");
+            _plainLit = Raylib.GetShaderLocation(_plain, "lit");
+            _plainMaterial = Raylib.LoadMaterialDefault();
+            _plainMaterial.Shader = _plain;
             return true;
         }
     }
@@ -59,6 +69,10 @@ public sealed unsafe class MeshDraw : IDisposable
         Raylib.SetShaderValue(_shader, _locLightDir, d, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locLightColor, c, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locAmbient, Math.Clamp(ambient, 0f, 1f), ShaderUniformDataType.Float);
+        if (_plain.Id == _shader.Id) return;
+        Raylib.SetShaderValue(_plain, _plainLightDir, d, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_plain, _plainLightColor, c, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_plain, _plainAmbient, Math.Clamp(ambient, 0f, 1f), ShaderUniformDataType.Float);
     }
 
     public void Draw(MeshRenderer r)
@@ -68,11 +82,28 @@ public sealed unsafe class MeshDraw : IDisposable
         var gm = mesh.backendHandle as GpuMesh;
         if (gm == null || gm.Version != mesh.version) gm = Upload(mesh, gm);
         if (!gm.Valid) return;
-        var tex = _textures.Get(r.texture) ?? _textures.White;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex.Texture;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Gfx.ToRl(r.color * (r.material?.color ?? Platform.Color.white));
-        Raylib.SetShaderValue(_shader, _locLit, r.lit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.DrawMesh(gm.Mesh, _material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        var texture = r.texture;
+        bool plain = texture == null && _plain.Id != _shader.Id;
+        var material = plain ? _plainMaterial : _material;
+        var tex = _textures.Get(texture) ?? _textures.White;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex.Texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Gfx.ToRl(r.color * (r.material?.color ?? Platform.Color.white));
+        float lit = r.lit ? 1f : 0f;
+        Raylib.SetShaderValue(plain ? _plain : _shader, plain ? _plainLit : _locLit, lit, ShaderUniformDataType.Float);
+        Raylib.DrawMesh(gm.Mesh, material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+    }
+
+    /// <summary>A world sphere round the renderer's mesh, once the mesh is on the GPU (false before).</summary>
+    public bool Bounds(MeshRenderer r, out Vector3 centre, out float radius)
+    {
+        centre = default; radius = 0;
+        var mesh = r.mesh;
+        if (mesh?.backendHandle is not GpuMesh gm || !gm.Valid || gm.Version != mesh.version) return false;
+        var m = r.transform.localToWorldMatrix;
+        centre = Vector3.Transform(gm.Centre, m);
+        float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        radius = gm.Radius * MathF.Max(sx, MathF.Max(sy, sz));
+        return true;
     }
 
     private GpuMesh Upload(Mesh m, GpuMesh? old)
@@ -87,6 +118,10 @@ public sealed unsafe class MeshDraw : IDisposable
         int nv = v.Length;
         int nt = tris.Length / 3;
         if (nv == 0 || nt == 0) return gm;
+        Vector3 lo = v[0], hi = v[0];
+        for (int i = 1; i < nv; i++) { lo = Vector3.Min(lo, v[i]); hi = Vector3.Max(hi, v[i]); }
+        gm.Centre = (lo + hi) / 2;
+        gm.Radius = (hi - lo).Length() / 2;
         for (int i = 0; i < nt * 3; i++) if ((uint)tris[i] >= (uint)nv) { _log.Write($"Mesh '{m.name}' has a triangle index out of range; it is not drawn"); return gm; }
         var normals = m.normals.Length == nv ? m.normals : ComputeNormals(v, tris);
         // 16-bit indices: bigger meshes go up as plain triangles.
@@ -152,9 +187,12 @@ public sealed unsafe class MeshDraw : IDisposable
     {
         foreach (var gm in _owned) if (gm.Valid) Raylib.UnloadMesh(gm.Mesh);
         _owned.Clear();
+        if (_plain.Id != 0 && _plain.Id != _shader.Id) Raylib.UnloadShader(_plain);
         if (_shader.Id != 0) Raylib.UnloadShader(_shader);
-        // The material's maps array is raylib's; the shader was already unloaded above.
+        // The materials' maps arrays are raylib's; the shaders were already unloaded above.
         if (_material.Maps != null) Raylib.MemFree(_material.Maps);
+        if (_plainMaterial.Maps != null) Raylib.MemFree(_plainMaterial.Maps);
         _shader = default;
+        _plain = default;
     }
 }

@@ -22,6 +22,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = new();
     private readonly List<Canvas> _canvases = new();
     private DrawItem[] _items = new DrawItem[256];
+    private MeshRenderer[] _meshItems = new MeshRenderer[64];
 
     private int _width, _height;
     private Matrix4x4 _passView, _passProj;
@@ -213,24 +214,7 @@ public sealed partial class SceneRenderer : IDisposable
         SetPass(view, Projection(cam, w / (float)h), x, y, w, h, pixel: false);
 
         var renderers = _engine.Renderers.renderers;
-        bool anyMesh = false;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i] is not MeshRenderer mr || !mr.visible || !mr.isActiveAndEnabled || !Sees(cam, mr.gameObject)) continue;
-            if (!anyMesh)
-            {
-                anyMesh = true;
-                UpdateLight();
-                Gfx.Flush();
-                Rlgl.EnableDepthTest();
-            }
-            _meshes.Draw(mr);
-        }
-        if (anyMesh)
-        {
-            Rlgl.DisableDepthTest();
-            Gfx.SetMatrices(_passView, _passProj);
-        }
+        DrawMeshes(cam, renderers, view, w / (float)h);
 
         int count = 0;
         int seq = 0;
@@ -267,6 +251,65 @@ public sealed partial class SceneRenderer : IDisposable
             }
         }
         Gfx.Flush();
+    }
+
+    /// <summary>
+    /// Meshes in view, solid ones by sorting order (equal orders in the order they came), then the transparent
+    /// ones over them without writing depth, so a shadow never hides the ground it lies on.
+    /// </summary>
+    private void DrawMeshes(Camera cam, List<Renderer> renderers, in Matrix4x4 view, float aspect)
+    {
+        int n = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer mr || !mr.visible || !mr.isActiveAndEnabled || !Sees(cam, mr.gameObject)) continue;
+            if (_meshes.Bounds(mr, out var centre, out float radius) && Outside(cam, Vector3.Transform(centre, view), radius, aspect)) continue;
+            if (n == _meshItems.Length) Array.Resize(ref _meshItems, n * 2);
+            _meshItems[n++] = mr;
+        }
+        if (n == 0) return;
+        for (int i = 1; i < n; i++)
+            for (int j = i; j > 0 && MeshBefore(_meshItems[j], _meshItems[j - 1]); j--)
+                (_meshItems[j - 1], _meshItems[j]) = (_meshItems[j], _meshItems[j - 1]);
+        UpdateLight();
+        Gfx.Flush();
+        Rlgl.EnableDepthTest();
+        // Solid meshes replace what is behind them: no blending, which software GL pays for on every pixel.
+        Rlgl.DisableColorBlend();
+        bool blending = false, culling = false;
+        for (int i = 0; i < n; i++)
+        {
+            var mr = _meshItems[i];
+            _meshItems[i] = null!;
+            if (mr.cullBackFaces != culling)
+            {
+                culling = mr.cullBackFaces;
+                // Our world is seen left-handed (x right, y up, z into the screen), so a triangle wound
+                // counter-clockwise in the maths' sense shows clockwise on screen: GL's "front" is its back.
+                if (culling) { Rlgl.SetCullFace(0); Rlgl.EnableBackfaceCulling(); }
+                else { Rlgl.DisableBackfaceCulling(); Rlgl.SetCullFace(1); }
+            }
+            if (mr.transparent && !blending)
+            {
+                blending = true;
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+                Rlgl.DisableDepthMask();
+            }
+            _meshes.Draw(mr);
+        }
+        if (blending) Rlgl.EnableDepthMask();
+        if (culling) { Rlgl.DisableBackfaceCulling(); Rlgl.SetCullFace(1); }
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.DisableDepthTest();
+        Gfx.SetMatrices(_passView, _passProj);
+    }
+
+    private static bool MeshBefore(MeshRenderer a, MeshRenderer b)
+    {
+        if (a.transparent != b.transparent) return !a.transparent;
+        return a.sortingOrder < b.sortingOrder;
     }
 
     /// <summary>Half the diagonal of the sprite's quad in world units (a sphere around its pivot holds it).</summary>

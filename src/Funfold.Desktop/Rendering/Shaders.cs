@@ -34,6 +34,18 @@ public static class Shaders
     /// <summary>Lit meshes shade per vertex, so their pixels are the plain textured ones.</summary>
     public const string MeshFragment = SpriteFragment;
 
+    /// <summary>Meshes without a texture: the lit vertex colour as it is.</summary>
+    public const string MeshFragmentPlain = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     /// <summary>The 2D batch: position, texture coordinate and a premultiplied colour per vertex.</summary>
     public const string SpriteVertex = """
         #version 330

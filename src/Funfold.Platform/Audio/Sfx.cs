@@ -6,4 +6,5 @@ public enum Sfx
     Click, Pop, Chime, Buzz, Win, Lose, Whoosh, Place, Back, Sparkle, Coin, Jump, Tick, Scratch,
     Poof, PowerUp, Unlock, Tumble,
     Splash, Stamp, Shutter, Scribble,
+    Bump, Turbo, Go, Engine,
 }

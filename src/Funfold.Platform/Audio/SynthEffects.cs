@@ -34,6 +34,10 @@ internal static class SynthEffects
         Sfx.Stamp => Stamp(),
         Sfx.Shutter => Shutter(),
         Sfx.Scribble => Scribble(),
+        Sfx.Bump => Bump(),
+        Sfx.Turbo => Turbo(),
+        Sfx.Go => Go(),
+        Sfx.Engine => Engine(),
         _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "no such sound effect"),
     };
 
@@ -381,6 +385,70 @@ internal static class SynthEffects
             double grain = 0.6 + 0.4 * Math.Sin(TwoPi * 45 * t);
             double env = Bump(t, 0.12, 0.01, 0.06);
             buf[n] = (float)(0.5 * env * grain * filter.Process(rng.NextSigned(), 3400, 0.9).Band);
+        }
+        return buf;
+    }
+
+    // Two karts bumping: a rubbery "boing" that drops and wobbles, like a bouncy toy.
+    private static float[] Bump()
+    {
+        var buf = Buffer(0.28);
+        Tone(buf, 0.0, 0.28,
+            t => (320 * Math.Pow(0.5, t / 0.12)) * (1 + 0.08 * Math.Sin(TwoPi * 22 * t)),
+            t => Bump(t, 0.28, 0.004, 0.09),
+            [1.0, 0.35, 0.1]);
+        return buf;
+    }
+
+    // The turbo: a noise rush sweeping up under a rising whistle, ending bright.
+    private static float[] Turbo()
+    {
+        var buf = Buffer(0.9);
+        var rng = new SynthRandom(0x70B0u);
+        var filter = new SynthSvf();
+        for (int n = 0; n < buf.Length; n++)
+        {
+            double x = (double)n / buf.Length;
+            var (low, band, _) = filter.Process(rng.NextSigned(), 300 * Math.Pow(12, x), 1.2);
+            double env = Math.Min(1, x / 0.1) * Math.Pow(1 - x, 0.7);
+            buf[n] = (float)(0.8 * env * (band + 0.4 * low));
+        }
+        Tone(buf, 0.05, 0.8, t => 220 * Math.Pow(4, t / 0.8), t => Bump(t, 0.8, 0.05, 0.25) * 0.5, [1.0, 0.3, 0.1]);
+        return buf;
+    }
+
+    // The start: a bright major chord struck on bars, higher than the count-down's ticks.
+    private static float[] Go()
+    {
+        var buf = Buffer(0.7);
+        Ping(buf, 0.0, SynthDsp.MidiToHz(84), 1.0, 0.25);
+        Ping(buf, 0.0, SynthDsp.MidiToHz(88), 0.8, 0.25);
+        Ping(buf, 0.0, SynthDsp.MidiToHz(91), 0.7, 0.25);
+        Ping(buf, 0.05, SynthDsp.MidiToHz(96), 0.5, 0.2);
+        SynthDsp.Release(buf, 0.1);
+        return buf;
+    }
+
+    // A toy engine's putt-putt, one second that loops seamlessly: sixteen round puffs, each the tail of the
+    // last wrapping round to the start, quiet at both ends. Played faster, it revs.
+    private static float[] Engine()
+    {
+        var buf = Buffer(1.0);
+        double[] puff = [1.0, 0.5, 0.22, 0.1];
+        const int puffs = 16;
+        for (int k = 0; k < puffs; k++)
+        {
+            double at = (k + 0.5) / puffs;
+            for (int n = 0; n < buf.Length; n++)
+            {
+                double t = (double)n / Sr - at;
+                if (t < -0.5) t += 1; // the tail of the last puff wraps round
+                if (t < 0 || t > 0.08) continue;
+                double env = Math.Min(1, t / 0.002) * Math.Exp(-t / 0.011);
+                double s = 0;
+                for (int h = 0; h < puff.Length; h++) s += puff[h] * Math.Sin(TwoPi * 85 * (h + 1) * t);
+                buf[n] += (float)(env * s * (k % 2 == 0 ? 1.0 : 0.8));
+            }
         }
         return buf;
     }

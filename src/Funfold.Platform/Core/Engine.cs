@@ -108,6 +108,7 @@ public sealed class Engine
 
         Clock.fixedAccumulator += Clock.deltaTime;
         int steps = 0;
+        if (Clock.fixedAccumulator >= Clock.fixedDeltaTime - 1e-9) Scenes.BeforeFixedSteps();
         while (Clock.fixedAccumulator >= Clock.fixedDeltaTime - 1e-9 && steps < 8)
         {
             Clock.fixedAccumulator -= Clock.fixedDeltaTime;
@@ -124,6 +125,7 @@ public sealed class Engine
         }
         if (steps == 8) Clock.fixedAccumulator = 0;
         Interpolation.EndFixedSteps(steps);
+        Scenes.AfterFixedSteps(Clock.fixedDeltaTime > 0 ? (float)(Clock.fixedAccumulator / Clock.fixedDeltaTime) : 0);
 
         Lifecycle.RunLateUpdates();
         Renderers.Simulate(Clock.deltaTime);

@@ -1,7 +1,7 @@
 namespace Funfold.Platform;
 
 /// <summary>Float helpers in the vocabulary game code is written in (degrees, clamps, lerps).</summary>
-public static class Mathf
+public static partial class Mathf
 {
     public const float PI = MathF.PI;
     public const float Deg2Rad = MathF.PI / 180f;

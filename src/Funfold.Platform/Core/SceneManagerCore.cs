@@ -68,6 +68,7 @@ public sealed class SceneManagerCore
         try { Unloading?.Invoke(old); } catch (Exception ex) { _engine.Log.Exception(ex, "scene unload"); }
         foreach (var root in old.roots.ToArray()) _engine.Lifecycle.DestroyNow(root);
         old.physics?.Dispose();
+        old.physics3D?.Dispose();
         _engine.Renderers.OnSceneUnloaded();
 
         _engine.UI.ResetForScene();
@@ -84,11 +85,20 @@ public sealed class SceneManagerCore
 
     internal Physics2DWorld PhysicsFor(Scene scene) => scene.physics ??= new Physics2DWorld(_engine);
 
+    internal PhysicsWorld3D PhysicsFor3D(Scene scene) => scene.physics3D ??= new PhysicsWorld3D(_engine);
+
     internal void StepPhysics(float dt)
     {
         Active.physics?.Step(dt);
         Persistent.physics?.Step(dt);
+        Active.physics3D?.Step(dt);
     }
+
+    /// <summary>Before this frame's fixed steps: bodies shown between two steps go back to where physics has them.</summary>
+    internal void BeforeFixedSteps() => Active.physics3D?.BeforeFixedSteps();
+
+    /// <summary>After this frame's fixed steps: bodies are shown <paramref name="alpha"/> of the way to their next step.</summary>
+    internal void AfterFixedSteps(float alpha) => Active.physics3D?.AfterFixedSteps(alpha);
 
     /// <summary>Every root of the loaded scenes, active scene first.</summary>
     public IEnumerable<SceneObject> Roots()

@@ -32,6 +32,10 @@ public class SynthTests
         { Sfx.Stamp, 0.1, 0.25 },
         { Sfx.Shutter, 0.15, 0.3 },
         { Sfx.Scribble, 0.08, 0.2 },
+        { Sfx.Bump, 0.15, 0.4 },
+        { Sfx.Turbo, 0.6, 1.2 },
+        { Sfx.Go, 0.4, 0.9 },
+        { Sfx.Engine, 0.95, 1.05 },
     };
 
     [Theory]

@@ -71,6 +71,7 @@ public class RandomAndShuffleTests
     [Fact]
     public void Kart_names_are_in_chooser_order_and_the_default_kart_is_among_them()
     {
+        TestHosts.ResetStatics(); // a race before this one may have chosen another kart
         Assert.Equal(12, GameHelper.KARTS_NAME_LIST.Length);
         Assert.Equal("IceCream", GameHelper.KARTS_NAME_LIST[5]);
         Assert.Equal(GameHelper.SELECTED_KART, GameHelper.KARTS_NAME_LIST[5]);
