@@ -82,6 +82,7 @@ public static class Game12KartScene
         var root = canvas.gameObject;
         root.AddComponent<AudioSource>();
         var race = root.AddComponent<RaceController>();
+        root.AddComponent<KeyboardPedals>();
         race.kartList = karts;
         race.waypointCircuit = track.circuit;
         race.polePositions = track.polePositions;

@@ -47,6 +47,22 @@ public class RaceTests
     }
 
     [Theory]
+    [InlineData(0, KeyCode.RightArrow, 1)]
+    [InlineData(0, KeyCode.A, -1)]
+    public void Keys_press_the_steering_pedals_while_the_race_is_steered_by_buttons(int mode, KeyCode key, int held)
+    {
+        using var r = Start(mode: mode);
+        r.Go();
+        float before = GameHelper.AXIS_HORIZONTAL;
+        r.Host.Engine.Input.KeyDown(key);
+        r.Host.Step(3);
+        Assert.Equal(held, GameHelper.AXIS_HORIZONTAL - before);
+        r.Host.Engine.Input.KeyUp(key);
+        r.Host.Step(2);
+        Assert.Equal(before, GameHelper.AXIS_HORIZONTAL);
+    }
+
+    [Theory]
     [InlineData(3, "IceCream")]   // left out by the shuffle: it takes a random rival's place
     [InlineData(5, "Taxi")]
     [InlineData(8, "KartToon")]
