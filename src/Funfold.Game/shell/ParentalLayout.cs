@@ -5,7 +5,7 @@ namespace Funfold.Shell;
 /// readable, the two panels side by side with their controls inside their borders, the title and home button along
 /// the top and Quit in the corner. On small windows the controls grow into the extra height the canvas has there.
 /// </summary>
-public sealed class ParentalLayout : Component
+public sealed class ParentalLayout : WindowLayout
 {
     public Text? title;
     public RectTransform? exit, problem, left, right, reset, quit, notice, consent, resetPanel;
@@ -14,25 +14,9 @@ public sealed class ParentalLayout : Component
     public ToggleSwitch[] switches = Array.Empty<ToggleSwitch>();
     /// <summary>On-screen floors, in pixels: a control's height and a text's size.</summary>
     public float minControlPixels = 68, minTextPixels = 24;
-    private Vector2 _laidFor;
-    private float _pixels;
-
-    protected override void LateUpdate()
+    protected override void Arrange(Vector2 room, float pixels)
     {
-        var rt = GetComponent<RectTransform>();
-        var canvas = GetComponent<Canvas>();
-        if (rt != null && canvas != null && (rt.rect.size != _laidFor || canvas.scaleFactor != _pixels)) Arrange();
-    }
-
-    public void Arrange()
-    {
-        var rt = GetComponent<RectTransform>();
-        var canvas = GetComponent<Canvas>();
-        if (rt == null || canvas == null) return;
-        var room = rt.rect.size;
-        _laidFor = room;
-        _pixels = canvas.scaleFactor;
-        float px = MathF.Max(1e-3f, _pixels);
+        float px = MathF.Max(1e-3f, pixels);
 
         float row = MathF.Max(112, minControlPixels / px);
         int font = (int)MathF.Ceiling(MathF.Max(48, minTextPixels / px));

@@ -5,7 +5,7 @@ namespace Funfold.Games.Path;
 /// get smaller than a fingertip on screen, and the board, with the bus and the school beside it, takes the largest
 /// size the room under the bar allows (on a square or small window the cells grow into the extra height).
 /// </summary>
-public sealed class PathLayout : Component
+public sealed class PathLayout : WindowLayout
 {
     public RectTransform? board, exit, help, marks, hand;
     /// <summary>Bar buttons are never smaller than this on screen, in pixels.</summary>
@@ -16,26 +16,10 @@ public sealed class PathLayout : Component
     /// <summary>The meadow plate and the school's roof when it stands on the top row.</summary>
     public static readonly Vector2 DesignSize = new(Game4Scene.FieldSize.X, 916);
     public float boardScale { get; private set; } = 1;
-    private Vector2 _laidFor;
-    private float _pixels;
-
-    protected override void LateUpdate()
+    protected override void Arrange(Vector2 room, float pixels)
     {
-        var rt = GetComponent<RectTransform>();
-        var canvas = GetComponent<Canvas>();
-        if (rt != null && canvas != null && (rt.rect.size != _laidFor || canvas.scaleFactor != _pixels)) Arrange();
-    }
 
-    public void Arrange()
-    {
-        var rt = GetComponent<RectTransform>();
-        var canvas = GetComponent<Canvas>();
-        if (rt == null || canvas == null) return;
-        var room = rt.rect.size;
-        _laidFor = room;
-        _pixels = canvas.scaleFactor;
-
-        float button = MathF.Max(Game4Scene.BarButton, minButtonPixels / MathF.Max(1e-3f, _pixels));
+        float button = MathF.Max(Game4Scene.BarButton, minButtonPixels / MathF.Max(1e-3f, pixels));
         float half = button / 2;
         exit?.Set(Ui.TopLeft, Ui.TopLeft, Ui.Centre, new Vector2(margin + half, -(margin + half)), new Vector2(button, button));
         help?.Set(Ui.TopRight, Ui.TopRight, Ui.Centre, new Vector2(-(margin + half), -(margin + half)), new Vector2(button, button));
