@@ -33,6 +33,7 @@ public static class HubScene
         // Twelve tiles in two rows of six, each gently bobbing out of step with its neighbours.
         var grid = Ui.Rect("Games", root, Ui.Centre, new Vector2(0, -90), new Vector2(1740, 640));
         const float tile = 252, gap = 44;
+        var tiles = new RectTransform[12];
         for (int n = 1; n <= 12; n++)
         {
             int col = (n - 1) % 6, row = (n - 1) / 6;
@@ -42,11 +43,15 @@ public static class HubScene
             b.clickSound = null; // the hub plays its own touch sound
             b.pressedScale = 0.9f;
             var holder = b.gameObject;
+            tiles[n - 1] = holder.GetComponent<RectTransform>()!;
             var anim = holder.AddComponent<Animator>();
             anim.ambient = true; // the hub rests when nobody plays, so the computer can too
             anim.AddState(new AnimationClip("Bob", 2.6f, true, (a, t) =>
                 a.transform.localPosition = a.basePosition + new Vector3(0, 7 * MathF.Sin((t + number * 0.13f) * MathF.PI * 2), 0)));
         }
+        var hubLayout = root.AddComponent<HubLayout>();
+        hubLayout.tiles = tiles;
+        hubLayout.grid = grid.GetComponent<RectTransform>();
 
         var flag = Ui.Rect("btnIdioma", root, Ui.TopLeft, new Vector2(56, -56), new Vector2(240, 160), Ui.TopLeft);
         var raw = flag.AddComponent<RawImage>();

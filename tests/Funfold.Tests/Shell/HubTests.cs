@@ -145,6 +145,21 @@ public class HubTests
     }
 
     [Theory]
+    [InlineData(1080, 1350, 3)]
+    [InlineData(1080, 1920, 3)]
+    [InlineData(1280, 720, 6)]
+    [InlineData(800, 600, 6)]
+    public void Tall_windows_get_bigger_tiles_in_four_rows_of_three_all_on_screen(int w, int h, int columns)
+    {
+        using var host = TestHosts.Game("MainMenu", size: new Vector2(w, h));
+        var rects = Enumerable.Range(1, 12).Select(n => host.ScreenRect(host.Find("btnGame" + n)!)).ToArray();
+        Assert.Equal(columns, rects.Select(r => MathF.Round(r.centre.X)).Distinct().Count());
+        Assert.All(rects, r => Assert.True(r.centre.X - r.size.X / 2 >= 0 && r.centre.X + r.size.X / 2 <= w
+            && r.centre.Y - r.size.Y / 2 >= 0 && r.centre.Y + r.size.Y / 2 <= h, $"tile at {r.centre} of {r.size} off {w}x{h}"));
+        if (columns == 3) Assert.True(rects[0].size.X >= 0.2f * w, $"tiles {rects[0].size.X} px on a {w} px window");
+    }
+
+    [Theory]
     [InlineData(0.0, false, false)]
     [InlineData(2.3, false, false)]
     [InlineData(2.8, false, true)]
