@@ -145,6 +145,26 @@ public class ColouringTests
         Assert.Equal(-0.015f, d.Y, 5);
     }
 
+    [Theory]
+    [InlineData(1.0f, 1.0f)]  // a finger or a mouse: the chosen thickness
+    [InlineData(0.5f, 0.7f)]  // a pen pressed halfway
+    [InlineData(0.0f, 0.4f)]  // a pen barely touching
+    public void A_pen_draws_thinner_the_lighter_it_presses(float pressure, float factor)
+    {
+        var c = Colouring.Open(1);
+        using var host = c.Host;
+        host.Tap(600, 300);
+        host.Step();
+        float chosen = c.Child(0).gameObject.GetComponent<LineRenderer>()!.startWidth;
+        host.Engine.Input.FingerDown(0, new Vector2(640, 320), pressure);
+        host.Step();
+        host.Engine.Input.FingerMove(0, new Vector2(700, 340));
+        host.Step();
+        host.Up(700, 340);
+        host.Step();
+        Assert.Equal(chosen * factor, c.Child(1).gameObject.GetComponent<LineRenderer>()!.startWidth, 4);
+    }
+
     [Fact]
     public void A_second_finger_lifting_neither_ends_the_stroke_nor_adds_to_it()
     {

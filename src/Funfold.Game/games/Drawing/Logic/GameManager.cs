@@ -380,6 +380,16 @@ public class GameManager : Component
         if (currentLine != null && drawCamera != null) currentLine.AddPoint(GetCurrentPlatformClickPosition(drawCamera));
     }
 
+    /// <summary>
+    /// A pen pressed lightly draws a thinner line, down to 0.4 of the chosen thickness, and pressed fully the
+    /// chosen one; a finger or a mouse reports full pressure and always draws at the chosen thickness.
+    /// </summary>
+    public static float PressureFactor()
+    {
+        if (Input.touchCount == 0) return 1f;
+        return 0.4f + 0.6f * Mathf.Clamp01(Input.GetTouch(0).pressure);
+    }
+
     private void TapInput(Action action)
     {
         if (Input.touchCount == 0) return;
@@ -421,7 +431,7 @@ public class GameManager : Component
         if (currentToolContent != null && currentToolContent.applyColor) currentLine.SetColor(currentToolContent.gradientColor);
         if (currentThickness != null)
         {
-            float w = currentThickness.value * currentTool.lineThicknessFactor;
+            float w = currentThickness.value * currentTool.lineThicknessFactor * PressureFactor();
             currentLine.SetWidth(w, w);
         }
         if (currentLine.lineRenderer != null) currentLine.lineRenderer.textureMode = currentTool.lineTextureMode;
