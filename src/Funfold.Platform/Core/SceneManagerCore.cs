@@ -66,7 +66,7 @@ public sealed class SceneManagerCore
         }
         var old = Active;
         try { Unloading?.Invoke(old); } catch (Exception ex) { _engine.Log.Exception(ex, "scene unload"); }
-        foreach (var root in old.roots.ToArray()) _engine.Lifecycle.DestroyNow(root);
+        _engine.Lifecycle.DestroyAll(old);
         old.physics?.Dispose();
         _engine.Renderers.OnSceneUnloaded();
 
