@@ -42,7 +42,9 @@ def main():
         if i % 100 == 0:
             send("load MainMenu"); send("step 2")
             r = rss_mib(p.pid)
-            print(json.dumps({"loads": i, "rss_mib": round(r, 1), "growth_pct": round((r / base - 1) * 100, 1)}), flush=True)
+            w = send("window")
+            print(json.dumps({"loads": i, "rss_mib": round(r, 1), "growth_pct": round((r / base - 1) * 100, 1),
+                              "textures": w.get("textures"), "managed_mib": w.get("managedMiB")}), flush=True)
     send("quit")
     p.wait(timeout=30)
 

@@ -34,7 +34,8 @@ public sealed unsafe class DesktopApp : IDisposable
     private ulong _lastFrameNs;
     /// <summary>The real time of the frame being advanced; 0 while a script steps by its own.</summary>
     private double _frameTime;
-    private int _framesSinceSweep;
+    /// <summary>Frames until what the last scene made is freed, or 0 when nothing waits.</summary>
+    private int _releaseIn;
     private int _renderErrors;
 
     private Engine Engine => _host.Engine;
@@ -127,6 +128,7 @@ public sealed unsafe class DesktopApp : IDisposable
         UpdateScreenSize();
         // Every frame the host steps, in the window or driven by a script, first takes the window's events.
         host.BeforeFrame = BeforeFrame;
+        host.Engine.Scenes.Loaded += OnSceneLoaded;
     }
 
     /// <summary>Plays until the window closes or the game quits.</summary>
@@ -254,7 +256,7 @@ public sealed unsafe class DesktopApp : IDisposable
     /// <summary>
     /// The drive protocol's window commands: <c>touch down|move|up|cancel X Y FINGER</c> and
     /// <c>pen down|move|up X Y [PRESSURE]</c> push real SDL events (a test touch screen and pen) and run a frame;
-    /// <c>window</c> answers the window's state. Null for any other command.
+    /// <c>window</c> answers the window's state (and how many textures and sounds it holds). Null for any other command.
     /// </summary>
     public JsonObject? DriveCommand(string command, string[] args)
     {
@@ -267,6 +269,8 @@ public sealed unsafe class DesktopApp : IDisposable
                 {
                     ["ok"] = true, ["size"] = new JsonArray(w, h), ["fullscreen"] = _window.Fullscreen, ["hidden"] = _window.Hidden,
                     ["textInput"] = _window.TextInput,
+                    ["textures"] = _renderer.Textures.Count, ["sounds"] = _audio?.LoadedCount,
+                    ["managedMiB"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, 1),
                 };
             }
             case "touch" or "pen":
@@ -449,12 +453,26 @@ public sealed unsafe class DesktopApp : IDisposable
             _gamepads = true;
             SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD);
         }
-        // Art of scenes that are gone leaves the GPU once the collector has noticed.
-        if (++_framesSinceSweep >= 600)
-        {
-            _framesSinceSweep = 0;
-            _renderer.Sweep();
-        }
+        if (_releaseIn > 0 && --_releaseIn == 0) ReleaseLastScene();
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        // The engine drops its lists of the old scene's components on the next frame; a frame later nothing of
+        // the old scene is reachable but what the new one still uses.
+        _releaseIn = 2;
+    }
+
+    /// <summary>
+    /// Frees what the scene that is gone made (textures, render targets, meshes, sounds) on the GPU, in the sound
+    /// device and in native memory, now that the collector can tell it is unused.
+    /// </summary>
+    private void ReleaseLastScene()
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        _renderer.Sweep();
+        _audio?.Sweep();
+        GpuTextures.ReleaseMemory();
     }
 
     private void RenderSafely(int w, int h)
@@ -476,6 +494,7 @@ public sealed unsafe class DesktopApp : IDisposable
         if (_disposed) return;
         _disposed = true;
         if (_host.BeforeFrame == BeforeFrame) _host.BeforeFrame = null;
+        Engine.Scenes.Loaded -= OnSceneLoaded;
         if (Engine.Audio.Output is RaylibAudioOutput) Engine.Audio.Output = null;
         _audio?.Close();
         _renderer.Dispose();

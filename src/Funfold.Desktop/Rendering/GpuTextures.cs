@@ -39,6 +39,8 @@ public sealed unsafe class GpuTextures : IDisposable
     private readonly List<Texture2D> _pending = new();
     private readonly HashSet<Texture2D> _pendingSet = new(ReferenceEqualityComparer.Instance);
     public bool HasPending => _pending.Count > 0;
+    /// <summary>How many textures and render targets the GPU holds for the engine.</summary>
+    public int Count => _owned.Count;
 
     /// <summary>The GPU side of a texture, uploading it if needed; null when it has nothing to show.</summary>
     public GpuTexture? Get(Texture2D? texture)
@@ -85,18 +87,17 @@ public sealed unsafe class GpuTextures : IDisposable
         _pending.Clear();
         _pendingSet.Clear();
         prepared = null;
-        if (bytes >= ReleaseAfterBytes) ReleaseMemory();
+        if (bytes > 0) ReleaseMemory();
     }
-
-    private const long ReleaseAfterBytes = 8 << 20;
 
     [DllImport("libc", EntryPoint = "malloc_trim")] private static extern int MallocTrim(nuint pad);
 
     /// <summary>
     /// A scene's art passes through several large buffers on its way to the GPU (the raster, the mip chain, the
-    /// rasteriser's own); without this they stay resident long after (about 90 MiB at the hub).
+    /// rasteriser's own); without this they stay resident long after (about 90 MiB at the hub). Every batch, however
+    /// small: a few small ones left the start-up peak far above the memory at rest.
     /// </summary>
-    private static void ReleaseMemory()
+    public static void ReleaseMemory()
     {
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (!OperatingSystem.IsLinux()) return;

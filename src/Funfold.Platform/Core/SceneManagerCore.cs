@@ -69,6 +69,7 @@ public sealed class SceneManagerCore
         _engine.Lifecycle.DestroyAll(old);
         old.physics?.Dispose();
         _engine.Renderers.OnSceneUnloaded();
+        _engine.Content.OnSceneUnloaded();
 
         _engine.UI.ResetForScene();
         var scene = new Scene(name);
