@@ -41,8 +41,8 @@ public sealed unsafe class DesktopApp : IDisposable
     private Engine Engine => _host.Engine;
     private const string WarmUpSvg = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"><circle cx=\"4\" cy=\"4\" r=\"3\" fill=\"#fff\"/></svg>";
 
-    /// <summary>The font the texts are drawn with (for the log and tests).</summary>
-    public string FontName { get; }
+    /// <summary>The font the texts are drawn with (for the log and tests); asking loads it.</summary>
+    public string FontName => _renderer.Text.Regular?.Name ?? "none";
     /// <summary>Whether the window asked for 4x multisampling.</summary>
     public bool Msaa { get; }
 
@@ -63,19 +63,21 @@ public sealed unsafe class DesktopApp : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return true; }
     }
 
-    private static Task<(FontLibrary.Prepared? regular, FontLibrary.Prepared? bold, string? note)>? s_fonts;
+    private static bool s_warm;
 
     /// <summary>
-    /// Starts the CPU work the first frame waits for (the glyphs, the SVG rasteriser) so it runs while SDL looks for
-    /// the display and the window opens. Safe without a display; the window calls it itself if nobody did.
+    /// Starts CPU work the first frame would wait for (loading the SVG rasteriser, when the raster cache cannot spare
+    /// it) so it runs while SDL looks for the display and the window opens. Safe without a display; the window calls
+    /// it itself if nobody did.
     /// </summary>
     public static void WarmUp()
     {
-        if (s_fonts != null) return;
+        if (s_warm) return;
+        s_warm = true;
+        NativeHeap.Configure();
         // raylib must never print to standard output, which the drive protocol owns.
         RaylibLog.Install(null);
-        s_fonts = Task.Run(FontLibrary.PrepareBest);
-        _ = Task.Run(() => SvgRaster.Rasterize(WarmUpSvg, 8, 8, out _));
+        if (!RasterCache.Warm()) _ = Task.Run(() => SvgRaster.Rasterize(WarmUpSvg, 8, 8, out _));
     }
 
     /// <summary>Opens the window. Call only when <see cref="DisplayProbe.Available"/> said yes.</summary>
@@ -86,9 +88,6 @@ public sealed unsafe class DesktopApp : IDisposable
         var log = host.Engine.Log;
         WarmUp();
         RaylibLog.Install(log);
-        var fonts = s_fonts!;
-        s_fonts = null;
-
         int w = Math.Max(1, (int)options.Size.X), h = Math.Max(1, (int)options.Size.Y);
         Msaa = WantMsaa();
         var window = SdlWindow.Open(options.Title, w, h, Msaa, out var error);
@@ -108,21 +107,7 @@ public sealed unsafe class DesktopApp : IDisposable
         host.Engine.Clock.WallClock = static () => DateTime.Now;
 
         _renderer = new SceneRenderer(host.Engine);
-        FontLibrary.Prepared? regular = null, bold = null;
-        string? note;
-        try { (regular, bold, note) = fonts.GetAwaiter().GetResult(); }
-        catch (Exception ex) { note = $"the font could not be prepared ({ex.Message}); texts are not drawn"; }
-        if (regular != null)
-        {
-            _renderer.Text.Regular = FontLibrary.Upload(regular);
-            if (bold != null) _renderer.Text.Bold = FontLibrary.Upload(bold);
-        }
-        else
-        {
-            log.Write(note ?? "no font found; texts are not drawn");
-            _renderer.Text.Regular = FontLibrary.Empty();
-        }
-        FontName = _renderer.Text.Regular.Name;
+        _renderer.Text.LoadOnFirstUse(() => LoadFonts(log));
         var text = _renderer.Text;
         TextMetrics.Measure = text.Width;
         UpdateScreenSize();
@@ -454,6 +439,24 @@ public sealed unsafe class DesktopApp : IDisposable
             SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD);
         }
         if (_releaseIn > 0 && --_releaseIn == 0) ReleaseLastScene();
+    }
+
+    /// <summary>Finds and rasterises the faces (both at once), then puts them on the GPU.</summary>
+    private static (FontFace regular, FontFace? bold) LoadFonts(LogBuffer log)
+    {
+        FontLibrary.Prepared? regular = null, bold = null;
+        string? note;
+        try { (regular, bold, note) = FontLibrary.PrepareBest(); }
+        catch (Exception ex) { note = $"the font could not be prepared ({ex.Message}); texts are not drawn"; }
+        if (regular == null)
+        {
+            log.Write(note ?? "no font found; texts are not drawn");
+            return (FontLibrary.Empty(), null);
+        }
+        Gfx.Flush();
+        var faces = (FontLibrary.Upload(regular), bold != null ? FontLibrary.Upload(bold) : null);
+        GpuTextures.ReleaseMemory();
+        return faces;
     }
 
     private void OnSceneLoaded(Scene scene)

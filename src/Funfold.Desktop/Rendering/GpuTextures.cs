@@ -90,8 +90,6 @@ public sealed unsafe class GpuTextures : IDisposable
         if (bytes > 0) ReleaseMemory();
     }
 
-    [DllImport("libc", EntryPoint = "malloc_trim")] private static extern int MallocTrim(nuint pad);
-
     /// <summary>
     /// A scene's art passes through several large buffers on its way to the GPU (the raster, the mip chain, the
     /// rasteriser's own); without this they stay resident long after (about 90 MiB at the hub). Every batch, however
@@ -100,9 +98,7 @@ public sealed unsafe class GpuTextures : IDisposable
     public static void ReleaseMemory()
     {
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        if (!OperatingSystem.IsLinux()) return;
-        try { MallocTrim(0); }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+        NativeHeap.Trim();
     }
 
     private static bool Valid(RasterImage img) => img.Width > 0 && img.Height > 0 && img.Rgba.Length >= img.Width * img.Height * 4;

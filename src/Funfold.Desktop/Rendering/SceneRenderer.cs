@@ -435,8 +435,11 @@ public sealed partial class SceneRenderer : IDisposable
         UnloadMaskTargets();
         _meshes.Dispose();
         Textures.Dispose();
-        FontLibrary.Unload(Text.Regular);
-        FontLibrary.Unload(Text.Bold);
+        if (Text.Loaded)
+        {
+            FontLibrary.Unload(Text.Regular);
+            FontLibrary.Unload(Text.Bold);
+        }
         Gfx.Shutdown();
     }
 }

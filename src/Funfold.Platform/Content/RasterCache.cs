@@ -25,6 +25,15 @@ public static class RasterCache
         return Path.Combine(cache, "funfold", "raster");
     }
 
+    /// <summary>Whether the cache holds rasters from an earlier start (then a start may never need the rasteriser).</summary>
+    public static bool Warm()
+    {
+        var folder = Folder;
+        if (folder == null) return false;
+        try { return Directory.Exists(folder) && Directory.EnumerateFiles(folder, "*.rgba").Any(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     public static string Key(string svgText, int width, int height)
     {
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(svgText));
