@@ -400,8 +400,14 @@ public sealed unsafe class DesktopApp : IDisposable
     {
         int fps = Engine.TargetFrameRate;
         if (fps <= 0) return;
+        // Decorations bobbing while nobody plays look the same at half the rate, for half the drawing; a touch
+        // ends the wait at once.
+        bool ambient = Engine.OnlyAmbientMotion && fps > Engine.AmbientFrameRate;
+        if (ambient) fps = Engine.AmbientFrameRate;
         ulong period = 1_000_000_000UL / (ulong)fps, spent = SDL_GetTicksNS() - frameStart;
-        if (spent < period) SDL_DelayNS(period - spent);
+        if (spent >= period) return;
+        if (ambient) SDL_WaitEventTimeout(null, (int)((period - spent) / 1_000_000));
+        else SDL_DelayNS(period - spent);
     }
 
     private void UpdateScreenSize()

@@ -66,28 +66,49 @@ public sealed unsafe class GpuTextures : IDisposable
     public void UploadPending()
     {
         if (_pending.Count == 0) return;
-        long bytes = 0;
-        var prepared = new MipChain?[_pending.Count];
-        try
+        // In batches of a bounded size: a scene's rasters and mip chains all at once were the start-up's peak.
+        for (int start = 0; start < _pending.Count;)
         {
-            Parallel.For(0, _pending.Count, i =>
-            {
-                var t = _pending[i];
-                var img = t.GetPixels();
-                if (img != null && Valid(img)) prepared[i] = MipChain.FromStraight(img, t.smooth);
-            });
-        }
-        catch (AggregateException ex) { _log.Write($"Rasterising art failed: {ex.InnerException?.Message}"); }
-        for (int i = 0; i < _pending.Count; i++)
-        {
-            var t = _pending[i];
-            if (prepared[i] is { } chain) { bytes += chain.Data.Length; Finish(t, Upload(chain, t.backendHandle as GpuTexture)); }
-            else UploadNow(t, t.backendHandle as GpuTexture);
+            int end = start;
+            long batch = 0;
+            while (end < _pending.Count && (end == start || batch + Estimate(_pending[end]) <= BatchBytes)) batch += Estimate(_pending[end++]);
+            if (start > 0) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            UploadBatch(start, end);
+            start = end;
         }
         _pending.Clear();
         _pendingSet.Clear();
-        prepared = null;
-        if (bytes > 0) ReleaseMemory();
+        ReleaseMemory();
+    }
+
+    private const long BatchBytes = 24 << 20;
+
+    /// <summary>Bytes of a texture's raster and mip chain on their way up.</summary>
+    private static long Estimate(Texture2D t) => (long)Math.Max(1, t.width) * Math.Max(1, t.height) * 4 * 7 / 3;
+
+    private void UploadBatch(int start, int end)
+    {
+        var prepared = new MipChain?[end - start];
+        try
+        {
+            Parallel.For(start, end, i =>
+            {
+                var t = _pending[i];
+                var img = t.GetPixels();
+                if (img != null && Valid(img)) prepared[i - start] = MipChain.FromStraight(img, t.smooth);
+            });
+        }
+        catch (AggregateException ex) { _log.Write($"Rasterising art failed: {ex.InnerException?.Message}"); }
+        for (int i = start; i < end; i++)
+        {
+            var t = _pending[i];
+            if (prepared[i - start] is { } chain)
+            {
+                prepared[i - start] = null;
+                Finish(t, Upload(chain, t.backendHandle as GpuTexture));
+            }
+            else UploadNow(t, t.backendHandle as GpuTexture);
+        }
     }
 
     /// <summary>

@@ -49,12 +49,17 @@ public static class RasterCache
         {
             var path = Path.Combine(folder, Key(svgText, width, height) + ".rgba");
             if (!File.Exists(path)) return null;
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length != HeaderBytes + width * height * 4) return null;
-            if (BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic
-                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) != width
-                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)) != height) return null;
-            return new RasterImage(width, height, bytes.AsSpan(HeaderBytes).ToArray());
+            // Straight into the picture's own array: a start reads tens of megabytes, and a copy would double the peak.
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (fs.Length != HeaderBytes + (long)width * height * 4) return null;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            fs.ReadExactly(header);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
+                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height) return null;
+            var rgba = new byte[width * height * 4];
+            fs.ReadExactly(rgba);
+            return new RasterImage(width, height, rgba);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
     }
