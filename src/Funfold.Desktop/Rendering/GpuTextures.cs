@@ -43,21 +43,42 @@ public sealed unsafe class GpuTextures : IDisposable
     public int Count => _owned.Count;
 
     /// <summary>The GPU side of a texture, uploading it if needed; null when it has nothing to show.</summary>
-    public GpuTexture? Get(Texture2D? texture)
+    public GpuTexture? Get(Texture2D? texture) => Get(texture, 1f);
+
+    /// <summary>
+    /// The GPU side of a texture shown at <paramref name="shown"/> of its full size: SVG art is rasterised for that
+    /// (and made again, sharper, once it is shown larger than its pixels: the window grew), never upscaled.
+    /// </summary>
+    public GpuTexture? Get(Texture2D? texture, float shown)
     {
         if (texture == null) return null;
         var h = texture.backendHandle as GpuTexture;
         if (texture.isRenderTarget) return h ?? CreateTarget(texture);
-        if (h != null && h.Version == texture.version) return h;
+        float scale = texture.isScalable ? RasterScale.Step(shown) : 1f;
+        if (h != null && h.Version == texture.version)
+        {
+            // Shown larger than its pixels (the window grew): sharper pixels join the batch; this pass draws the old
+            // ones and the frame is drawn again, complete.
+            if (h.Scale < 1f && shown > h.Scale && Collecting) Note(texture, scale);
+            return h;
+        }
         // Only new art waits for the batch upload; a changed picture (a drawing) is updated at once, or every
         // frame it changes would be drawn twice.
         if (Collecting && h == null)
         {
-            if (_pendingSet.Add(texture)) _pending.Add(texture);
+            Note(texture, scale);
             return null;
         }
         return UploadNow(texture, h);
     }
+
+    private void Note(Texture2D texture, float scale)
+    {
+        if (_pendingSet.Add(texture)) { _pending.Add(texture); _pendingScale[texture] = scale; }
+        else if (_pendingScale.TryGetValue(texture, out var s) && s < scale) _pendingScale[texture] = scale;
+    }
+
+    private readonly Dictionary<Texture2D, float> _pendingScale = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// Rasterises the noted textures and builds their mip chains on all cores, then uploads them (GPU calls stay
@@ -71,20 +92,31 @@ public sealed unsafe class GpuTextures : IDisposable
         {
             int end = start;
             long batch = 0;
-            while (end < _pending.Count && (end == start || batch + Estimate(_pending[end]) <= BatchBytes)) batch += Estimate(_pending[end++]);
+            while (end < _pending.Count && (end == start || batch + Estimate(_pending[end]) <= BatchBytes))
+            {
+                batch += Estimate(_pending[end]);
+                end++;
+            }
             if (start > 0) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
             UploadBatch(start, end);
             start = end;
         }
         _pending.Clear();
         _pendingSet.Clear();
+        _pendingScale.Clear();
         ReleaseMemory();
     }
 
     private const long BatchBytes = 24 << 20;
 
     /// <summary>Bytes of a texture's raster and mip chain on their way up.</summary>
-    private static long Estimate(Texture2D t) => (long)Math.Max(1, t.width) * Math.Max(1, t.height) * 4 * 7 / 3;
+    private long Estimate(Texture2D t)
+    {
+        float k = ScaleOf(t);
+        return (long)(Math.Max(1, t.width) * k * Math.Max(1, t.height) * k * 4 * 7 / 3);
+    }
+
+    private float ScaleOf(Texture2D t) => _pendingScale.TryGetValue(t, out var k) ? k : 1f;
 
     private void UploadBatch(int start, int end)
     {
@@ -94,7 +126,7 @@ public sealed unsafe class GpuTextures : IDisposable
             Parallel.For(start, end, i =>
             {
                 var t = _pending[i];
-                var img = t.GetPixels();
+                var img = t.GetPixels(ScaleOf(t));
                 if (img != null && Valid(img)) prepared[i - start] = MipChain.FromStraight(img, t.smooth);
             });
         }
@@ -105,7 +137,9 @@ public sealed unsafe class GpuTextures : IDisposable
             if (prepared[i - start] is { } chain)
             {
                 prepared[i - start] = null;
-                Finish(t, Upload(chain, t.backendHandle as GpuTexture));
+                var h = Upload(chain, t.backendHandle as GpuTexture);
+                h.Scale = chain.Width >= t.width ? 1f : ScaleOf(t);
+                Finish(t, h);
             }
             else UploadNow(t, t.backendHandle as GpuTexture);
         }
@@ -135,7 +169,9 @@ public sealed unsafe class GpuTextures : IDisposable
                 Report(texture.name, $"Texture '{texture.name}' has no pixels; it is not drawn");
                 return h;
             }
-            return Finish(texture, Upload(img, texture.smooth, h));
+            var up = Finish(texture, Upload(img, texture.smooth, h));
+            up.Scale = 1f;
+            return up;
         }
         catch (Exception ex)
         {
