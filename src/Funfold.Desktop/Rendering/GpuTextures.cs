@@ -87,7 +87,9 @@ public sealed unsafe class GpuTextures : IDisposable
     public void UploadPending()
     {
         if (_pending.Count == 0) return;
-        // In batches of a bounded size: a scene's rasters and mip chains all at once were the start-up's peak.
+        // In batches of a bounded size: a scene's rasters and mip chains all at once were the start-up's peak. The
+        // largest first, together, so no batch waits on one big picture while the other cores sit idle.
+        _pending.Sort((a, b) => Estimate(b).CompareTo(Estimate(a)));
         for (int start = 0; start < _pending.Count;)
         {
             int end = start;
