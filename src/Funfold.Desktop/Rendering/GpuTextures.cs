@@ -59,7 +59,9 @@ public sealed unsafe class GpuTextures : IDisposable
         {
             // Shown larger than its pixels (the window grew): sharper pixels join the batch; this pass draws the old
             // ones and the frame is drawn again, complete.
-            if (h.Scale < 1f && shown > h.Scale && Collecting) Note(texture, scale);
+            // At least twice as large each time, so art growing in (a pop from nothing) is made a few times at most.
+            if (h.Scale < 1f && shown > h.Scale && Collecting)
+                Note(texture, RasterScale.Step(MathF.Max(shown, h.Scale * 2f / RasterScale.Headroom)));
             return h;
         }
         // Only new art waits for the batch upload; a changed picture (a drawing) is updated at once, or every
