@@ -34,14 +34,15 @@ public sealed unsafe class DesktopApp : IDisposable
     private ulong _lastFrameNs;
     /// <summary>The real time of the frame being advanced; 0 while a script steps by its own.</summary>
     private double _frameTime;
-    private int _framesSinceSweep;
+    /// <summary>Frames until what the last scene made is freed, or 0 when nothing waits.</summary>
+    private int _releaseIn;
     private int _renderErrors;
 
     private Engine Engine => _host.Engine;
     private const string WarmUpSvg = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"><circle cx=\"4\" cy=\"4\" r=\"3\" fill=\"#fff\"/></svg>";
 
-    /// <summary>The font the texts are drawn with (for the log and tests).</summary>
-    public string FontName { get; }
+    /// <summary>The font the texts are drawn with (for the log and tests); asking loads it.</summary>
+    public string FontName => _renderer.Text.Regular?.Name ?? "none";
     /// <summary>Whether the window asked for 4x multisampling.</summary>
     public bool Msaa { get; }
 
@@ -62,19 +63,21 @@ public sealed unsafe class DesktopApp : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return true; }
     }
 
-    private static Task<(FontLibrary.Prepared? regular, FontLibrary.Prepared? bold, string? note)>? s_fonts;
+    private static bool s_warm;
 
     /// <summary>
-    /// Starts the CPU work the first frame waits for (the glyphs, the SVG rasteriser) so it runs while SDL looks for
-    /// the display and the window opens. Safe without a display; the window calls it itself if nobody did.
+    /// Starts CPU work the first frame would wait for (loading the SVG rasteriser, when the raster cache cannot spare
+    /// it) so it runs while SDL looks for the display and the window opens. Safe without a display; the window calls
+    /// it itself if nobody did.
     /// </summary>
     public static void WarmUp()
     {
-        if (s_fonts != null) return;
+        if (s_warm) return;
+        s_warm = true;
+        NativeHeap.Configure();
         // raylib must never print to standard output, which the drive protocol owns.
         RaylibLog.Install(null);
-        s_fonts = Task.Run(FontLibrary.PrepareBest);
-        _ = Task.Run(() => SvgRaster.Rasterize(WarmUpSvg, 8, 8, out _));
+        if (!RasterCache.Warm()) _ = Task.Run(() => SvgRaster.Rasterize(WarmUpSvg, 8, 8, out _));
     }
 
     /// <summary>Opens the window. Call only when <see cref="DisplayProbe.Available"/> said yes.</summary>
@@ -85,9 +88,6 @@ public sealed unsafe class DesktopApp : IDisposable
         var log = host.Engine.Log;
         WarmUp();
         RaylibLog.Install(log);
-        var fonts = s_fonts!;
-        s_fonts = null;
-
         int w = Math.Max(1, (int)options.Size.X), h = Math.Max(1, (int)options.Size.Y);
         Msaa = WantMsaa();
         var window = SdlWindow.Open(options.Title, w, h, Msaa, out var error);
@@ -107,26 +107,13 @@ public sealed unsafe class DesktopApp : IDisposable
         host.Engine.Clock.WallClock = static () => DateTime.Now;
 
         _renderer = new SceneRenderer(host.Engine);
-        FontLibrary.Prepared? regular = null, bold = null;
-        string? note;
-        try { (regular, bold, note) = fonts.GetAwaiter().GetResult(); }
-        catch (Exception ex) { note = $"the font could not be prepared ({ex.Message}); texts are not drawn"; }
-        if (regular != null)
-        {
-            _renderer.Text.Regular = FontLibrary.Upload(regular);
-            if (bold != null) _renderer.Text.Bold = FontLibrary.Upload(bold);
-        }
-        else
-        {
-            log.Write(note ?? "no font found; texts are not drawn");
-            _renderer.Text.Regular = FontLibrary.Empty();
-        }
-        FontName = _renderer.Text.Regular.Name;
+        _renderer.Text.LoadOnFirstUse(() => LoadFonts(log));
         var text = _renderer.Text;
         TextMetrics.Measure = text.Width;
         UpdateScreenSize();
         // Every frame the host steps, in the window or driven by a script, first takes the window's events.
         host.BeforeFrame = BeforeFrame;
+        host.Engine.Scenes.Loaded += OnSceneLoaded;
     }
 
     /// <summary>Plays until the window closes or the game quits.</summary>
@@ -254,7 +241,7 @@ public sealed unsafe class DesktopApp : IDisposable
     /// <summary>
     /// The drive protocol's window commands: <c>touch down|move|up|cancel X Y FINGER</c> and
     /// <c>pen down|move|up X Y [PRESSURE]</c> push real SDL events (a test touch screen and pen) and run a frame;
-    /// <c>window</c> answers the window's state. Null for any other command.
+    /// <c>window</c> answers the window's state (and how many textures and sounds it holds). Null for any other command.
     /// </summary>
     public JsonObject? DriveCommand(string command, string[] args)
     {
@@ -267,6 +254,8 @@ public sealed unsafe class DesktopApp : IDisposable
                 {
                     ["ok"] = true, ["size"] = new JsonArray(w, h), ["fullscreen"] = _window.Fullscreen, ["hidden"] = _window.Hidden,
                     ["textInput"] = _window.TextInput,
+                    ["textures"] = _renderer.Textures.Count, ["sounds"] = _audio?.LoadedCount,
+                    ["managedMiB"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, 1),
                 };
             }
             case "touch" or "pen":
@@ -411,8 +400,14 @@ public sealed unsafe class DesktopApp : IDisposable
     {
         int fps = Engine.TargetFrameRate;
         if (fps <= 0) return;
+        // Decorations bobbing while nobody plays look the same at half the rate, for half the drawing; a touch
+        // ends the wait at once.
+        bool ambient = Engine.OnlyAmbientMotion && fps > Engine.AmbientFrameRate;
+        if (ambient) fps = Engine.AmbientFrameRate;
         ulong period = 1_000_000_000UL / (ulong)fps, spent = SDL_GetTicksNS() - frameStart;
-        if (spent < period) SDL_DelayNS(period - spent);
+        if (spent >= period) return;
+        if (ambient) SDL_WaitEventTimeout(null, (int)((period - spent) / 1_000_000));
+        else SDL_DelayNS(period - spent);
     }
 
     private void UpdateScreenSize()
@@ -449,12 +444,44 @@ public sealed unsafe class DesktopApp : IDisposable
             _gamepads = true;
             SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD);
         }
-        // Art of scenes that are gone leaves the GPU once the collector has noticed.
-        if (++_framesSinceSweep >= 600)
+        if (_releaseIn > 0 && --_releaseIn == 0) ReleaseLastScene();
+    }
+
+    /// <summary>Finds and rasterises the faces (both at once), then puts them on the GPU.</summary>
+    private static (FontFace regular, FontFace? bold) LoadFonts(LogBuffer log)
+    {
+        FontLibrary.Prepared? regular = null, bold = null;
+        string? note;
+        try { (regular, bold, note) = FontLibrary.PrepareBest(); }
+        catch (Exception ex) { note = $"the font could not be prepared ({ex.Message}); texts are not drawn"; }
+        if (regular == null)
         {
-            _framesSinceSweep = 0;
-            _renderer.Sweep();
+            log.Write(note ?? "no font found; texts are not drawn");
+            return (FontLibrary.Empty(), null);
         }
+        Gfx.Flush();
+        var faces = (FontLibrary.Upload(regular), bold != null ? FontLibrary.Upload(bold) : null);
+        GpuTextures.ReleaseMemory();
+        return faces;
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        // The engine drops its lists of the old scene's components on the next frame; a frame later nothing of
+        // the old scene is reachable but what the new one still uses.
+        _releaseIn = 2;
+    }
+
+    /// <summary>
+    /// Frees what the scene that is gone made (textures, render targets, meshes, sounds) on the GPU, in the sound
+    /// device and in native memory, now that the collector can tell it is unused.
+    /// </summary>
+    private void ReleaseLastScene()
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        _renderer.Sweep();
+        _audio?.Sweep();
+        GpuTextures.ReleaseMemory();
     }
 
     private void RenderSafely(int w, int h)
@@ -476,6 +503,7 @@ public sealed unsafe class DesktopApp : IDisposable
         if (_disposed) return;
         _disposed = true;
         if (_host.BeforeFrame == BeforeFrame) _host.BeforeFrame = null;
+        Engine.Scenes.Loaded -= OnSceneLoaded;
         if (Engine.Audio.Output is RaylibAudioOutput) Engine.Audio.Output = null;
         _audio?.Close();
         _renderer.Dispose();

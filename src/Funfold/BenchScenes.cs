@@ -3,11 +3,13 @@ using Funfold.Desktop;
 
 namespace Funfold;
 
-/// <summary>Fixture scenes that measure the engine itself: nothing at all, a thousand busy objects, one big rasterisation.</summary>
+/// <summary>Fixture scenes that measure the engine itself: nothing at all, a thousand busy objects, fifty thousand sprites, one big rasterisation.</summary>
 public static class BenchScenes
 {
     public const string Empty = "BenchEmpty";
     public const string Thousand = "Bench1000";
+    /// <summary>Its load time is how long fifty thousand sprites take to register with the renderer (and the old ones to leave).</summary>
+    public const string Sprites = "Bench50000Sprites";
     /// <summary>Its load time is one 512x512 rasterisation of the heaviest picture (gradients over a whole card).</summary>
     public const string Raster = "BenchRaster512";
     /// <summary>The colouring scene with five hundred strokes already on the picture.</summary>
@@ -31,6 +33,17 @@ public static class BenchScenes
                 var o = new SceneObject("Spinner" + i, root);
                 o.transform.localPosition = new Vector3(i % 40, i / 40, 0);
                 o.AddComponent<Spinner>();
+            }
+        });
+        scenes.Register(Sprites, () =>
+        {
+            var root = new SceneObject("Sprites");
+            var sprite = Sprite.Create(Texture2D.Placeholder("dot", 8, 8));
+            for (int i = 0; i < 50_000; i++)
+            {
+                var o = new SceneObject("Sprite" + i, root);
+                o.transform.localPosition = new Vector3(i % 250, i / 250, 0);
+                o.AddComponent<SpriteRenderer>().sprite = sprite;
             }
         });
         scenes.Register(Raster, () =>

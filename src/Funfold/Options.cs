@@ -5,7 +5,7 @@ namespace Funfold;
 /// <summary>The program's command line.</summary>
 public sealed class Options
 {
-    public bool Headless, Drive, Bench, Kiosk, Install, Uninstall;
+    public bool Headless, Drive, Bench, Start, Kiosk, Install, Uninstall;
     public string? Scene, Lang, Prefs, Ads;
     public int? Seed;
     /// <summary>Seconds of random play over every scene (the soak), or null.</summary>
@@ -14,7 +14,7 @@ public sealed class Options
     public double Dt = 1.0 / 60.0;
 
     public const string Usage =
-        "usage: Funfold [--install | --uninstall] [--headless] [--drive] [--bench] [--soak SECONDS] [--kiosk] [--scene NAME] [--seed N] [--lang en|es|pt|ca]\n" +
+        "usage: Funfold [--install | --uninstall] [--headless] [--drive] [--bench [--start]] [--soak SECONDS] [--kiosk] [--scene NAME] [--seed N] [--lang en|es|pt|ca]\n" +
         "               [--prefs PATH] [--size WxH] [--dt SECONDS] [--ads house|off|fail|silent]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why.</summary>
@@ -35,6 +35,7 @@ public sealed class Options
                 case "--headless": o.Headless = true; break;
                 case "--drive": o.Drive = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--start": o.Start = true; break;
                 case "--kiosk": o.Kiosk = true; break;
                 case "--install": o.Install = true; break;
                 case "--uninstall": o.Uninstall = true; break;

@@ -17,6 +17,8 @@ namespace Funfold
             }
             if (o.Install) return Installer.Install(Installer.DataHome(), Installer.Publish, Console.Out);
             if (o.Uninstall) return Installer.Uninstall(Installer.DataHome(), Console.Out);
+            // The start bench measures other processes; it opens no window of its own.
+            if (o.Bench && o.Start) return StartBench.Run(o);
             if (!o.Headless)
             {
                 // A window keeps its rasters for the next start; scripted headless runs leave no trace.

@@ -204,7 +204,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
         foreach (var c in _clips)
         {
             c.Release();
-            if (ReferenceEquals(c.Clip.backendHandle, c)) c.Clip.backendHandle = null;
+            if (c.Clip.TryGetTarget(out var clip) && ReferenceEquals(clip.backendHandle, c)) clip.backendHandle = null;
         }
         _clips.Clear();
         if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
@@ -236,6 +236,24 @@ public sealed class RaylibAudioOutput : IAudioOutput
             RL.SetSoundVolume(voice.Alias, volume);
             RL.SetSoundPitch(voice.Alias, pitch);
         }
+    }
+
+    /// <summary>How many clips the sound device holds.</summary>
+    public int LoadedCount => _clips.Count;
+
+    /// <summary>Frees the sounds of clips nobody references any more (a scene that is gone made them).</summary>
+    public int Sweep()
+    {
+        int freed = 0;
+        for (int i = _clips.Count - 1; i >= 0; i--)
+        {
+            var c = _clips[i];
+            if (c.Clip.TryGetTarget(out _) || c.Playing) continue;
+            c.Release();
+            _clips.RemoveAt(i);
+            freed++;
+        }
+        return freed;
     }
 
     private LoadedClip Load(AudioClip clip)
@@ -300,7 +318,8 @@ public sealed class RaylibAudioOutput : IAudioOutput
     private sealed class LoadedClip(RaylibAudioOutput owner, AudioClip clip)
     {
         public readonly RaylibAudioOutput Owner = owner;
-        public readonly AudioClip Clip = clip;
+        /// <summary>The engine's clip; once it is collected (its scene is gone) the sound is freed.</summary>
+        public readonly WeakReference<AudioClip> Clip = new(clip);
         public RlSound Sound;
         public bool Valid;
         private readonly RlSound[] _layers = new RlSound[LayersPerClip];
@@ -325,6 +344,15 @@ public sealed class RaylibAudioOutput : IAudioOutput
             var oldest = _layers[_next];
             _next = (_next + 1) % LayersPerClip;
             return oldest;
+        }
+
+        public bool Playing
+        {
+            get
+            {
+                for (int i = 0; i < _layerCount; i++) if (RL.IsSoundPlaying(_layers[i])) return true;
+                return false;
+            }
         }
 
         public void HoldPlaying(List<RlSound> held)

@@ -14,6 +14,8 @@ public sealed class GpuTexture
     /// <summary>The engine texture version these pixels came from.</summary>
     public int Version = int.MinValue;
     public bool Repeat;
+    /// <summary>The fraction of the picture's full size these pixels were made at (art is made at the size it is shown).</summary>
+    public float Scale = 1f;
     /// <summary>The engine texture; once it is collected the GPU copy goes too.</summary>
     public WeakReference<Texture2D>? Owner;
     public uint Id => Texture.Id;

@@ -39,23 +39,48 @@ public sealed unsafe class GpuTextures : IDisposable
     private readonly List<Texture2D> _pending = new();
     private readonly HashSet<Texture2D> _pendingSet = new(ReferenceEqualityComparer.Instance);
     public bool HasPending => _pending.Count > 0;
+    /// <summary>How many textures and render targets the GPU holds for the engine.</summary>
+    public int Count => _owned.Count;
 
     /// <summary>The GPU side of a texture, uploading it if needed; null when it has nothing to show.</summary>
-    public GpuTexture? Get(Texture2D? texture)
+    public GpuTexture? Get(Texture2D? texture) => Get(texture, 1f);
+
+    /// <summary>
+    /// The GPU side of a texture shown at <paramref name="shown"/> of its full size: SVG art is rasterised for that
+    /// (and made again, sharper, once it is shown larger than its pixels: the window grew), never upscaled.
+    /// </summary>
+    public GpuTexture? Get(Texture2D? texture, float shown)
     {
         if (texture == null) return null;
         var h = texture.backendHandle as GpuTexture;
         if (texture.isRenderTarget) return h ?? CreateTarget(texture);
-        if (h != null && h.Version == texture.version) return h;
+        float scale = texture.isScalable ? RasterScale.Step(shown) : 1f;
+        if (h != null && h.Version == texture.version)
+        {
+            // Shown larger than its pixels (the window grew): sharper pixels join the batch; this pass draws the old
+            // ones and the frame is drawn again, complete.
+            // At least twice as large each time, so art growing in (a pop from nothing) is made a few times at most.
+            if (h.Scale < 1f && shown > h.Scale && Collecting)
+                Note(texture, RasterScale.Step(MathF.Max(shown, h.Scale * 2f / RasterScale.Headroom)));
+            return h;
+        }
         // Only new art waits for the batch upload; a changed picture (a drawing) is updated at once, or every
         // frame it changes would be drawn twice.
         if (Collecting && h == null)
         {
-            if (_pendingSet.Add(texture)) _pending.Add(texture);
+            Note(texture, scale);
             return null;
         }
         return UploadNow(texture, h);
     }
+
+    private void Note(Texture2D texture, float scale)
+    {
+        if (_pendingSet.Add(texture)) { _pending.Add(texture); _pendingScale[texture] = scale; }
+        else if (_pendingScale.TryGetValue(texture, out var s) && s < scale) _pendingScale[texture] = scale;
+    }
+
+    private readonly Dictionary<Texture2D, float> _pendingScale = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// Rasterises the noted textures and builds their mip chains on all cores, then uploads them (GPU calls stay
@@ -64,44 +89,75 @@ public sealed unsafe class GpuTextures : IDisposable
     public void UploadPending()
     {
         if (_pending.Count == 0) return;
-        long bytes = 0;
-        var prepared = new MipChain?[_pending.Count];
-        try
+        // In batches of a bounded size: a scene's rasters and mip chains all at once were the start-up's peak. The
+        // largest first, together, so no batch waits on one big picture while the other cores sit idle.
+        _pending.Sort((a, b) => Estimate(b).CompareTo(Estimate(a)));
+        for (int start = 0; start < _pending.Count;)
         {
-            Parallel.For(0, _pending.Count, i =>
+            int end = start;
+            long batch = 0;
+            while (end < _pending.Count && (end == start || batch + Estimate(_pending[end]) <= BatchBytes))
             {
-                var t = _pending[i];
-                var img = t.GetPixels();
-                if (img != null && Valid(img)) prepared[i] = MipChain.FromStraight(img, t.smooth);
-            });
-        }
-        catch (AggregateException ex) { _log.Write($"Rasterising art failed: {ex.InnerException?.Message}"); }
-        for (int i = 0; i < _pending.Count; i++)
-        {
-            var t = _pending[i];
-            if (prepared[i] is { } chain) { bytes += chain.Data.Length; Finish(t, Upload(chain, t.backendHandle as GpuTexture)); }
-            else UploadNow(t, t.backendHandle as GpuTexture);
+                batch += Estimate(_pending[end]);
+                end++;
+            }
+            if (start > 0) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            UploadBatch(start, end);
+            start = end;
         }
         _pending.Clear();
         _pendingSet.Clear();
-        prepared = null;
-        if (bytes >= ReleaseAfterBytes) ReleaseMemory();
+        _pendingScale.Clear();
+        ReleaseMemory();
     }
 
-    private const long ReleaseAfterBytes = 8 << 20;
+    private const long BatchBytes = 24 << 20;
 
-    [DllImport("libc", EntryPoint = "malloc_trim")] private static extern int MallocTrim(nuint pad);
+    /// <summary>Bytes of a texture's raster and mip chain on their way up.</summary>
+    private long Estimate(Texture2D t)
+    {
+        float k = ScaleOf(t);
+        return (long)(Math.Max(1, t.width) * k * Math.Max(1, t.height) * k * 4 * 7 / 3);
+    }
+
+    private float ScaleOf(Texture2D t) => _pendingScale.TryGetValue(t, out var k) ? k : 1f;
+
+    private void UploadBatch(int start, int end)
+    {
+        var prepared = new MipChain?[end - start];
+        try
+        {
+            Parallel.For(start, end, i =>
+            {
+                var t = _pending[i];
+                var img = t.GetPixels(ScaleOf(t));
+                if (img != null && Valid(img)) prepared[i - start] = MipChain.FromStraight(img, t.smooth);
+            });
+        }
+        catch (AggregateException ex) { _log.Write($"Rasterising art failed: {ex.InnerException?.Message}"); }
+        for (int i = start; i < end; i++)
+        {
+            var t = _pending[i];
+            if (prepared[i - start] is { } chain)
+            {
+                prepared[i - start] = null;
+                var h = Upload(chain, t.backendHandle as GpuTexture);
+                h.Scale = chain.Width >= t.width ? 1f : ScaleOf(t);
+                Finish(t, h);
+            }
+            else UploadNow(t, t.backendHandle as GpuTexture);
+        }
+    }
 
     /// <summary>
     /// A scene's art passes through several large buffers on its way to the GPU (the raster, the mip chain, the
-    /// rasteriser's own); without this they stay resident long after (about 90 MiB at the hub).
+    /// rasteriser's own); without this they stay resident long after (about 90 MiB at the hub). Every batch, however
+    /// small: a few small ones left the start-up peak far above the memory at rest.
     /// </summary>
-    private static void ReleaseMemory()
+    public static void ReleaseMemory()
     {
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        if (!OperatingSystem.IsLinux()) return;
-        try { MallocTrim(0); }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+        NativeHeap.Trim();
     }
 
     private static bool Valid(RasterImage img) => img.Width > 0 && img.Height > 0 && img.Rgba.Length >= img.Width * img.Height * 4;
@@ -117,7 +173,9 @@ public sealed unsafe class GpuTextures : IDisposable
                 Report(texture.name, $"Texture '{texture.name}' has no pixels; it is not drawn");
                 return h;
             }
-            return Finish(texture, Upload(img, texture.smooth, h));
+            var up = Finish(texture, Upload(img, texture.smooth, h));
+            up.Scale = 1f;
+            return up;
         }
         catch (Exception ex)
         {

@@ -108,23 +108,22 @@ public sealed partial class SceneRenderer
     private void DrawImage(Image img, Color tint, bool coverageOnly)
     {
         var sprite = img.sprite;
-        var tex = sprite != null ? Textures.Get(sprite.texture) : Textures.White;
-        if (tex == null) return;
         var c = Rgba.From(coverageOnly ? Color.white.WithAlpha(img.color.a) : img.color * tint);
         if (c.Invisible) return;
         var r = img.rectTransform.rect;
-        float u0 = 0, u1 = 1, tb = tex.V(0), tt = tex.V(1);
-        if (sprite != null)
+        if (sprite != null && img.preserveAspect && sprite.rect.height > 0 && r.height > 0)
         {
-            SpriteUv(sprite, tex, out u0, out u1, out tb, out tt);
-            if (img.preserveAspect && sprite.rect.height > 0 && r.height > 0)
-            {
-                float aspect = sprite.rect.width / sprite.rect.height;
-                if (r.width / r.height > aspect) { float w = r.height * aspect; r = new Rect(r.center.X - w / 2, r.y, w, r.height); }
-                else { float h = r.width / aspect; r = new Rect(r.x, r.center.Y - h / 2, r.width, h); }
-            }
+            float aspect = sprite.rect.width / sprite.rect.height;
+            if (r.width / r.height > aspect) { float w = r.height * aspect; r = new Rect(r.center.X - w / 2, r.y, w, r.height); }
+            else { float h = r.width / aspect; r = new Rect(r.x, r.center.Y - h / 2, r.width, h); }
         }
         var b = new Basis(img.transform.localToWorldMatrix);
+        var tex = sprite != null
+            ? Textures.Get(sprite.texture, Shown(sprite.texture, sprite.rect, b.At(r.xMin, r.yMin), b.At(r.xMax, r.yMin), b.At(r.xMin, r.yMax)))
+            : Textures.White;
+        if (tex == null) return;
+        float u0 = 0, u1 = 1, tb = tex.V(0), tt = tex.V(1);
+        if (sprite != null) SpriteUv(sprite, tex, out u0, out u1, out tb, out tt);
         if (img.type != ImageType.Filled || img.fillAmount >= 1f)
         {
             Gfx.Quad(tex.Id, b.At(r.xMin, r.yMax), b.At(r.xMin, r.yMin), b.At(r.xMax, r.yMin), b.At(r.xMax, r.yMax),

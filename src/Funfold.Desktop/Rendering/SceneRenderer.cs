@@ -166,9 +166,34 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// How large a picture is on screen, as a fraction of its full size, when a quad from <paramref name="p00"/>
+    /// along to <paramref name="p10"/> and up to <paramref name="p01"/> (world) shows its <paramref name="region"/>.
+    /// Only SVG art is made at the size it is shown; the rest is not worth the three transforms.
+    /// </summary>
+    private float Shown(Platform.Texture2D texture, Rect region, Vector3 p00, Vector3 p10, Vector3 p01)
+    {
+        if (!texture.isScalable) return 1f;
+        var a = ToPixels(p00);
+        float lx = (ToPixels(p10) - a).Length(), ly = (ToPixels(p01) - a).Length();
+        float kx = region.width > 0 ? lx / region.width : 0, ky = region.height > 0 ? ly / region.height : 0;
+        float k = MathF.Max(kx, ky);
+        return float.IsFinite(k) ? k : 1f;
+    }
+
+    private Vector2 ToPixels(Vector3 p)
+    {
+        var c = Vector4.Transform(new Vector4(p, 1), _passViewProj);
+        float w = MathF.Abs(c.W) > 1e-6f ? c.W : 1e-6f;
+        return new Vector2(c.X / w * _vw * 0.5f, c.Y / w * _vh * 0.5f);
+    }
+
+    private Matrix4x4 _passViewProj = Matrix4x4.Identity;
+
     private void SetPass(in Matrix4x4 view, in Matrix4x4 proj, int x, int y, int w, int h, bool pixel)
     {
         _passView = view; _passProj = proj;
+        _passViewProj = view * proj;
         _vx = x; _vy = y; _vw = w; _vh = h;
         _pixelPass = pixel;
         RestorePass();
@@ -400,17 +425,17 @@ public sealed partial class SceneRenderer : IDisposable
         var sprite = sr.sprite;
         if (sprite == null) return;
         if (Vector3.Dot(Vector3.Transform(Vector3.UnitZ, sr.transform.rotation), view) <= 0) return;
-        var tex = Textures.Get(sprite.texture);
-        if (tex == null) return;
         var c = Rgba.From(sr.color * (sr.material?.color ?? Color.white) * tint);
         if (c.Invisible) return;
         var size = sr.drawSize;
         var piv = sprite.pivot;
         float x0 = -piv.X * size.X, x1 = x0 + size.X, y0 = -piv.Y * size.Y, y1 = y0 + size.Y;
+        var b = new Basis(sr.transform.localToWorldMatrix);
+        var tex = Textures.Get(sprite.texture, Shown(sprite.texture, sprite.rect, b.At(x0, y0), b.At(x1, y0), b.At(x0, y1)));
+        if (tex == null) return;
         SpriteUv(sprite, tex, out float u0, out float u1, out float tb, out float tt);
         if (sr.flipX) (u0, u1) = (u1, u0);
         if (sr.flipY) (tb, tt) = (tt, tb);
-        var b = new Basis(sr.transform.localToWorldMatrix);
         if (sr.lighting is { } lighting)
         {
             var painted = sr.color * (sr.material?.color ?? Color.white) * tint;
@@ -490,8 +515,11 @@ public sealed partial class SceneRenderer : IDisposable
         UnloadMaskTargets();
         _meshes.Dispose();
         Textures.Dispose();
-        FontLibrary.Unload(Text.Regular);
-        FontLibrary.Unload(Text.Bold);
+        if (Text.Loaded)
+        {
+            FontLibrary.Unload(Text.Regular);
+            FontLibrary.Unload(Text.Bold);
+        }
         Gfx.Shutdown();
     }
 }

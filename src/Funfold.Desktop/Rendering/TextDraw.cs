@@ -8,8 +8,27 @@ public sealed class TextDraw
     public const float ThinOutlinePixels = 2.2f;
     private readonly List<float> _lineWidths = new();
 
-    public FontFace? Regular { get; set; }
-    public FontFace? Bold { get; set; }
+    private FontFace? _regular, _bold;
+    private Func<(FontFace regular, FontFace? bold)>? _loader;
+
+    public FontFace? Regular { get { Load(); return _regular; } set => _regular = value; }
+    public FontFace? Bold { get { Load(); return _bold; } set => _bold = value; }
+    /// <summary>Whether the faces are in (they come with the first text measured or drawn).</summary>
+    public bool Loaded => _loader == null;
+
+    /// <summary>
+    /// Loads the faces when a text is first measured or drawn: a scene without text (the hub) never pays for the
+    /// atlases, neither in start-up time nor in memory.
+    /// </summary>
+    public void LoadOnFirstUse(Func<(FontFace regular, FontFace? bold)> loader) => _loader = loader;
+
+    private void Load()
+    {
+        if (_loader == null) return;
+        var load = _loader;
+        _loader = null;
+        (_regular, _bold) = load();
+    }
 
     /// <summary>Draws the text; <paramref name="fontSize"/> and the outline width are in the same local units as the rectangle.</summary>
     public void Draw(string text, float fontSize, TextAnchor alignment, bool bestFit, bool bold, Rect rect, in Basis b,

@@ -12,6 +12,8 @@ public sealed class ContentStore
     private readonly LogBuffer _log;
     private readonly Dictionary<string, object?> _cache = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    /// <summary>Keys loaded since the active scene began; registered content made in code is never among them.</summary>
+    private readonly List<string> _sceneKeys = new();
 
     public string Root => _root;
     /// <summary>Largest side of an SVG rasterised without an explicit size.</summary>
@@ -58,6 +60,7 @@ public sealed class ContentStore
             : typeof(T) == typeof(AudioClip) ? LoadClip(path)
             : null;
         _cache[key] = made;
+        _sceneKeys.Add(key);
         return made as T;
     }
 
@@ -68,7 +71,18 @@ public sealed class ContentStore
         if (_cache.TryGetValue(key, out var hit) && hit is Sprite s) return s;
         var sprite = ToSprite(LoadTexture("art", path, size))!;
         _cache[key] = sprite;
+        _sceneKeys.Add(key);
         return sprite;
+    }
+
+    /// <summary>
+    /// Forgets what the scene that is going loaded, so its pictures and sounds can be freed with it (the next scene
+    /// that wants one loads it again: from the raster cache in a window). Whatever still holds one keeps it.
+    /// </summary>
+    internal void OnSceneUnloaded()
+    {
+        foreach (var key in _sceneKeys) _cache.Remove(key);
+        _sceneKeys.Clear();
     }
 
     private static Sprite? ToSprite(Texture2D? t) => t == null ? null : Sprite.Create(t);

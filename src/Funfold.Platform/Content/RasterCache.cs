@@ -25,6 +25,15 @@ public static class RasterCache
         return Path.Combine(cache, "funfold", "raster");
     }
 
+    /// <summary>Whether the cache holds rasters from an earlier start (then a start may never need the rasteriser).</summary>
+    public static bool Warm()
+    {
+        var folder = Folder;
+        if (folder == null) return false;
+        try { return Directory.Exists(folder) && Directory.EnumerateFiles(folder, "*.rgba").Any(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     public static string Key(string svgText, int width, int height)
     {
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(svgText));
@@ -40,12 +49,17 @@ public static class RasterCache
         {
             var path = Path.Combine(folder, Key(svgText, width, height) + ".rgba");
             if (!File.Exists(path)) return null;
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length != HeaderBytes + width * height * 4) return null;
-            if (BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic
-                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) != width
-                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)) != height) return null;
-            return new RasterImage(width, height, bytes.AsSpan(HeaderBytes).ToArray());
+            // Straight into the picture's own array: a start reads tens of megabytes, and a copy would double the peak.
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (fs.Length != HeaderBytes + (long)width * height * 4) return null;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            fs.ReadExactly(header);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
+                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height) return null;
+            var rgba = new byte[width * height * 4];
+            fs.ReadExactly(rgba);
+            return new RasterImage(width, height, rgba);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
     }

@@ -73,7 +73,31 @@ public sealed class Texture2D
         return _raster;
     }
 
-    private RasterImage? Cached(string svg, out string? error)
+    /// <summary>True when the pixels come from an SVG, so they can be made at any size.</summary>
+    public bool isScalable => _svgPath != null || _svgText != null;
+
+    /// <summary>
+    /// The pixels at <paramref name="scale"/> of the full size (an SVG is rasterised at that size; other pictures
+    /// and scales of 1 or more give the full pixels). The result is not kept: the backend uploads it and drops it.
+    /// </summary>
+    public RasterImage? GetPixels(float scale)
+    {
+        if (!isScalable || !(scale < 1f) || isPlaceholder) return GetPixels();
+        int w = Math.Max(1, (int)MathF.Round(width * scale)), h = Math.Max(1, (int)MathF.Round(height * scale));
+        string? error = null;
+        RasterImage? img = null;
+        if (_svgText != null) img = Cached(_svgText, w, h, out error);
+        else
+        {
+            try { img = Cached(File.ReadAllText(_svgPath!), w, h, out error); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e.Message; }
+        }
+        return img ?? GetPixels();
+    }
+
+    private RasterImage? Cached(string svg, out string? error) => Cached(svg, width, height, out error);
+
+    private static RasterImage? Cached(string svg, int width, int height, out string? error)
     {
         error = null;
         var hit = RasterCache.Get(svg, width, height);

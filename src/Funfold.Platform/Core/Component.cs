@@ -15,6 +15,8 @@ public abstract class Component
     internal bool enabledCalled;
     internal bool isDestroyed;
     internal HookSet hooks;
+    /// <summary>Where the renderer's registry holds this component, or -1 (a component is in one registry list at most).</summary>
+    internal int registrySlot = -1;
 
     public SceneObject gameObject { get; private set; } = null!;
     public Transform transform => gameObject.transform;

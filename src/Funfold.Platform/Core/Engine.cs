@@ -49,6 +49,16 @@ public sealed class Engine
     /// event instead of redrawing the same picture.
     /// </summary>
     public bool IsIdle { get; private set; }
+    /// <summary>
+    /// True when the last frame moved nothing but decorations (ambient animations, which nobody is playing with):
+    /// the window may draw those at <see cref="AmbientFrameRate"/>.
+    /// </summary>
+    public bool OnlyAmbientMotion { get; private set; }
+    public const int AmbientFrameRate = 30;
+    private int _ambientChanges, _lastAmbientChanges;
+
+    /// <summary>An ambient animation made this many transform changes.</summary>
+    internal void NoteAmbientChanges(int count) => _ambientChanges += count;
 
     public Engine(EngineOptions? options = null)
     {
@@ -136,10 +146,14 @@ public sealed class Engine
         Scenes.ProcessPendingLoad();
         if (loaded) Interpolation.Clear();
         if (Input.HadActivity) _lastInputAt = Clock.realtimeSinceStartup;
-        IsIdle = !loaded && !Input.HadActivity && Transform.ChangeCount == _lastChangeCount && Tweens.Count == 0
-            && Coroutines.Count == 0 && !Invokes.AnyPending && !Lifecycle.AnyTimedDestroys && !AnyParticles()
-            && !(Audio.Output?.IsStreaming ?? false);
+        bool nothingTimed = Tweens.Count == 0 && Coroutines.Count == 0 && !Invokes.AnyPending && !Lifecycle.AnyTimedDestroys
+            && !AnyParticles() && !(Audio.Output?.IsStreaming ?? false);
+        bool calm = !loaded && !Input.HadActivity && nothingTimed;
+        IsIdle = calm && Transform.ChangeCount == _lastChangeCount;
+        OnlyAmbientMotion = calm && !IsIdle && _lastChangeCount >= 0
+            && Transform.ChangeCount - _lastChangeCount == _ambientChanges - _lastAmbientChanges;
         _lastChangeCount = Transform.ChangeCount;
+        _lastAmbientChanges = _ambientChanges;
         Input.EndFrame();
         return true;
     }

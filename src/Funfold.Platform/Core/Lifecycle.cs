@@ -184,11 +184,18 @@ public sealed class Lifecycle
         if (_needsCompact) Compact();
     }
 
-    internal void DestroyNow(SceneObject o)
+    internal void DestroyNow(SceneObject o) => DestroyNow(o, detach: true);
+
+    /// <summary>Children of an object going too are not taken out of its list one by one (each a search: quadratic).</summary>
+    private void DestroyNow(SceneObject o, bool detach)
     {
         if (o.destroyed) return;
         var children = o.transform.children;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].gameObject);
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            if (i >= children.Count) continue;
+            DestroyNow(children[i].gameObject, detach: false);
+        }
         bool wasActive = o.activeInHierarchy;
         for (int i = 0; i < o.components.Count; i++)
         {
@@ -203,8 +210,18 @@ public sealed class Lifecycle
         }
         o.destroyed = true;
         o.SetActiveInHierarchyRaw(false);
+        children.Clear();
+        if (!detach) return;
         if (o.transform.parent != null) o.transform.parent.children.Remove(o.transform);
-        o.scene?.roots.Remove(o);
+        else o.scene?.roots.Remove(o);
+    }
+
+    /// <summary>Destroys every root of a scene that is going away as a whole.</summary>
+    internal void DestroyAll(Scene scene)
+    {
+        var roots = scene.roots.ToArray();
+        for (int i = 0; i < roots.Length; i++) DestroyNow(roots[i], detach: false);
+        scene.roots.Clear();
     }
 
     private void DestroyComponent(Component c)

@@ -66,10 +66,11 @@ public sealed class SceneManagerCore
         }
         var old = Active;
         try { Unloading?.Invoke(old); } catch (Exception ex) { _engine.Log.Exception(ex, "scene unload"); }
-        foreach (var root in old.roots.ToArray()) _engine.Lifecycle.DestroyNow(root);
+        _engine.Lifecycle.DestroyAll(old);
         old.physics?.Dispose();
         old.physics3D?.Dispose();
         _engine.Renderers.OnSceneUnloaded();
+        _engine.Content.OnSceneUnloaded();
 
         _engine.UI.ResetForScene();
         var scene = new Scene(name);

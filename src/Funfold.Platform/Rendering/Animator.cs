@@ -90,7 +90,10 @@ public sealed class Animator : Component
             StateFinished?.Invoke(name);
             return;
         }
+        if (!ambient) { ApplyNow(); return; }
+        int before = Transform.ChangeCount;
         ApplyNow();
+        Engine.Current.NoteAmbientChanges(Transform.ChangeCount - before);
     }
 
     private void ApplyNow()

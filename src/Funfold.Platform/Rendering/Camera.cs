@@ -76,7 +76,7 @@ public sealed class Camera : Component, IRetiring
     /// <summary>View matrix: world to camera space, camera looking along its +z.</summary>
     public Matrix4x4 worldToCameraMatrix => transform.worldToLocalMatrix;
 
-    protected internal override void OnEnable() => RenderRegistry.Add(Engine.Current.Renderers.cameras, this);
+    protected internal override void OnEnable() => Engine.Current.Renderers.cameras.Add(this);
     protected internal override void OnDisable() => Engine.Current.Renderers.cameras.Remove(this);
     void IRetiring.OnRetired(Engine engine) => engine.Renderers.cameras.Remove(this);
 }

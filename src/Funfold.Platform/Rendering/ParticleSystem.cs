@@ -58,7 +58,7 @@ public sealed class ParticleSystem : Component, IRetiring
         if (playOnAwake) Play();
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Add(Engine.Current.Renderers.particles, this);
+    protected internal override void OnEnable() => Engine.Current.Renderers.particles.Add(this);
     protected internal override void OnDisable() => Engine.Current.Renderers.particles.Remove(this);
     void IRetiring.OnRetired(Engine engine) => engine.Renderers.particles.Remove(this);
 

@@ -7,7 +7,7 @@ public abstract class Renderer : Component, IRetiring
     public bool visible = true;
     public Material? material;
 
-    protected internal override void OnEnable() { RenderRegistry.Add(Engine.Current.Renderers.renderers, this); Engine.Current.Renderers.version++; }
+    protected internal override void OnEnable() { Engine.Current.Renderers.renderers.Add(this); Engine.Current.Renderers.version++; }
     protected internal override void OnDisable() { Engine.Current.Renderers.renderers.Remove(this); Engine.Current.Renderers.version++; }
     void IRetiring.OnRetired(Engine engine) => engine.Renderers.renderers.Remove(this);
 }

@@ -30,7 +30,7 @@ public sealed class Canvas : Component, IRetiring
 
     protected internal override void OnEnable()
     {
-        RenderRegistry.Add(Engine.Current.Renderers.canvases, this);
+        Engine.Current.Renderers.canvases.Add(this);
         Engine.Current.ScreenResized += Fit;
         Fit(Engine.Current.ScreenSize);
     }

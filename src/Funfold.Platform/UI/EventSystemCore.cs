@@ -121,7 +121,8 @@ public sealed class EventSystemCore
     public Graphic? Raycast(Vector2 p)
     {
         _sorted.Clear();
-        _sorted.AddRange(_engine.Renderers.canvases);
+        var canvases = _engine.Renderers.canvases;
+        for (int i = 0; i < canvases.Count; i++) _sorted.Add(canvases[i]);
         // Later canvases (higher sorting) are on top; the sort is stable for equal orders.
         for (int i = 1; i < _sorted.Count; i++)
             for (int j = i; j > 0 && s_bySorting(_sorted[j - 1], _sorted[j]) > 0; j--)

@@ -146,4 +146,27 @@ public class BackendLogicTests
         MipChain.Premultiply(src, dst, src.Length);
         Assert.Equal(new byte[] { 200, 100, 50, 255, 0, 0, 0, 0, 128, 128, 128, 128 }, dst);
     }
+
+    /// <summary>(fraction of its full size a picture is shown at, the raster fraction wanted)</summary>
+    public static TheoryData<float, float> Shown => new()
+    {
+        { 2f, 1f },          // drawn larger than its full size: the full size, no more
+        { 0.9f, 1f },        // within the headroom of full
+        { 0.33f, 0.42f },    // a hub tile: 168 px of a 512 px picture
+        { 0.62f, 0.84f },    // the hub's background, 1280 of 2048 px wide
+        { 0.01f, RasterScale.Smallest },
+        { 0f, RasterScale.Smallest },
+        { float.NaN, RasterScale.Smallest },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shown))]
+    public void Art_is_made_at_the_size_it_is_shown_with_headroom_never_below_it(float shown, float expected)
+    {
+        float step = RasterScale.Step(shown);
+        Assert.Equal(expected, step, 0.01f);
+        if (shown > RasterScale.Smallest) Assert.True(step >= MathF.Min(1f, shown * RasterScale.Headroom) - 1e-4f);
+        // A tile pressed to 110 % is still covered by its raster, so pressing never rasterises again.
+        if (shown is > 0.125f and < 0.9f) Assert.True(step >= shown * 1.1f);
+    }
 }

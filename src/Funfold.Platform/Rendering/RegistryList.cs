@@ -1,0 +1,69 @@
+namespace Funfold.Platform;
+
+/// <summary>
+/// The renderer's list of one kind of component, in the order they were registered (the backend's tie-break for
+/// equal sorting orders). Adding and removing take constant time: a removal leaves a hole that the next read
+/// closes in one pass, so a scene of tens of thousands of sprites registers and unregisters in linear time.
+/// </summary>
+public sealed class RegistryList<T> : IReadOnlyList<T> where T : Component
+{
+    private T?[] _slots = new T?[16];
+    private int _used, _holes;
+
+    /// <summary>How many are registered.</summary>
+    public int Count { get { Compact(); return _used; } }
+
+    public T this[int index]
+    {
+        get
+        {
+            Compact();
+            if ((uint)index >= (uint)_used) throw new ArgumentOutOfRangeException(nameof(index));
+            return _slots[index]!;
+        }
+    }
+
+    public bool Contains(T item) => item.registrySlot >= 0 && item.registrySlot < _used && ReferenceEquals(_slots[item.registrySlot], item);
+
+    /// <summary>Appends the item unless it is already in.</summary>
+    public void Add(T item)
+    {
+        if (Contains(item)) return;
+        if (_used == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+        item.registrySlot = _used;
+        _slots[_used++] = item;
+    }
+
+    public bool Remove(T item)
+    {
+        if (!Contains(item)) return false;
+        _slots[item.registrySlot] = null;
+        item.registrySlot = -1;
+        _holes++;
+        return true;
+    }
+
+    private void Compact()
+    {
+        if (_holes == 0) return;
+        int w = 0;
+        for (int r = 0; r < _used; r++)
+        {
+            var item = _slots[r];
+            if (item == null) continue;
+            item.registrySlot = w;
+            _slots[w++] = item;
+        }
+        Array.Clear(_slots, w, _used - w);
+        _used = w;
+        _holes = 0;
+    }
+
+    public IEnumerator<T> GetEnumerator()
+    {
+        int n = Count;
+        for (int i = 0; i < n; i++) yield return this[i];
+    }
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+}

@@ -1,0 +1,44 @@
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Funfold.Tests.Window;
+
+/// <summary>What a scene made leaves the GPU and the sound device when the scene goes, not minutes later.</summary>
+public class SceneMemoryWindowTests(ITestOutputHelper output)
+{
+    private static (int textures, int? sounds) Held(WindowSession s)
+    {
+        var w = s.Send("window");
+        var sounds = w.GetProperty("sounds");
+        return (w.GetProperty("textures").GetInt32(), sounds.ValueKind == JsonValueKind.Number ? sounds.GetInt32() : null);
+    }
+
+    [Fact]
+    public void Back_at_the_hub_only_the_hubs_textures_and_sounds_are_held()
+    {
+        if (!VirtualDisplay.Available(output)) return;
+        using var display = new VirtualDisplay();
+        using var dir = new TempDir();
+        using var s = new WindowSession(display, "--drive", "--size", "1024x768", "--prefs", dir.File("prefs.json"));
+        Assert.True(s.WaitForStderr("first frame after"), s.Stderr);
+        // The shell makes a few things of its own on the first way out and keeps them: count from the first return.
+        foreach (var scene in new[] { "Gallery", "MainMenu" })
+        {
+            s.Send("load " + scene);
+            s.Send("step 5");
+        }
+        var hub = Held(s);
+        int most = 0;
+        // The gallery has art of every kind, the scratch cards render targets, the socks sounds of their own.
+        foreach (var scene in new[] { "Gallery", "Game11_Memory", "Game5_Socks", "Game1_Music" })
+        {
+            s.Send("load " + scene);
+            s.Send("step 5");
+            most = Math.Max(most, Held(s).textures);
+            s.Send("load MainMenu");
+            s.Send("step 5");
+            Assert.Equal(hub, Held(s));
+        }
+        Assert.True(most > hub.textures, $"the games drew no art of their own: at most {most} textures");
+    }
+}
