@@ -15,6 +15,8 @@ public class SceneSmokeTests
     [MemberData(nameof(Scenes))]
     public void A_scene_survives_ten_seconds_of_random_touches_and_lets_go_of_them_in_the_hub(string scene)
     {
+        // A fresh launch: the flying game keeps its run state in statics, which earlier tests may have left behind.
+        Funfold.Games.Flying.FlyingStatics.Reset();
         using var host = TestHosts.Game(scene, seed: 7);
         var player = new RandomPlayer(scene.GetHashCode(StringComparison.Ordinal));
         for (int i = 0; i < host.FramesFor(10); i++)
@@ -44,6 +46,7 @@ public class SceneSmokeTests
     public void A_scene_nobody_touches_comes_to_rest_so_the_window_can_sleep(string scene)
     {
         if (AlwaysMoving.Contains(scene)) return;
+        Funfold.Games.Flying.FlyingStatics.Reset();
         using var host = TestHosts.Game(scene, seed: 3);
         host.Wait(Engine.AmbientSeconds + 2);
         int idle = 0;

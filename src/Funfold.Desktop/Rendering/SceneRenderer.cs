@@ -282,7 +282,7 @@ public sealed partial class SceneRenderer : IDisposable
     /// Meshes in view, solid ones by sorting order (equal orders in the order they came), then the transparent
     /// ones over them without writing depth, so a shadow never hides the ground it lies on.
     /// </summary>
-    private void DrawMeshes(Camera cam, List<Renderer> renderers, in Matrix4x4 view, float aspect)
+    private void DrawMeshes(Camera cam, RegistryList<Renderer> renderers, in Matrix4x4 view, float aspect)
     {
         int n = 0;
         for (int i = 0; i < renderers.Count; i++)
