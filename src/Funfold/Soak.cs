@@ -24,7 +24,7 @@ public static class Soak
         foreach (var scene in scenes)
         {
             var line = Play(host, scene, share, seed++);
-            frames += (int)line["frames"]!;
+            frames += (long)line["frames"]!;
             if (!(bool)line["ok"]!) failed++;
             Console.WriteLine(line.ToJsonString());
         }
@@ -40,7 +40,8 @@ public static class Soak
         var rng = new GameRandom(seed);
         var player = new RandomPlayer(seed) { PressEscape = true };
         var sw = Stopwatch.StartNew();
-        int frames = 0, resizes = 0, visits = 0;
+        long frames = 0;
+        int resizes = 0, visits = 0;
         string? error = null;
         try
         {
