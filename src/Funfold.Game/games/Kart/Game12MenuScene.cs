@@ -81,10 +81,10 @@ public static class Game12MenuScene
             models[i] = m;
             // Where the camera looks for this kart; the point's scale sets how far back it stands (the camera's
             // offset is in the point's frame), farther for the long and the tall ones.
-            var spec = KartModels.Spec(names[i]);
+            var shape = KartModels.Shape(names[i]);
             var frame = new SceneObject("Frame_" + names[i], podium);
-            float size = MathF.Max(spec.ColliderSize.Z, spec.ColliderSize.Y * 2.2f);
-            frame.transform.localPosition = new Vector3(0, 0.8f + spec.ColliderSize.Y * 0.3f, 0);
+            float size = MathF.Max(shape.ColliderSize.Z, shape.ColliderSize.Y * 2.2f);
+            frame.transform.localPosition = new Vector3(0, 0.8f + shape.ColliderSize.Y * 0.3f, 0);
             frame.transform.localScale = new Vector3(4.6f + size * 1.3f);
             framing[i] = frame.transform;
         }
@@ -211,8 +211,8 @@ public static class Game12MenuScene
         {
             int c = i % 4, r = i / 4;
             var m = KartFactory.BuildModel(names[i], studio, ThumbLayer, shadow: false);
-            var spec = KartModels.Spec(names[i]);
-            float fit = MathF.Min(1.15f, 4.6f / MathF.Max(spec.ColliderSize.Z, spec.ColliderSize.Y * 2.4f));
+            var shape = KartModels.Shape(names[i]);
+            float fit = MathF.Min(1.15f, 4.6f / MathF.Max(shape.ColliderSize.Z, shape.ColliderSize.Y * 2.4f));
             m.transform.localScale = new Vector3(fit);
             m.transform.localRotation = VectorX.Euler(-18, 0, 0) * VectorX.Euler(0, 215, 0);
             m.transform.localPosition = new Vector3(-9 + 6 * c, 6 - 6 * r - 1.2f * fit, 0);

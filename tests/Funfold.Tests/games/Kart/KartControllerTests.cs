@@ -249,9 +249,9 @@ public class KartControllerTests
             // On its springs each wheel keeps its drawn tyre on the ground.
             Assert.InRange(wheels[i].position.Y, (i < 2 ? k.wheelRadiusFront : k.wheelRadiusBack) - 0.02f, (i < 2 ? k.wheelRadiusFront : k.wheelRadiusBack) + 0.02f);
         }
-        var spec = KartModels.Spec("KartToon");
-        var com = new Vector3(0, (spec.WheelRadiusFront + spec.WheelRadiusBack) / 2, (spec.FrontZ + spec.BackZ) / 2)
-            - Vector3.UnitY * (0.8f * (spec.WheelRadiusFront + spec.WheelRadiusBack) / 2);
+        var shape = KartModels.Shape("KartToon");
+        var com = new Vector3(0, (shape.WheelRadiusFront + shape.WheelRadiusBack) / 2, (shape.FrontZ + shape.BackZ) / 2)
+            - Vector3.UnitY * (0.8f * (shape.WheelRadiusFront + shape.WheelRadiusBack) / 2);
         Approx.Near(com, f.Body.centerOfMass, 1e-4f);
     }
 }

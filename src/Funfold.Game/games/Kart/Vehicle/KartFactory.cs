@@ -12,7 +12,7 @@ public static class KartFactory
 
     public static KartController Build(string name, SceneObject? parent = null, int layer = 0)
     {
-        var spec = KartModels.Spec(name);
+        var shape = KartModels.Shape(name);
         var root = new SceneObject(name, parent) { layer = layer };
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = Mass;
@@ -21,24 +21,24 @@ public static class KartFactory
         // A toy kart on a flat park: it turns and bounces but never tips over.
         rb.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var box = root.AddComponent<BoxCollider>();
-        box.center = spec.ColliderCenter;
-        box.size = spec.ColliderSize;
+        box.center = shape.ColliderCenter;
+        box.size = shape.ColliderSize;
         box.friction = 0.3f;
         box.bounciness = 0.25f;
         root.AddComponent<AudioSource>();
 
         var body = new SceneObject("body", root) { layer = layer };
         Part(body, "Chassis", KartModels.Body(name), Vector3.Zero, layer);
-        var hub = spec.Accent;
-        var front = KartModels.Wheel(spec.WheelRadiusFront, hub);
-        var back = KartModels.Wheel(spec.WheelRadiusBack, hub);
-        var fl = Part(body, "WheelFL", front, new Vector3(-spec.Track, spec.WheelRadiusFront, spec.FrontZ), layer);
-        var fr = Part(body, "WheelFR", front, new Vector3(spec.Track, spec.WheelRadiusFront, spec.FrontZ), layer);
-        var bl = Part(body, "WheelBL", back, new Vector3(-spec.Track, spec.WheelRadiusBack, spec.BackZ), layer);
-        var br = Part(body, "WheelBR", back, new Vector3(spec.Track, spec.WheelRadiusBack, spec.BackZ), layer);
+        var hub = shape.Accent;
+        var front = KartModels.Wheel(shape.WheelRadiusFront, hub);
+        var back = KartModels.Wheel(shape.WheelRadiusBack, hub);
+        var fl = Part(body, "WheelFL", front, new Vector3(-shape.Track, shape.WheelRadiusFront, shape.FrontZ), layer);
+        var fr = Part(body, "WheelFR", front, new Vector3(shape.Track, shape.WheelRadiusFront, shape.FrontZ), layer);
+        var bl = Part(body, "WheelBL", back, new Vector3(-shape.Track, shape.WheelRadiusBack, shape.BackZ), layer);
+        var br = Part(body, "WheelBR", back, new Vector3(shape.Track, shape.WheelRadiusBack, shape.BackZ), layer);
 
         var shadow = Part(root, "Shadow", KartModels.Shadow(), new Vector3(0, 0.03f, 0), layer);
-        shadow.transform.localScale = new Vector3(spec.ColliderSize.X * 0.72f, 1, spec.ColliderSize.Z * 0.62f);
+        shadow.transform.localScale = new Vector3(shape.ColliderSize.X * 0.72f, 1, shape.ColliderSize.Z * 0.62f);
         var shadowLook = shadow.GetComponent<MeshRenderer>()!;
         shadowLook.transparent = true;
         shadowLook.lit = false;
@@ -59,27 +59,27 @@ public static class KartFactory
         kart.body = body.transform;
         kart.wheelFL = fl.transform; kart.wheelFR = fr.transform;
         kart.wheelBL = bl.transform; kart.wheelBR = br.transform;
-        kart.wheelRadiusFront = spec.WheelRadiusFront;
-        kart.wheelRadiusBack = spec.WheelRadiusBack;
+        kart.wheelRadiusFront = shape.WheelRadiusFront;
+        kart.wheelRadiusBack = shape.WheelRadiusBack;
         return kart;
     }
 
     /// <summary>The vehicle's looks alone, without physics (the menu's preview and its thumbnails).</summary>
     public static SceneObject BuildModel(string name, SceneObject? parent = null, int layer = 0, bool shadow = true)
     {
-        var spec = KartModels.Spec(name);
+        var shape = KartModels.Shape(name);
         var root = new SceneObject(name, parent) { layer = layer };
         Part(root, "Chassis", KartModels.Body(name), Vector3.Zero, layer);
-        var front = KartModels.Wheel(spec.WheelRadiusFront, spec.Accent);
-        var back = KartModels.Wheel(spec.WheelRadiusBack, spec.Accent);
-        Part(root, "WheelFL", front, new Vector3(-spec.Track, spec.WheelRadiusFront, spec.FrontZ), layer);
-        Part(root, "WheelFR", front, new Vector3(spec.Track, spec.WheelRadiusFront, spec.FrontZ), layer);
-        Part(root, "WheelBL", back, new Vector3(-spec.Track, spec.WheelRadiusBack, spec.BackZ), layer);
-        Part(root, "WheelBR", back, new Vector3(spec.Track, spec.WheelRadiusBack, spec.BackZ), layer);
+        var front = KartModels.Wheel(shape.WheelRadiusFront, shape.Accent);
+        var back = KartModels.Wheel(shape.WheelRadiusBack, shape.Accent);
+        Part(root, "WheelFL", front, new Vector3(-shape.Track, shape.WheelRadiusFront, shape.FrontZ), layer);
+        Part(root, "WheelFR", front, new Vector3(shape.Track, shape.WheelRadiusFront, shape.FrontZ), layer);
+        Part(root, "WheelBL", back, new Vector3(-shape.Track, shape.WheelRadiusBack, shape.BackZ), layer);
+        Part(root, "WheelBR", back, new Vector3(shape.Track, shape.WheelRadiusBack, shape.BackZ), layer);
         if (shadow)
         {
             var s = Part(root, "Shadow", KartModels.Shadow(), new Vector3(0, 0.03f, 0), layer);
-            s.transform.localScale = new Vector3(spec.ColliderSize.X * 0.72f, 1, spec.ColliderSize.Z * 0.62f);
+            s.transform.localScale = new Vector3(shape.ColliderSize.X * 0.72f, 1, shape.ColliderSize.Z * 0.62f);
             var look = s.GetComponent<MeshRenderer>()!;
             look.transparent = true;
             look.lit = false;

@@ -20,7 +20,7 @@ public static class KartModels
     private static readonly Color Chrome = Hex("#E4E0EC"), ChromeDark = Hex("#A99BB8");
     private static readonly Color Lamp = Hex("#FFF6C2"), Tail = Hex("#FF4F6A"), Black = Hex("#3B2A4A");
 
-    public static KartSpec Spec(string name) => name switch
+    public static KartShape Shape(string name) => name switch
     {
         "Ambulance" => new(name, 0.85f, 1.15f, -1.1f, 0.36f, 0.38f, new(0, 1.1f, 0), new(1.9f, 1.5f, 3.5f), Palette.White, Palette.Cherry.Base),
         "Police" => new(name, 0.85f, 1.05f, -1.05f, 0.36f, 0.38f, new(0, 0.8f, 0), new(1.8f, 0.9f, 3.3f), Palette.Ocean.Base, Palette.White),
@@ -34,7 +34,7 @@ public static class KartModels
         "CarA" => new(name, 0.8f, 0.9f, -0.9f, 0.36f, 0.38f, new(0, 0.85f, 0), new(1.7f, 1.0f, 2.8f), Palette.Leaf.Light, Palette.Sky.Base),
         "KartToon" => new(name, 0.85f, 0.95f, -0.95f, 0.34f, 0.42f, new(0, 0.65f, -0.1f), new(1.8f, 0.6f, 2.9f), Palette.Grape.Light, Palette.Lemon.Base),
         "Taxi" => new(name, 0.85f, 1.05f, -1.05f, 0.36f, 0.38f, new(0, 0.8f, 0), new(1.8f, 0.9f, 3.3f), Palette.Lemon.Base, Black),
-        _ => Spec("KartToon") with { Name = name },
+        _ => Shape("KartToon") with { Name = name },
     };
 
     /// <summary>The vehicle's body and driver as one mesh.</summary>
@@ -42,21 +42,21 @@ public static class KartModels
     {
         if (s_bodies.TryGetValue(name, out var m)) return m;
         var b = new MeshBuilder();
-        var spec = Spec(name);
+        var shape = Shape(name);
         switch (name)
         {
-            case "Ambulance": Van(b, spec, Palette.White, Palette.Cherry.Base); AmbulanceDetails(b); break;
-            case "Police": Sedan(b, spec, Palette.Ocean.Base, Palette.White, Palette.Ocean.Dark); PoliceDetails(b); break;
-            case "CarB": Round(b, spec, Palette.Cherry.Base, Palette.White); break;
-            case "FireTruck": FireTruck(b, spec); break;
-            case "SchoolBus": Bus(b, spec); break;
-            case "IceCream": Van(b, spec, Palette.Pink.Base, Palette.Cream.Base); IceCreamDetails(b); break;
-            case "SportCar": SportCar(b, spec); break;
-            case "Truck": Lorry(b, spec); break;
-            case "Limousine": Limousine(b, spec); break;
-            case "CarA": Bubble(b, spec); break;
-            case "Taxi": Sedan(b, spec, Palette.Lemon.Base, Palette.Lemon.Base, Palette.Sun.Dark); TaxiDetails(b); break;
-            default: GoKart(b, spec); break;
+            case "Ambulance": Van(b, shape, Palette.White, Palette.Cherry.Base); AmbulanceDetails(b); break;
+            case "Police": Sedan(b, shape, Palette.Ocean.Base, Palette.White, Palette.Ocean.Dark); PoliceDetails(b); break;
+            case "CarB": Round(b, shape, Palette.Cherry.Base, Palette.White); break;
+            case "FireTruck": FireTruck(b, shape); break;
+            case "SchoolBus": Bus(b, shape); break;
+            case "IceCream": Van(b, shape, Palette.Pink.Base, Palette.Cream.Base); IceCreamDetails(b); break;
+            case "SportCar": SportCar(b, shape); break;
+            case "Truck": Lorry(b, shape); break;
+            case "Limousine": Limousine(b, shape); break;
+            case "CarA": Bubble(b, shape); break;
+            case "Taxi": Sedan(b, shape, Palette.Lemon.Base, Palette.Lemon.Base, Palette.Sun.Dark); TaxiDetails(b); break;
+            default: GoKart(b, shape); break;
         }
         m = b.Build("Kart_" + name);
         s_bodies[name] = m;
@@ -72,15 +72,15 @@ public static class KartModels
     public static Mesh Far(string name)
     {
         if (s_far.TryGetValue(name, out var m)) return m;
-        var spec = Spec(name);
+        var shape = Shape(name);
         var b = new MeshBuilder();
         b.Append(Body(name), Matrix4x4.Identity);
-        var front = Wheel(spec.WheelRadiusFront, spec.Accent);
-        var back = Wheel(spec.WheelRadiusBack, spec.Accent);
-        b.Append(front, Matrix4x4.CreateTranslation(-spec.Track, spec.WheelRadiusFront, spec.FrontZ));
-        b.Append(front, Matrix4x4.CreateTranslation(spec.Track, spec.WheelRadiusFront, spec.FrontZ));
-        b.Append(back, Matrix4x4.CreateTranslation(-spec.Track, spec.WheelRadiusBack, spec.BackZ));
-        b.Append(back, Matrix4x4.CreateTranslation(spec.Track, spec.WheelRadiusBack, spec.BackZ));
+        var front = Wheel(shape.WheelRadiusFront, shape.Accent);
+        var back = Wheel(shape.WheelRadiusBack, shape.Accent);
+        b.Append(front, Matrix4x4.CreateTranslation(-shape.Track, shape.WheelRadiusFront, shape.FrontZ));
+        b.Append(front, Matrix4x4.CreateTranslation(shape.Track, shape.WheelRadiusFront, shape.FrontZ));
+        b.Append(back, Matrix4x4.CreateTranslation(-shape.Track, shape.WheelRadiusBack, shape.BackZ));
+        b.Append(back, Matrix4x4.CreateTranslation(shape.Track, shape.WheelRadiusBack, shape.BackZ));
         m = b.Build("KartFar_" + name);
         s_far[name] = m;
         return m;
@@ -157,7 +157,7 @@ public static class KartModels
     }
 
     /// <summary>Arches over the wheels, in the body's dark shade.</summary>
-    private static void Arches(MeshBuilder b, KartSpec s, float width, Color c)
+    private static void Arches(MeshBuilder b, KartShape s, float width, Color c)
     {
         foreach (float z in new[] { s.FrontZ, s.BackZ })
             foreach (float x in new[] { -1f, 1f })
@@ -166,7 +166,7 @@ public static class KartModels
 
     // ---- the vehicles ----
 
-    private static void Sedan(MeshBuilder b, KartSpec s, Color lower, Color upper, Color dark)
+    private static void Sedan(MeshBuilder b, KartShape s, Color lower, Color upper, Color dark)
     {
         float len = s.ColliderSize.Z + 0.1f, half = len / 2, w = 1.75f;
         b.RoundBox(new Vector3(0, 0.72f, 0), new Vector3(w, 0.62f, len), 0.2f, lower, lower);
@@ -225,7 +225,7 @@ public static class KartModels
         b.Box(new Vector3(0, 1.78f, 0.0f), new Vector3(0.6f, 0.14f, 0.03f), Palette.White);
     }
 
-    private static void Round(MeshBuilder b, KartSpec s, Color main, Color roof)
+    private static void Round(MeshBuilder b, KartShape s, Color main, Color roof)
     {
         float len = s.ColliderSize.Z + 0.1f, half = len / 2;
         b.RoundBox(new Vector3(0, 0.75f, 0), new Vector3(1.68f, 0.7f, len), 0.3f, main, main);
@@ -244,7 +244,7 @@ public static class KartModels
         Driver(b, new Vector3(-0.33f, 1.32f, 0.05f), Palette.Sun.Base);
     }
 
-    private static void Van(MeshBuilder b, KartSpec s, Color main, Color band)
+    private static void Van(MeshBuilder b, KartShape s, Color main, Color band)
     {
         float len = s.ColliderSize.Z + 0.1f, half = len / 2, w = 1.85f;
         b.RoundBox(new Vector3(0, 0.7f, 0), new Vector3(w, 0.6f, len), 0.18f, main, main);
@@ -287,7 +287,7 @@ public static class KartModels
         b.Ball(new Vector3(0, 3.72f, -0.5f), new Vector3(0.12f), 4, 8, Palette.Cherry.Base, Palette.Cherry.Base, smooth: true);
     }
 
-    private static void FireTruck(MeshBuilder b, KartSpec s)
+    private static void FireTruck(MeshBuilder b, KartShape s)
     {
         float len = s.ColliderSize.Z + 0.1f, half = len / 2, w = 1.95f;
         var red = Palette.Cherry.Base;
@@ -311,7 +311,7 @@ public static class KartModels
         Driver(b, new Vector3(-0.4f, 1.5f, half - 0.6f), Palette.Sun.Base, 0.95f);
     }
 
-    private static void Bus(MeshBuilder b, KartSpec s)
+    private static void Bus(MeshBuilder b, KartShape s)
     {
         float len = s.ColliderSize.Z + 0.1f, half = len / 2, w = 1.95f;
         var yellow = Palette.Sun.Base;
@@ -332,7 +332,7 @@ public static class KartModels
         Driver(b, new Vector3(-0.45f, 1.55f, half - 1.1f), Palette.Ocean.Base, 0.95f, cap: true);
     }
 
-    private static void SportCar(MeshBuilder b, KartSpec s)
+    private static void SportCar(MeshBuilder b, KartShape s)
     {
         float len = s.ColliderSize.Z + 0.15f, half = len / 2, w = 1.88f;
         var main = Palette.Orange.Base;
@@ -352,7 +352,7 @@ public static class KartModels
         Driver(b, new Vector3(-0.35f, 1.05f, -0.3f), Palette.Cherry.Base, 0.85f);
     }
 
-    private static void Lorry(MeshBuilder b, KartSpec s)
+    private static void Lorry(MeshBuilder b, KartShape s)
     {
         float len = s.ColliderSize.Z + 0.1f, half = len / 2, w = 1.95f;
         var cab = Palette.Leaf.Base;
@@ -373,7 +373,7 @@ public static class KartModels
         Driver(b, new Vector3(-0.4f, 1.55f, half - 0.55f), Palette.Cherry.Base, 0.95f, cap: true);
     }
 
-    private static void Limousine(MeshBuilder b, KartSpec s)
+    private static void Limousine(MeshBuilder b, KartShape s)
     {
         float len = s.ColliderSize.Z + 0.1f, half = len / 2, w = 1.75f;
         var main = Palette.Grape.Base;
@@ -392,7 +392,7 @@ public static class KartModels
         Driver(b, new Vector3(-0.35f, 1.22f, len / 2 - 1.6f), Black, 0.9f, cap: true);
     }
 
-    private static void Bubble(MeshBuilder b, KartSpec s)
+    private static void Bubble(MeshBuilder b, KartShape s)
     {
         var main = Palette.Leaf.Light;
         b.Ball(new Vector3(0, 1.0f, 0), new Vector3(0.86f, 0.62f, 1.45f), 6, 12, main, main, smooth: true);
@@ -404,7 +404,7 @@ public static class KartModels
         Driver(b, new Vector3(0, 1.4f, -0.05f), Palette.Cherry.Base);
     }
 
-    private static void GoKart(MeshBuilder b, KartSpec s)
+    private static void GoKart(MeshBuilder b, KartShape s)
     {
         var main = Palette.Grape.Light;
         // A low tray, side pods, a nose, a seat, a steering wheel, exhausts and the driver.

@@ -4,7 +4,7 @@ namespace Funfold.Games.Kart.Vehicle;
 /// The build of one toy vehicle: where its wheels sit (x to each side, z ahead of and behind the middle; the
 /// ground is y = 0), their radii, the box that bumps into things, and its colours for the menu.
 /// </summary>
-public sealed record KartSpec(
+public sealed record KartShape(
     string Name,
     float Track,
     float FrontZ,
