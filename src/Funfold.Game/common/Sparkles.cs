@@ -1,15 +1,18 @@
 namespace Funfold.Common;
 
-/// <summary>The collection's sparkle burst: palette stars thrown on demand with <c>Emit</c>, fading as they fly.</summary>
+/// <summary>
+/// The collection's one-shot bursts: particles thrown on demand with <c>Emit</c>, fading as they fly. Palette
+/// stars by default; a game gives its own picture and colours (foil flakes, confetti) and its own throw.
+/// </summary>
 public static class Sparkles
 {
     public static readonly Color[] Colours = { Palette.Lemon.Base, Palette.White, Palette.Pink.Base, Palette.Sky.Base };
 
     /// <summary>Adds a burst to <paramref name="holder"/>; set its shape, speed and gravity for the moment it marks.</summary>
-    public static ParticleSystem Burst(SceneObject holder, int maxParticles = 64)
+    public static ParticleSystem Burst(SceneObject holder, int maxParticles = 64, Sprite? sprite = null, Color[]? palette = null)
     {
         var ps = holder.AddComponent<ParticleSystem>();
-        ps.sprite = Ui.Art("ui/sparkle", 64);
+        ps.sprite = sprite ?? Ui.Art("ui/sparkle", 64);
         ps.playOnAwake = false;
         ps.loop = false;
         ps.rateOverTime = 0;
@@ -17,7 +20,7 @@ public static class Sparkles
         ps.startLifetime = new Vector2(0.5f, 0.9f);
         ps.endAlpha = 0;
         ps.maxParticles = maxParticles;
-        ps.palette = Colours;
+        ps.palette = palette ?? Colours;
         return ps;
     }
 }

@@ -132,21 +132,14 @@ public static class Game7Scene
     private static ParticleSystem BuildSparkles(SceneObject root)
     {
         var o = Ui.Rect("Sparkles", root, Ui.Centre, Vector2.Zero, new Vector2(10, 10));
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.sprite = Ui.Art("ui/sparkle", 64);
-        ps.playOnAwake = false;
-        ps.loop = false;
+        var ps = Sparkles.Burst(o);
         ps.shape = ParticleShape.Circle;
         ps.shapeRadius = 80;
         ps.startSpeed = new Vector2(120, 320);
         ps.startSize = new Vector2(26, 50);
         ps.startLifetime = new Vector2(0.5f, 1.0f);
-        ps.endAlpha = 0f;
         ps.endSizeFactor = 0.4f;
-        ps.rateOverTime = 0;
-        ps.maxParticles = 64;
         ps.sortingOrder = 10;
-        ps.palette = new[] { Palette.Lemon.Base, Palette.White, Palette.Pink.Base, Palette.Sky.Base };
         return ps;
     }
 }

@@ -211,10 +211,7 @@ public static class Game8Scene
 
         var confettiObj = new SceneObject("Confeti", machine);
         confettiObj.transform.localPosition = new Vector3(0, AxleY + 40, -Half - 120);
-        var confetti = confettiObj.AddComponent<ParticleSystem>();
-        confetti.playOnAwake = false;
-        confetti.loop = false;
-        confetti.rateOverTime = 0;
+        var confetti = Sparkles.Burst(confettiObj, 128, palette: new[] { Palette.Cherry.Base, Palette.Lemon.Base, Palette.Leaf.Light, Palette.Ocean.Light, Palette.Pink.Base, Color.white });
         confetti.shape = ParticleShape.Cone;
         confetti.shapeAngle = 55;
         confetti.shapeRadius = 300;
@@ -224,11 +221,7 @@ public static class Game8Scene
         confetti.startLifetime = new Vector2(1.1f, 1.7f);
         confetti.gravity = 1400;
         confetti.gravityModifier = 1;
-        confetti.endAlpha = 0;
-        confetti.maxParticles = 128;
         confetti.sortingOrder = 10;
-        confetti.sprite = Ui.Art("ui/sparkle", 64);
-        confetti.palette = new[] { Palette.Cherry.Base, Palette.Lemon.Base, Palette.Leaf.Light, Palette.Ocean.Light, Palette.Pink.Base, Color.white };
         var look = row.AddComponent<DrumsLook>();
         look.game = game;
         look.confetti = confetti;

@@ -82,7 +82,7 @@ public static class Game9Scene
         var track = BuildBar(root, game);
         var look = root.AddComponent<FishCatchLook>();
         look.bar = track;
-        look.sparkles = Burst(root, "Sparkles", Ui.Art("ui/sparkle", 64), new[] { Color.Hex("#FFE45C"), Color.Hex("#FFFFFF"), Color.Hex("#FFC2DF") });
+        look.sparkles = Burst(root, "Sparkles", Ui.Art("ui/sparkle", 64), new[] { Palette.Lemon.Base, Palette.White, Palette.Pink.Light });
         look.bubbles = Burst(root, "Puff", Ui.Art("fish/bubble", 64), new[] { Color.white });
         look.bubbles.startSpeed = new Vector2(60, 180);
         look.bubbles.gravityModifier = -0.2f;
@@ -211,21 +211,14 @@ public static class Game9Scene
     private static ParticleSystem Burst(SceneObject root, string name, Sprite sprite, Color[] palette)
     {
         var o = Ui.Rect(name, root, Ui.Centre, Vector2.Zero, new Vector2(10, 10));
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.sprite = sprite;
-        ps.playOnAwake = false;
-        ps.loop = false;
+        var ps = Sparkles.Burst(o, 64, sprite, palette);
         ps.shape = ParticleShape.Circle;
         ps.shapeRadius = 60;
         ps.startSpeed = new Vector2(120, 320);
         ps.startSize = new Vector2(22, 44);
         ps.startLifetime = new Vector2(0.5f, 0.9f);
-        ps.endAlpha = 0f;
         ps.endSizeFactor = 0.5f;
-        ps.rateOverTime = 0;
-        ps.maxParticles = 64;
         ps.sortingOrder = 10;
-        ps.palette = palette;
         return ps;
     }
 }

@@ -243,14 +243,14 @@ public static class Game11Scene
         return o;
     }
 
+    /// <summary>The silver of the scratch covers: white, a pale plum sheen and the plum tint.</summary>
+    private static readonly Color FoilShade = Color.Hex("#E9E4F0");
+    private static readonly Color[] Foil = { Palette.White, Palette.White, Palette.PlumLight, FoilShade };
+
     /// <summary>Silver flakes shed under the finger (sizes for a cover 300 pixels wide; the card scales them).</summary>
     private static ParticleSystem Flakes(SceneObject o)
     {
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.sprite = Ui.Art("memory/flake", 48);
-        ps.playOnAwake = false;
-        ps.loop = false;
-        ps.rateOverTime = 0;
+        var ps = Funfold.Common.Sparkles.Burst(o, 160, Ui.Art("memory/flake", 48), Foil);
         ps.shape = ParticleShape.Cone;
         ps.shapeAngle = 75;
         ps.shapeRadius = 6;
@@ -260,21 +260,14 @@ public static class Game11Scene
         ps.startLifetime = new Vector2(0.35f, 0.6f);
         ps.gravityModifier = 1;
         ps.gravity = 1400;
-        ps.endAlpha = 0;
         ps.endSizeFactor = 0.7f;
-        ps.maxParticles = 160;
-        ps.palette = new[] { Color.Hex("#FFFFFF"), Color.Hex("#FFFFFF"), Palette.PlumLight, Color.Hex("#E9E4F0") };
         return ps;
     }
 
     /// <summary>The rest of the foil flying off when a card is revealed.</summary>
     private static ParticleSystem FoilBurst(SceneObject o)
     {
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.sprite = Ui.Art("memory/flake", 48);
-        ps.playOnAwake = false;
-        ps.loop = false;
-        ps.rateOverTime = 0;
+        var ps = Funfold.Common.Sparkles.Burst(o, 64, Ui.Art("memory/flake", 48), new[] { Palette.White, FoilShade, Palette.PlumLight });
         ps.shape = ParticleShape.Circle;
         ps.shapeRadius = 110;
         ps.startSpeed = new Vector2(90, 300);
@@ -282,10 +275,7 @@ public static class Game11Scene
         ps.startLifetime = new Vector2(0.5f, 0.9f);
         ps.gravityModifier = 1;
         ps.gravity = 800;
-        ps.endAlpha = 0;
         ps.endSizeFactor = 0.6f;
-        ps.maxParticles = 64;
-        ps.palette = new[] { Color.Hex("#FFFFFF"), Color.Hex("#E9E4F0"), Palette.PlumLight };
         o.AddComponent<BurstScale>();
         return ps;
     }
@@ -293,20 +283,13 @@ public static class Game11Scene
     private static ParticleSystem Sparkles(SceneObject parent, string name)
     {
         var o = Ui.Rect(name, parent, Ui.Centre, Vector2.Zero, new Vector2(10, 10));
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.sprite = Ui.Art("ui/sparkle", 64);
-        ps.playOnAwake = false;
-        ps.loop = false;
+        var ps = Funfold.Common.Sparkles.Burst(o, 96);
         ps.shape = ParticleShape.Circle;
         ps.shapeRadius = 110;
         ps.startSpeed = new Vector2(80, 240);
         ps.startSize = new Vector2(22, 44);
         ps.startLifetime = new Vector2(0.5f, 0.95f);
-        ps.endAlpha = 0f;
         ps.endSizeFactor = 0.4f;
-        ps.rateOverTime = 0;
-        ps.maxParticles = 96;
-        ps.palette = new[] { Color.Hex("#FFE45C"), Color.Hex("#FFFFFF"), Color.Hex("#FF8FC4"), Color.Hex("#5EC8F2") };
         o.AddComponent<BurstScale>();
         return ps;
     }

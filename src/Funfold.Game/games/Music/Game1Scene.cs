@@ -38,7 +38,7 @@ public static class Game1Scene
     public static void Build()
     {
         // Buttons only: no touch broadcaster, so a keyboard at rest allocates nothing.
-        Ui.Camera2D(background: Color.Hex("#FFE38A"));
+        Ui.Camera2D(background: Palette.Sun.Light);
         var root = Canvas.Create("Canvas").gameObject;
         root.AddComponent<DragThreshold>();
         Ui.Backdrop(root, Ui.Art("music/background", 2048));

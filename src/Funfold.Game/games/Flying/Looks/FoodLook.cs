@@ -7,7 +7,7 @@ public sealed class FoodLook : Component
     private Food? _food;
     private float _phase;
     private Vector3 _rest;
-    private static readonly Color Gloop = Color.Hex("#8D5BD6");
+    private static readonly Color Gloop = Palette.Grape.Base;
 
     protected override void Start()
     {

@@ -25,7 +25,7 @@ public static class ChooserBuilder
         cam.orthographicSize = 2.5f;
         cam.cullingMask = 1 << layer;
         cam.depth = -1;
-        cam.backgroundColor = Color.Hex("#B6EBFF");
+        cam.backgroundColor = Palette.Sky.Light;
         cam.targetTexture = Texture2D.RenderTarget("FlyingChooser", 1536, 768);
         scroller.characterScrollerCamera = camObj;
         var stage = WorldBuilder.Sprite(carousel, "Stage", Ui.Art("flying/stage", 1024), new Vector3(0, 0.45f, 6), 0, new Vector2(10.2f, 5.1f), -10);
@@ -52,12 +52,12 @@ public static class ChooserBuilder
 
         var wallet = Ui.Rect("Wallet", panel, Ui.TopLeft, new Vector2(60, -40), new Vector2(330, 120), Ui.TopLeft);
         Ui.Image(Ui.Rect("Coin", wallet, Ui.Left, Vector2.Zero, new Vector2(110, 110), Ui.Left), Ui.Art("flying/coin", 128));
-        scroller.totalCoins = Ui.Label(wallet, "totalCoins", "0", 84, Ui.Left, new Vector2(125, 0), new Vector2(200, 110), Color.Hex("#FFE45C"), align: TextAnchor.MiddleLeft);
+        scroller.totalCoins = Ui.Label(wallet, "totalCoins", "0", 84, Ui.Left, new Vector2(125, 0), new Vector2(200, 110), Palette.Lemon.Base, align: TextAnchor.MiddleLeft);
 
         var price = Ui.Rect("Price", panel, Ui.Bottom, new Vector2(-380, 115), new Vector2(300, 120));
         var priceCoin = Ui.Rect("priceImg", price, Ui.Left, Vector2.Zero, new Vector2(100, 100), Ui.Left);
         scroller.priceImg = Ui.Image(priceCoin, Ui.Art("flying/coin", 128));
-        scroller.priceText = Ui.Label(price, "priceText", "0", 84, Ui.Left, new Vector2(115, 0), new Vector2(180, 110), Color.Hex("#FFE45C"), align: TextAnchor.MiddleLeft);
+        scroller.priceText = Ui.Label(price, "priceText", "0", 84, Ui.Left, new Vector2(115, 0), new Vector2(180, 110), Palette.Lemon.Base, align: TextAnchor.MiddleLeft);
 
         var select = HudBuilder.Round(panel, "btnSelect", "ui/icon_check", Ui.Bottom, new Vector2(0, 115), 200, "green");
         HudBuilder.Hud(select, scroller.SelectCharacter, ui);

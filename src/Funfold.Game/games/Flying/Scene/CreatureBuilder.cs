@@ -85,7 +85,7 @@ public static class CreatureBuilder
         spray.endSizeFactor = 0.4f;
         spray.maxParticles = 64;
         spray.sortingOrder = 18;
-        spray.palette = new[] { Color.Hex("#FFFFFF"), Color.Hex("#B6EBFF"), Color.Hex("#6FB1FF") };
+        spray.palette = new[] { Palette.White, Palette.Sky.Light, Palette.Ocean.Light };
         return root;
     }
 

@@ -27,10 +27,10 @@ public static class HudBuilder
         Ui.Image(header, Ui.Art("ui/panel", 512), preserveAspect: false);
         var trophy = Ui.Rect("Trophy", header, Ui.Left, new Vector2(40, 0), new Vector2(110, 110), Ui.Left);
         Ui.Image(trophy, Ui.Art("flying/hud/trophy", 256));
-        ui.bestScore = Ui.Label(header, "bestScore", "0", 92, Ui.Left, new Vector2(160, 0), new Vector2(200, 120), Color.Hex("#FFC93C"), align: TextAnchor.MiddleLeft);
+        ui.bestScore = Ui.Label(header, "bestScore", "0", 92, Ui.Left, new Vector2(160, 0), new Vector2(200, 120), Palette.Sun.Base, align: TextAnchor.MiddleLeft);
         var coin = Ui.Rect("Coin", header, Ui.Left, new Vector2(370, 0), new Vector2(100, 100), Ui.Left);
         Ui.Image(coin, Ui.Art("flying/coin", 128));
-        var coins = Ui.Label(header, "Coins", "0", 92, Ui.Left, new Vector2(480, 0), new Vector2(200, 120), Color.Hex("#FFE45C"), align: TextAnchor.MiddleLeft);
+        var coins = Ui.Label(header, "Coins", "0", 92, Ui.Left, new Vector2(480, 0), new Vector2(200, 120), Palette.Lemon.Base, align: TextAnchor.MiddleLeft);
         coins.gameObject.AddComponent<CoinCounter>().label = coins;
         ui.header = header;
 

@@ -65,7 +65,7 @@ public static class PickupBuilder
         sparks.startLifetime = new Vector2(0.4f, 0.7f);
         sparks.endAlpha = 0;
         sparks.sortingOrder = PuffOrder + 1;
-        sparks.palette = new[] { Color.Hex("#FFE45C"), Color.Hex("#FFFFFF"), Color.Hex("#FF8FC4"), Color.Hex("#B894F0") };
+        sparks.palette = new[] { Palette.Lemon.Base, Palette.White, Palette.Pink.Base, Palette.Grape.Light };
         return o;
     }
 
@@ -163,7 +163,7 @@ public static class PickupBuilder
         ps.endAlpha = 0;
         ps.maxParticles = 160;
         ps.sortingOrder = StarOrder - 1;
-        ps.palette = new[] { Color.Hex("#FFF3A6"), Color.Hex("#FFFFFF"), Color.Hex("#FFE45C") };
+        ps.palette = new[] { Palette.Lemon.Light, Palette.White, Palette.Lemon.Base };
         return o;
     }
 
