@@ -220,23 +220,14 @@ public static class Game4Scene
 
     private static void BuildDifficulty(SceneObject root, Game4_Path game)
     {
-        var layer = Ui.Fill("DifficultLayer", root);
-        Ui.Dim(layer, "Dim", 0.5f);
-        string[] names = { "btnEasy", "btnNormal", "btnHard" };
-        Color[] tints = { Palette.Grass.Base, Palette.Sun.Base, Palette.Cherry.Light };
+        var (layer, cards) = DifficultyCards.Build(root, 440, game.OnToucSelectDificultat);
         var star = Ui.Art("ui/star", 256);
         for (int d = 0; d < 3; d++)
-        {
-            int dif = d;
-            var b = Ui.Button(layer, names[d], Ui.Art("ui/panel", 512), Ui.Centre, new Vector2((d - 1) * 560, 0), new Vector2(440, 440),
-                () => game.OnToucSelectDificultat(dif), tints[d]);
-            b.gameObject.GetComponent<Image>()!.preserveAspect = false;
             for (int s = 0; s <= d; s++)
             {
-                var icon = Ui.Rect("Star" + s, b.gameObject, Ui.Centre, new Vector2((s - d / 2f) * 120, 0), new Vector2(120, 120));
+                var icon = Ui.Rect("Star" + s, cards[d], Ui.Centre, new Vector2((s - d / 2f) * 120, 0), new Vector2(120, 120));
                 Ui.Image(icon, star);
             }
-        }
         layer.SetActive(false);
         game.DifficultLayer = layer;
     }

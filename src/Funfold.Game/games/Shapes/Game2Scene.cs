@@ -128,19 +128,12 @@ public static class Game2Scene
 
     private static void BuildDifficulty(SceneObject root, Game2_Puzzle_Shapes game)
     {
-        var layer = Ui.Fill("DifficultLayer", root);
-        Ui.Dim(layer, "Dim", 0.5f);
-        string[] names = { "btnEasy", "btnNormal", "btnHard" };
-        // The cards show how hard, not how many shapes: one, two and three stars on green, yellow and red.
-        Color[] tints = { Palette.Grass.Base, Palette.Sun.Base, Palette.Cherry.Light };
+        // The cards show how hard, not how many shapes: one, two and three stars.
+        var (layer, cards) = DifficultyCards.Build(root, 480, game.OnToucSelectDificultat);
         var star = Ui.Art("ui/star", 256);
         for (int d = 0; d < 3; d++)
         {
-            int dif = d;
-            var b = Ui.Button(layer, names[d], Ui.Art("ui/panel", 512), Ui.Centre, new Vector2((d - 1) * 560, 0), new Vector2(480, 480),
-                () => game.OnToucSelectDificultat(dif), tints[d]);
-            b.gameObject.GetComponent<Image>()!.preserveAspect = false;
-            int n = d + 1;
+            int dif = d, n = d + 1;
             float size = n == 1 ? 250 : n == 2 ? 180 : 140;
             for (int k = 0; k < n; k++)
             {
@@ -150,10 +143,10 @@ public static class Game2Scene
                     2 => new Vector2((k - 0.5f) * 190, 0),
                     _ => k == 1 ? new Vector2(0, 70) : new Vector2((k - 1) * 140, -50),
                 };
-                var icon = Ui.Rect("Star" + k, b.gameObject, Ui.Centre, pos, new Vector2(size, size));
+                var icon = Ui.Rect("Star" + k, cards[d], Ui.Centre, pos, new Vector2(size, size));
                 Ui.Image(icon, star);
             }
-            b.gameObject.AddComponent<Animator>().AddState(new AnimationClip("Bob", 2.4f, true, (a, t) =>
+            cards[d].AddComponent<Animator>().AddState(new AnimationClip("Bob", 2.4f, true, (a, t) =>
                 a.transform.localPosition = a.basePosition + new Vector3(0, 10 * MathF.Sin((t + dif * 0.3f) * MathF.PI * 2), 0))).ambient = true;
         }
         game.DifficultLayer = layer;
