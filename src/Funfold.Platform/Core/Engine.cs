@@ -40,6 +40,8 @@ public sealed class Engine
     public bool QuitRequested { get; private set; }
     /// <summary>Seconds without input after which decorative animations rest.</summary>
     public const double AmbientSeconds = 12;
+    /// <summary>True once nobody has played for <see cref="AmbientSeconds"/>: decorations (bobs, wobbles) rest.</summary>
+    public bool DecorationsRest => SecondsSinceInput > AmbientSeconds;
     private double _lastInputAt;
     private int _lastChangeCount = -1;
     /// <summary>Real seconds since the last input of any kind.</summary>

@@ -73,7 +73,7 @@ public sealed class Animator : Component
     protected internal override void Update()
     {
         if (_current == null) return;
-        if (ambient && Engine.Current.SecondsSinceInput > Engine.AmbientSeconds) return;
+        if (ambient && Engine.Current.DecorationsRest) return;
         var clip = _states[_current];
         _time += (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
         bool ended = !clip.loop && _time >= clip.length;

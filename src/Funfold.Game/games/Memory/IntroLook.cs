@@ -65,7 +65,7 @@ public class IntroLook : Component
         if (hintGroup != null) hintGroup.alpha = _hintAlpha;
         hint.gameObject.SetActive(_hintAlpha > 0.001f);
         // Gone, or nobody there for a while: the hand rests, and so can the window.
-        if (_hintAlpha <= 0.001f || Engine.Current.SecondsSinceInput > Engine.AmbientSeconds) return;
+        if (_hintAlpha <= 0.001f || Engine.Current.DecorationsRest) return;
         float phase = _t / 1.8f * 2 * MathF.PI;
         var p = r.center + new Vector2(0.3f * r.width * MathF.Sin(phase), 0.22f * r.height * MathF.Sin(2 * phase));
         hint.transform.position = new Vector3(p, 0);

@@ -15,7 +15,7 @@ public sealed class Parallax : Component
     {
         if (rig == null) return;
         // The clouds' own drift is a decoration: it rests with the others when nobody plays.
-        if (Engine.Current.SecondsSinceInput < Engine.AmbientSeconds) _drift += drift * Time.deltaTime;
+        if (!Engine.Current.DecorationsRest) _drift += drift * Time.deltaTime;
         float rigAngle = Mathf.DeltaAngle(0, rig.eulerAngles.Z);
         transform.localRotation = VectorX.Euler(0, 0, rigAngle * follow + _drift);
     }

@@ -19,8 +19,7 @@ public sealed class SelectedBadge : Component
             if (rt != null) rt.anchoredPosition = new Vector2(-8, -8);
         }
         // The beat is a decoration: it settles once nobody has played for a while.
-        bool resting = Engine.Current.SecondsSinceInput > Engine.AmbientSeconds;
-        float beat = resting ? 1 : 1 + 0.1f * MathF.Max(0, MathF.Sin(Time.time * 5));
+        float beat = Engine.Current.DecorationsRest ? 1 : 1 + 0.1f * MathF.Max(0, MathF.Sin(Time.time * 5));
         transform.localScale = new Vector3(beat, beat, 1);
     }
 }

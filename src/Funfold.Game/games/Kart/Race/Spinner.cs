@@ -12,7 +12,7 @@ public sealed class Spinner : Component
     protected override void Update()
     {
         if (float.IsNaN(_baseY)) _baseY = transform.localPosition.Y;
-        if (ambient && Engine.Current.SecondsSinceInput > Engine.AmbientSeconds) return;
+        if (ambient && Engine.Current.DecorationsRest) return;
         float t = Time.time;
         transform.localRotation = VectorX.Euler(0, t * degreesPerSecond % 360, 0);
         var p = transform.localPosition;
