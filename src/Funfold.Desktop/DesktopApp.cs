@@ -255,6 +255,7 @@ public sealed unsafe class DesktopApp : IDisposable
                     ["ok"] = true, ["size"] = new JsonArray(w, h), ["fullscreen"] = _window.Fullscreen, ["hidden"] = _window.Hidden,
                     ["textInput"] = _window.TextInput,
                     ["textures"] = _renderer.Textures.Count, ["sounds"] = _audio?.LoadedCount,
+                    ["settledRebuilds"] = _renderer.SettledRebuilds,
                     ["managedMiB"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, 1),
                 };
             }

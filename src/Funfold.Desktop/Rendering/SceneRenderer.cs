@@ -261,12 +261,24 @@ public sealed partial class SceneRenderer : IDisposable
             Add(ref count, ps.sortingOrder, Vector3.Transform(ps.transform.position, view).Z, seq++, ps);
         }
         _items.AsSpan(0, count).Sort(s_drawOrder);
+        _itemCamera = cam;
+        int from = cam.cacheSettledItems && !toTarget && !SettledOff ? DrawSettled(cam, count, x, y, w, h) : 0;
+        DrawItems(from, count);
+        Array.Clear(_items, 0, count);
+        _itemCamera = null;
+        Gfx.Flush();
+    }
+
+    private Camera? _itemCamera;
+
+    /// <summary>Draws sorted items <paramref name="from"/> up to <paramref name="to"/> as the current camera sees them.</summary>
+    private void DrawItems(int from, int to)
+    {
+        var cam = _itemCamera!;
         var right = cam.transform.right; var up = cam.transform.up; var fwd = cam.transform.forward;
-        for (int i = 0; i < count; i++)
+        for (int i = from; i < to; i++)
         {
-            var item = _items[i].Item;
-            _items[i].Item = null!;
-            switch (item)
+            switch (_items[i].Item)
             {
                 case SpriteRenderer sr:
                     DrawSprite(sr, cam.orthographic ? fwd : sr.transform.position - cam.transform.position, Color.white);
@@ -275,7 +287,6 @@ public sealed partial class SceneRenderer : IDisposable
                 case ParticleSystem ps: DrawParticles(ps, right, up, Color.white); break;
             }
         }
-        Gfx.Flush();
     }
 
     /// <summary>
@@ -506,12 +517,14 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Frees GPU copies of art and meshes that no scene references any more.</summary>
     public void Sweep()
     {
+        ReleaseSettled();
         Textures.Sweep();
         _meshes.Sweep();
     }
 
     public void Dispose()
     {
+        foreach (var c in _settled.Keys.ToList()) ReleaseSettled(c);
         UnloadMaskTargets();
         _meshes.Dispose();
         Textures.Dispose();

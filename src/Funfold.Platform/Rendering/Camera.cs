@@ -16,6 +16,11 @@ public sealed class Camera : Component, IRetiring
     public Texture2D? targetTexture;
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int cullingMask = -1;
+    /// <summary>
+    /// Lets the renderer keep what this camera draws below the first item that still changes as one picture and
+    /// draw only the rest each frame: for a still camera over many still things (a page of finished strokes).
+    /// </summary>
+    public bool cacheSettledItems;
 
     public static Camera? main
     {

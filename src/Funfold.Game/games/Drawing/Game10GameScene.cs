@@ -43,6 +43,8 @@ public static class Game10GameScene
         var back = Camera("BackCamera", new Vector3(1000, 0, -10), -2, DrawingLayers.Backdrop, Palette.Cream.Light);
         back.orthographicSize = 5.4f;
         var middle = Camera("MiddleCamera", new Vector3(0, 0, -10), -1, DrawingLayers.MiddleCamera, Color.white);
+        // A page holds hundreds of finished strokes: drawn once and kept while only the newest one changes.
+        middle.cacheSettledItems = true;
         var main = Camera("MainCamera", new Vector3(0, 0, -10), 0, DrawingLayers.Cursor, Color.white);
         main.gameObject.tag = "MainCamera";
         main.clearFlags = CameraClearFlags.Nothing;
