@@ -1,4 +1,3 @@
-
 using Funfold.Platform.Content;
 
 namespace Funfold.Games.Path;
@@ -7,11 +6,11 @@ namespace Funfold.Games.Path;
 /// The path puzzle: a meadow with the 8 x 13 board, the bus waiting on the left and the school on the right,
 /// three miss marks, help and exit along the top (or beside the board on a small window, where the board glides
 /// under a view: see <see cref="PathLayout"/> and <see cref="PathPan"/>).
-/// Object names: BoardView (the view; its child Board holding Field, panelCarretera, RoadEnds, panelTapa, BoardLook and Vehicles), panelCarretera
-/// (tiles #0..#103, child r + c x 8), panelTapa (cells #0..#103, each with its cover #0 and the hint animator on
-/// "#0/Hint", its star on "#0/Hint/Star"), bus, school, listErrors (#0..#2), btnHelp, helpAnimation, btnExit,
-/// DifficultLayer/btnEasy|btnNormal|btnHard (hidden: the game plays the same at every difficulty), WinLayer,
-/// LoseLayer (its picture on "LoseLayer/Hero/TryAgain").
+/// Object names: BoardView (the view, holding Board), Board (holding Field, panelCarretera, RoadEnds, panelTapa,
+/// BoardLook and Vehicles), panelCarretera (tiles #0..#103, child r + c x 8), panelTapa (cells #0..#103, each with
+/// its cover #0 and the hint animator on "#0/Hint", its star on "#0/Hint/Star"), bus, school, listErrors (#0..#2),
+/// btnHelp, helpAnimation, btnExit, DifficultLayer/btnEasy|btnNormal|btnHard (hidden: the game plays the same at
+/// every difficulty), WinLayer, LoseLayer (its picture on "LoseLayer/Hero/TryAgain").
 /// </summary>
 public static class Game4Scene
 {
@@ -192,7 +191,7 @@ public static class Game4Scene
     private static Texture2D ViewEdge()
     {
         const int w = 256, h = 4;
-        var texture = Texture2D.FromMaker("PathViewEdge", w, h, () =>
+        return Texture2D.FromMaker("PathViewEdge", w, h, () =>
         {
             var px = new byte[w * h * 4];
             float ramp = PathPan.FadeShare * w;
@@ -209,7 +208,6 @@ public static class Game4Scene
             }
             return new RasterImage(w, h, px);
         });
-        return texture;
     }
 
     /// <summary>Centre of a cell in board units; columns -1 and 13 are the bus's and the school's places.</summary>

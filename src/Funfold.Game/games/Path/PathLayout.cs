@@ -29,8 +29,6 @@ public sealed class PathLayout : WindowLayout
     /// </summary>
     public const float ReachDown = 458, ReachUp = 528;
     public float boardScale { get; private set; } = 1;
-    /// <summary>True while the bar's buttons stand in columns beside the board.</summary>
-    public bool sideColumns { get; private set; }
 
     protected override void Arrange(Vector2 room, float pixels)
     {
@@ -42,7 +40,7 @@ public sealed class PathLayout : WindowLayout
         float k = MathF.Max(0.1f, MathF.Min(wide / DesignSize.X, high / DesignSize.Y));
         if (k >= cellScale - 1e-4f)
         {
-            TopBar(room, button);
+            TopBar(button);
             float h = DesignSize.Y * k;
             float top = room.Y / 2 - bar, bottom = -room.Y / 2 + margin;
             float y = bottom + h / 2 > top - h / 2 ? (top + bottom) / 2 : Math.Clamp(preferredY, bottom + h / 2, top - h / 2);
@@ -56,7 +54,7 @@ public sealed class PathLayout : WindowLayout
         float underBar = MathF.Min(high / reach, roomy);
         if (underBar >= cellScale)
         {
-            TopBar(room, button);
+            TopBar(button);
             float top = room.Y / 2 - bar, bottom = -room.Y / 2 + margin;
             float y = (top + bottom) / 2 - (ReachUp - ReachDown) / 2 * underBar;
             Board(true, new Vector2(0, (top + bottom) / 2), new Vector2(wide, top - bottom), y, underBar);
@@ -72,9 +70,8 @@ public sealed class PathLayout : WindowLayout
         Board(true, Vector2.Zero, new Vector2(room.X - 2 * column, room.Y), -(ReachUp - ReachDown) / 2 * k, k);
     }
 
-    private void TopBar(Vector2 room, float button)
+    private void TopBar(float button)
     {
-        sideColumns = false;
         Corners(button);
         if (marks == null) return;
         marks.Set(Ui.Top, Ui.Top, Ui.Centre, new Vector2(0, -(margin + button / 2)), Game4Scene.MarksSize);
@@ -85,7 +82,6 @@ public sealed class PathLayout : WindowLayout
 
     private void SideColumns(Vector2 room, float button)
     {
-        sideColumns = true;
         Corners(button);
         if (marks == null) return;
         // Upright, as wide as the exit above it, in the middle of the column under it.
