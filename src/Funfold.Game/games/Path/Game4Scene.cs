@@ -1,14 +1,16 @@
+using Funfold.Platform.Content;
 
 namespace Funfold.Games.Path;
 
 /// <summary>
 /// The path puzzle: a meadow with the 8 x 13 board, the bus waiting on the left and the school on the right,
-/// three miss marks, help and exit along the top. The board is laid out for the window (see <see cref="PathLayout"/>).
-/// Object names: Board (holding Field, panelCarretera, RoadEnds, panelTapa, BoardLook and Vehicles), panelCarretera
-/// (tiles #0..#103, child r + c x 8), panelTapa (cells #0..#103, each with its cover #0 and the hint animator on
-/// "#0/Hint", its star on "#0/Hint/Star"), bus, school, listErrors (#0..#2), btnHelp, helpAnimation, btnExit,
-/// DifficultLayer/btnEasy|btnNormal|btnHard (hidden: the game plays the same at every difficulty), WinLayer,
-/// LoseLayer (its picture on "LoseLayer/Hero/TryAgain").
+/// three miss marks, help and exit along the top (or beside the board on a small window, where the board glides
+/// under a view: see <see cref="PathLayout"/> and <see cref="PathPan"/>).
+/// Object names: BoardView (the view, holding Board), Board (holding Field, panelCarretera, RoadEnds, panelTapa,
+/// BoardLook and Vehicles), panelCarretera (tiles #0..#103, child r + c x 8), panelTapa (cells #0..#103, each with
+/// its cover #0 and the hint animator on "#0/Hint", its star on "#0/Hint/Star"), bus, school, listErrors (#0..#2),
+/// btnHelp, helpAnimation, btnExit, DifficultLayer/btnEasy|btnNormal|btnHard (hidden: the game plays the same at
+/// every difficulty), WinLayer, LoseLayer (its picture on "LoseLayer/Hero/TryAgain").
 /// </summary>
 public static class Game4Scene
 {
@@ -41,8 +43,19 @@ public static class Game4Scene
         for (int i = 0; i < ImagePaths.Length; i++)
             if (ImagePaths[i] is { } path) game.listImages[i] = Ui.Art(path, 144).texture;
 
+        // The view the board is seen through: off wherever the whole board fits with fingertip cells; on a smaller
+        // window it clips the board with soft sides while the board glides along under it (see PathPan).
+        var view = Ui.Rect("BoardView", root, Ui.Centre, Vector2.Zero, FieldSize);
+        var edge = view.AddComponent<RawImage>();
+        edge.texture = ViewEdge();
+        edge.raycastTarget = false;
+        edge.enabled = false;
+        var clip = view.AddComponent<Mask>();
+        clip.showMaskGraphic = false;
+        clip.enabled = false;
+
         // Everything on the meadow plate shares one rectangle, scaled as a whole to the window.
-        var board = Ui.Rect("Board", root, Ui.Centre, Vector2.Zero, FieldSize);
+        var board = Ui.Rect("Board", view, Ui.Centre, Vector2.Zero, FieldSize);
         var field = Ui.Rect("Field", board, Ui.Centre, new Vector2(0, -6), FieldSize);
         Ui.Image(field, Ui.Art("path/field", 1700), preserveAspect: false);
 
@@ -141,11 +154,19 @@ public static class Game4Scene
         game.LoseLayer = lose;
         SadBus(lose);
 
+        var pan = root.AddComponent<PathPan>();
+        pan.game = game;
+        pan.view = view.GetComponent<RectTransform>();
+        pan.board = board.GetComponent<RectTransform>();
+        game.pan = pan;
+
         var layout = root.AddComponent<PathLayout>();
-        layout.board = board.GetComponent<RectTransform>();
+        layout.pan = pan;
         layout.exit = exit.gameObject.GetComponent<RectTransform>();
         layout.help = help.gameObject.GetComponent<RectTransform>();
         layout.marks = errors.GetComponent<RectTransform>();
+        layout.marksWide = errors.GetComponent<Image>()!.sprite;
+        layout.marksTall = Ui.Art("path/marks_panel_tall", 400);
         layout.hand = hand.GetComponent<RectTransform>();
         layout.Arrange();
     }
@@ -164,6 +185,29 @@ public static class Game4Scene
         rect.sizeDelta = new Vector2(560, 420);
         if (picture.GetComponent<Animator>() is { } drift) drift.enabled = false;
         picture.AddComponent<SadBusEntrance>();
+    }
+
+    /// <summary>The view's coverage across its width: clear in the middle, ramping softly to nothing at both sides.</summary>
+    private static Texture2D ViewEdge()
+    {
+        const int w = 256, h = 4;
+        return Texture2D.FromMaker("PathViewEdge", w, h, () =>
+        {
+            var px = new byte[w * h * 4];
+            float ramp = PathPan.FadeShare * w;
+            for (int x = 0; x < w; x++)
+            {
+                float t = Mathf.Clamp01((MathF.Min(x, w - 1 - x) + 0.5f) / ramp);
+                byte a = (byte)MathF.Round(255 * t * t * (3 - 2 * t));
+                for (int y = 0; y < h; y++)
+                {
+                    int i = (y * w + x) * 4;
+                    px[i] = px[i + 1] = px[i + 2] = 255;
+                    px[i + 3] = a;
+                }
+            }
+            return new RasterImage(w, h, px);
+        });
     }
 
     /// <summary>Centre of a cell in board units; columns -1 and 13 are the bus's and the school's places.</summary>

@@ -34,6 +34,10 @@ public class Game4_Path : Component, ITouchHandler
     public int fingerID = -1;
     /// <summary>Optional look: pops and marks on the cells as they are uncovered.</summary>
     public PathBoardLook? boardLook;
+    /// <summary>The view along a board wider than the window; only the cells it shows take taps.</summary>
+    public PathPan? pan;
+    /// <summary>The win's finale is under way: the board opens and the bus drives to the school.</summary>
+    public bool finale;
 
     private const float EndShift = 115;
     private bool _gameOver;
@@ -163,6 +167,7 @@ public class Game4_Path : Component, ITouchHandler
         if (fingerID != -1 && finger != fingerID && IsDown(fingerID)) return;
         fingerID = finger;
         var pos = (Vector2)evt[0];
+        if (pan != null && !pan.Shows(pos)) return;
         var point = new Vector3(pos.X, pos.Y, 0);
 
         var covers = panelTapa!.transform;
@@ -262,6 +267,7 @@ public class Game4_Path : Component, ITouchHandler
     public IEnumerator OpenWinLayer()
     {
         yield return new WaitForSeconds(1f);
+        finale = true;
         var covers = panelTapa!.transform;
         for (int i = 0; i < covers.childCount; i++)
         {

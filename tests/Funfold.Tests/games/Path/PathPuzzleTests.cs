@@ -475,35 +475,192 @@ public class PathPuzzleTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1024, 768)]
-    [InlineData(800, 600)]
-    [InlineData(2560, 1080)]
-    [InlineData(1080, 1350)]
-    public void The_board_is_laid_out_for_the_window_with_big_cells_and_buttons_clear_of_it(int w, int h)
+    [InlineData(1280, 720, false)]
+    [InlineData(1024, 768, false)]
+    [InlineData(800, 600, true)]
+    [InlineData(2560, 1080, false)]
+    [InlineData(1080, 1350, false)]
+    [InlineData(1000, 700, true)]
+    [InlineData(1200, 600, false)]
+    public void The_board_is_laid_out_for_the_window_with_big_cells_and_buttons_clear_of_it(int w, int h, bool pans)
     {
         using var host = TestHosts.Game("Game4_Path", seed: 2, size: new Vector2(w, h));
         host.Wait(0.1);
         var g = host.Find("Canvas")!.GetComponent<Game4_Path>()!;
+        var pan = g.pan!;
+        Assert.Equal(pans, pan.panning);
         var cells = g.panelTapa!.transform;
         var cell = cells.GetChild(0).gameObject.GetComponent<BoxCollider2D>()!.bounds.size;
+        // A fingertip each on every window: where thirteen cells and the bus and school cannot all have one, the
+        // board grows wider than the window and pans.
+        Assert.True(cell.X >= 64 && cell.Y >= 64, $"{w}x{h}: cells are {cell}");
         for (int k = 0; k < cells.childCount; k++)
         {
             var bounds = cells.GetChild(k).gameObject.GetComponent<BoxCollider2D>()!.bounds;
+            if (!pan.Shows(new Vector2(bounds.center.X, bounds.center.Y))) continue;
             Assert.True(bounds.min.X >= 0 && bounds.max.X <= w && bounds.min.Y >= 0 && bounds.max.Y <= h, $"cell {k} at {bounds.center}");
         }
-        // A fingertip each wherever thirteen cells and the bus and school beside them can have one; on narrower
-        // windows the board takes the whole width instead of shrinking with the 1920x1080 layout.
-        if (w >= 1024) Assert.True(cell.X >= 64 && cell.Y >= 64, $"{w}x{h}: cells are {cell}");
         var field = Rect(host, "Field");
-        Assert.True(field.width >= 0.96f * w || field.height >= 0.8f * h, $"{w}x{h}: the board is only {field.width}x{field.height}");
+        // What the child sees of the board: the whole plate, or the view along it.
+        var board = pans ? Rect(host, "BoardView") : field;
+        if (pans) Assert.True(board.width >= 0.75f * w && field.height >= 0.55f * h && field.width > board.width, $"{w}x{h}: the view is {board}, the plate {field}");
+        else Assert.True(field.width >= 0.96f * w || field.height >= 0.8f * h, $"{w}x{h}: the board is only {field.width}x{field.height}");
+        if (!pans) Assert.All(Enumerable.Range(0, cells.childCount), k => Assert.True(pan.Shows(Centre(cells.GetChild(k)))));
 
         var buttons = new[] { "btnExit", "btnHelp", "listErrors" }.Select(n => Rect(host, n)).ToList();
         foreach (var r in buttons.Take(2)) Assert.True(r.width >= 64 && r.height >= 64, $"{w}x{h}: a button is {r.width}x{r.height}");
-        foreach (var r in buttons.Concat(new[] { Rect(host, "bus/Body"), Rect(host, "school/Building"), field }))
+        var shown = pans ? new[] { board } : new[] { Rect(host, "bus/Body"), Rect(host, "school/Building"), field };
+        foreach (var r in buttons.Concat(shown))
             Assert.True(r.xMin >= -1 && r.xMax <= w + 1 && r.yMin >= -1 && r.yMax <= h + 1, $"{w}x{h}: {r} is cut off");
-        Assert.All(buttons, r => Assert.False(Overlap(r, field), $"{w}x{h}: {r} covers the board"));
+        Assert.All(buttons, r => Assert.False(Overlap(r, board), $"{w}x{h}: {r} covers the board"));
+        // Were the school by the top row, its flag would still be in the window.
+        float rise = Rect(host, "school/Building").yMax - Centre(g.school!.transform).Y;
+        Assert.True(Centre(cells.GetChild(0)).Y + rise <= h + 1, $"{w}x{h}: a school by the top row is cut off");
     }
+
+    public static TheoryData<int, int, int> PanningBoards() => new() { { 800, 600, 2 }, { 800, 600, 404 }, { 800, 600, 9001 }, { 1000, 700, 31 } };
+
+    [Theory]
+    [MemberData(nameof(PanningBoards))]
+    public void A_board_wider_than_the_window_glides_along_the_found_road_and_follows_the_bus_to_the_school(int w, int h, int seed)
+    {
+        using var host = TestHosts.Game("Game4_Path", seed: seed, size: new Vector2(w, h));
+        var b = new Board(host);
+        host.Wait(0.1);
+        var g = b.Game;
+        var pan = g.pan!;
+        Assert.True(pan.panning);
+        float tile = b.Cell(0, 0).GetComponent<BoxCollider2D>()!.bounds.size.X;
+
+        // At the start the bus waits in the clear part of the view, beside the first cell to find.
+        Assert.True(Clear(host, Rect(host, "bus/Body")), "the bus is out of view");
+        // Cells under the view's soft side or past it take no taps, even where they lie in the window.
+        var hidden = b.Misses().Where(p => !pan.Shows(b.Centre(p.r, p.c)) && b.Centre(p.r, p.c).X < w - 1).ToList();
+        Assert.True(hidden.Count > 0 || w > 800, "every cell is in view");
+        host.Engine.Audio.DrainPlayed();
+        foreach (var (r, c) in hidden.Take(3)) b.Tap(r, c);
+        Assert.All(hidden, p => Assert.True(b.Covered(p.r, p.c)));
+        Assert.Equal(0, g.ERRORS);
+        Assert.Empty(host.Engine.Audio.DrainPlayed());
+
+        // The road found left to right: the next cell is always whole in the clear part of the view, and the view
+        // glides there without a jump, then rests.
+        for (int i = 0; i < g.roadList.Count; i++)
+        {
+            Settle(host, pan, tile);
+            var next = g.roadList[i];
+            var cell = CellRect(b, next[0], next[1]);
+            Assert.True(Clear(host, cell) && cell.xMin >= 0 && cell.xMax <= w, $"road cell {i} at {cell} is out of view ({Rect(host, "BoardView")})");
+            b.Tap(next[0], next[1]);
+            Assert.False(b.Covered(next[0], next[1]));
+            if (i == g.roadList.Count / 2)
+            {
+                // Resting halfway, the scene lets the window sleep.
+                host.Wait(Engine.AmbientSeconds + 2);
+                int idle = 0;
+                for (int f = 0; f < 30; f++) { host.Step(); if (host.Engine.IsIdle) idle++; }
+                Assert.Equal(30, idle);
+            }
+        }
+        Assert.True(g._STOP_GAME);
+
+        // The finale: the view comes back to the bus and follows it, gliding, all the way to the school.
+        var start = g.bus!.transform.localPosition;
+        float was = Centre(b.Cell(0, 0).transform).X;
+        bool drove = false;
+        for (int frame = 0; !g.WinLayer!.activeSelf; frame++)
+        {
+            Assert.True(frame < 60 * 20, "the finale never ended");
+            host.Step();
+            float x = Centre(b.Cell(0, 0).transform).X;
+            Assert.True(MathF.Abs(x - was) < tile / 2, $"the board jumped {x - was} px");
+            was = x;
+            drove |= g.bus.transform.localPosition != start;
+            if (drove) Assert.True(pan.Shows(Centre(g.bus.transform)), $"the bus drove out of view at {Centre(g.bus.transform)}");
+        }
+        Assert.True(drove);
+        var school = Rect(host, "school/Building");
+        Assert.True(Clear(host, school) && school.yMax <= h, $"the school at {school} is out of view");
+        var bus = Rect(host, "bus/Body");
+        Assert.True(Clear(host, bus), $"the bus at {bus} is out of view when it arrives");
+    }
+
+    [Fact]
+    public void A_resize_lays_the_pan_out_again_and_a_big_window_shows_the_whole_board_as_ever()
+    {
+        // Where a fresh big window puts the first cell (a host of its own, made first: a new host resets the touches).
+        Rect big;
+        using (var fresh = TestHosts.Game("Game4_Path", seed: 404, size: new Vector2(1280, 720)))
+        {
+            fresh.Wait(0.1);
+            big = Rect(fresh, "panelTapa/#0");
+        }
+        using var host = TestHosts.Game("Game4_Path", seed: 404, size: new Vector2(800, 600));
+        var b = new Board(host);
+        host.Wait(0.1);
+        var g = b.Game;
+        var pan = g.pan!;
+        b.FindRoad(g.roadList.FindIndex(p => p[1] == 8));
+        float tile = b.Cell(0, 0).GetComponent<BoxCollider2D>()!.bounds.size.X;
+        Settle(host, pan, tile);
+        Assert.True(pan.shownX > pan.minX);
+
+        foreach (var (w, h) in new[] { (1000, 700), (1280, 720), (800, 600), (1280, 720) })
+        {
+            host.Engine.SetScreenSize(new Vector2(w, h));
+            host.Step();
+            var next = g.roadList.First(p => b.Covered(p[0], p[1]));
+            if (w == 1280)
+            {
+                // As today: the whole board, still, unclipped, exactly where a fresh window puts it.
+                Assert.False(pan.panning);
+                Assert.False(host.Find("BoardView")!.GetComponent<Mask>()!.enabled);
+                Assert.Equal(big, Rect(host, "panelTapa/#0"));
+                continue;
+            }
+            // Right after the resize the view stays on the board (no meadow-less gap), then settles on the road.
+            Assert.True(pan.panning);
+            Assert.InRange(pan.shownX, pan.minX, pan.maxX);
+            Settle(host, pan, tile);
+            Assert.True(Clear(host, CellRect(b, next[0], next[1])), $"{w}x{h}: the next road cell is out of view");
+        }
+        // Once more in a big window, the game plays on from where it was.
+        var cell = g.roadList.First(p => b.Covered(p[0], p[1]));
+        b.Tap(cell[0], cell[1]);
+        Assert.False(b.Covered(cell[0], cell[1]));
+    }
+
+    /// <summary>Steps until the view rests, checking that it glides: never more than half a cell in a frame.</summary>
+    private static void Settle(GameHost host, PathPan pan, float tile)
+    {
+        var board = pan.board!.transform;
+        float was = board.position.X;
+        for (int f = 0; f < 180 && pan.shownX != pan.Goal(); f++)
+        {
+            host.Step();
+            Assert.True(MathF.Abs(board.position.X - was) < tile / 2, $"the board jumped {board.position.X - was} px");
+            was = board.position.X;
+        }
+        Assert.Equal(pan.Goal(), pan.shownX);
+        host.Step();
+        Assert.Equal(was, board.position.X);
+    }
+
+    /// <summary>Whether a screen rectangle lies in the view, clear of its soft sides.</summary>
+    private static bool Clear(GameHost host, Rect r)
+    {
+        var view = Rect(host, "BoardView");
+        float fade = PathPan.FadeShare * view.width;
+        return r.xMin >= view.xMin + fade - 0.5f && r.xMax <= view.xMax - fade + 0.5f && r.yMin >= view.yMin - 0.5f && r.yMax <= view.yMax + 0.5f;
+    }
+
+    private static Rect CellRect(Board b, int r, int c)
+    {
+        var bounds = b.Cell(r, c).GetComponent<BoxCollider2D>()!.bounds;
+        return new Rect(bounds.min.X, bounds.min.Y, bounds.size.X, bounds.size.Y);
+    }
+
+    private static Vector2 Centre(Transform t) => new(t.position.X, t.position.Y);
 
     private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
