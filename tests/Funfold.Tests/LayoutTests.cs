@@ -6,7 +6,7 @@ public class LayoutTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var scene in new[] { "MainMenu", "ParentalScreen", "Game5_Socks", "Game6_Face" })
+        foreach (var scene in new[] { "MainMenu", "ParentalScreen", "Game1_Music", "Game2_Puzzle_Shapes", "Game3_Bird", "Game4_Path", "Game5_Socks", "Game6_Face", "Game7_Abc", "Game8_Rotar", "Game9_Colors", "Game10_Album", "Game10_Game", "Game11_Memory", "Game12_MainMenu", "Game12_Kart" })
             foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (800, 600), (2560, 1080), (1080, 1350) })
                 data.Add(scene, w, h);
         return data;
@@ -21,6 +21,13 @@ public class LayoutTests
         // A text in the parents' area is read by a grown-up; everywhere else by a child.
         float minText = scene == "ParentalScreen" ? 20 : 32;
         Check(host, w, h, minText);
+        if (scene == "Game10_Game")
+        {
+            host.Click("btnTrash");
+            host.Wait(1);
+            Assert.True(host.Find("ConfirmDialog")!.GetComponent<CanvasGroup>()!.alpha > 0.9f);
+            Check(host, w, h, minText);
+        }
         if (scene != "ParentalScreen") return;
         foreach (var (open, dialog) in new[] { ("btnGDPR", "GDPRLayer"), ("btnReset", "resetDialog") })
         {
@@ -33,24 +40,61 @@ public class LayoutTests
 
     private static void Check(GameHost host, int w, int h, float minText)
     {
+        var faults = new List<string>();
         foreach (var o in Shown(host))
         {
-            // Buttons stay whole on screen; touch areas may travel off it (socks on drifting clouds, pipes into the ground).
+            // Buttons stay whole on screen unless a page of them is scrolled away; touch areas may travel off it
+            // (socks on drifting clouds, pipes into the ground).
             bool button = o.GetComponent<Button>() is { interactable: true };
-            if (button || o.GetComponent<BoxCollider2D>() != null)
+            // Touch areas are the colliders on the canvas; the world's own (walls of a flight) are nobody's target.
+            if (button || (o.GetComponent<BoxCollider2D>() != null && o.GetComponent<RectTransform>() != null))
             {
                 var r = Rect(host, o);
-                Assert.True(MathF.Min(r.width, r.height) >= 64, $"{w}x{h}: {o.name} is {r.width:0}x{r.height:0} px");
-                if (button) Assert.True(r.xMin >= -1 && r.xMax <= w + 1 && r.yMin >= -1 && r.yMax <= h + 1, $"{w}x{h}: {o.name} is cut off at {r}");
+                var hit = button ? HitRect(host, o) : o.GetComponent<BoxCollider2D>() is { } box ? new Rect(box.bounds.min.X, box.bounds.min.Y, box.bounds.size.X, box.bounds.size.Y) : r;
+                if (MathF.Min(hit.width, hit.height) < 64) faults.Add($"{o.name} answers {hit.width:0}x{hit.height:0} px");
+                if (button && CutOff(r, w, h)) faults.Add($"{o.name} is cut off at {r}");
             }
             if (o.GetComponent<Text>() is { } text && text.text.Length > 0)
             {
                 float px = text.fontSize * o.transform.lossyScale.Y;
-                Assert.True(px >= minText, $"{w}x{h}: '{text.text}' is {px:0.0} px");
-                var r = Rect(host, o);
-                Assert.True(r.xMin >= -1 && r.xMax <= w + 1 && r.yMin >= -1 && r.yMax <= h + 1, $"{w}x{h}: '{text.text}' is cut off");
+                if (px < minText) faults.Add($"'{text.text}' is {px:0.0} px");
+                if (CutOff(Rect(host, o), w, h)) faults.Add($"'{text.text}' is cut off");
             }
         }
+        Assert.True(faults.Count == 0, $"{w}x{h}: " + string.Join("; ", faults));
+    }
+
+    /// <summary>Partly on the screen and partly off it (wholly off is a page scrolled away).</summary>
+    private static bool CutOff(Rect r, int w, int h)
+    {
+        bool inside = r.xMin >= -1 && r.xMax <= w + 1 && r.yMin >= -1 && r.yMax <= h + 1;
+        bool away = r.xMin >= w || r.xMax <= 0 || r.yMin >= h || r.yMax <= 0;
+        return !inside && !away;
+    }
+
+    /// <summary>What answers a touch for a button: its own rectangle and every touchable picture inside it.</summary>
+    private static Rect HitRect(GameHost host, SceneObject button)
+    {
+        var r = Rect(host, button);
+        var stack = new Stack<Transform>();
+        stack.Push(button.transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            for (int i = 0; i < t.childCount; i++)
+            {
+                var c = t.GetChild(i);
+                if (!c.gameObject.activeInHierarchy || c.gameObject.GetComponent<Button>() != null) continue;
+                if (c.gameObject.GetComponent<Graphic>() is { raycastTarget: true })
+                {
+                    var q = Rect(host, c.gameObject);
+                    float x0 = MathF.Min(r.xMin, q.xMin), y0 = MathF.Min(r.yMin, q.yMin);
+                    r = new Rect(x0, y0, MathF.Max(r.xMax, q.xMax) - x0, MathF.Max(r.yMax, q.yMax) - y0);
+                }
+                stack.Push(c);
+            }
+        }
+        return r;
     }
 
     [Theory]
@@ -97,7 +141,8 @@ public class LayoutTests
         while (stack.Count > 0)
         {
             var o = stack.Pop();
-            if (!o.activeInHierarchy) continue;
+            // A faded-out layer (a dialog waiting to be asked for) is not on the screen.
+            if (!o.activeInHierarchy || o.GetComponent<CanvasGroup>() is { alpha: 0 }) continue;
             yield return o;
             for (int i = o.transform.childCount - 1; i >= 0; i--) stack.Push(o.transform.GetChild(i).gameObject);
         }

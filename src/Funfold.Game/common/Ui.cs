@@ -118,6 +118,7 @@ public static class Ui
         var b = IconButton(parent, "btnExit", "ui/icon_home", anchor, position, size);
         var exit = b.gameObject.AddComponent<Shell.Exit>();
         b.onClick.AddListener(exit.onTouchExit);
+        b.gameObject.AddComponent<Fingertip>();
         return b;
     }
 

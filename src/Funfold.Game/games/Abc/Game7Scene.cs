@@ -104,7 +104,7 @@ public static class Game7Scene
     private static void BuildButtons(SceneObject root, Game7_Abc game)
     {
         // The flag button: the flag of the keyboard's language; its four flags are its only children.
-        var flags = Ui.Rect("btnIdiomes", root, Ui.TopRight, new Vector2(-285, -100), new Vector2(210, 140));
+        var flags = Ui.Rect("btnIdiomes", root, Ui.TopRight, new Vector2(-305, -100), new Vector2(231, 154));
         var flagButton = flags.AddComponent<Button>();
         flagButton.onClick.AddListener(game.onTouchChangeIdioma);
         string[] codes = { "en", "es", "pt", "ca" };
@@ -117,7 +117,7 @@ public static class Game7Scene
         game.btnIdiomes = flags;
 
         // The mode button: a round button whose two children are the free and the find icons.
-        var mode = Ui.Button(root, "btnModo", Ui.Art("ui/button_round", 256), Ui.TopRight, new Vector2(-95, -95), new Vector2(150, 150), game.onTouchChangeMode,
+        var mode = Ui.Button(root, "btnModo", Ui.Art("ui/button_round", 256), Ui.TopRight, new Vector2(-100, -100), new Vector2(160, 160), game.onTouchChangeMode,
             Color.white);
         mode.clickSound = null;
         var free = Ui.Fill("Free", mode.gameObject, 24);

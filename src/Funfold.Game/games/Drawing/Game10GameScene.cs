@@ -200,6 +200,7 @@ public static class Game10GameScene
         savedNote.label = Ui.Label(noteObject, "Text", WebPrint.Saved.Now, 60, Ui.Centre, new Vector2(50, 4), new Vector2(400, 100), Palette.Outline, outline: false);
         savedNote.label.bestFit = true;
         noteObject.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+        Common.Fingertip.Around(noteObject, 0, 60);
 
         var print = new SceneObject("WebPrint").AddComponent<WebPrint>();
         print.flashSFX = SoundBank.Effect(Sfx.Shutter);
@@ -265,6 +266,8 @@ public static class Game10GameScene
         Ui.Image(glow, Ui.Art("drawing/ui/glow", 256), Color.white.WithAlpha(0));
         var button = Ui.Button(slot, name, own ?? (contents.Count > 0 ? contents[0].gameObject.GetComponent<Image>()!.sprite! : Ui.Art("drawing/ui/slot")), Ui.Centre, Vector2.Zero, new Vector2(112, 112));
         button.GetComponent<RectTransform>()!.pivot = Ui.Centre;
+        // The whole slot answers a touch, not only the picture inside it.
+        Ui.Image(Ui.Fill("Hit", button.gameObject, -9), null, Color.white.WithAlpha(0), raycast: true);
         var tool = button.gameObject.AddComponent<Tool>();
         tool.feature = settings.feature;
         tool.useAsCursor = settings.useAsCursor;
@@ -376,6 +379,8 @@ public static class Game10GameScene
         yes.onClick.AddListener(() => events.TrashConfirmDialogEvent(yes.gameObject));
         no.onClick.AddListener(() => events.TrashConfirmDialogEvent(no.gameObject));
         show = confirm.Show;
+        // The dialog pops in by its own scale: a still holder keeps it readable in a small window.
+        Common.Fingertip.Around(dialog, 0, 52);
         return dialog;
     }
 }

@@ -26,7 +26,7 @@ public static class Game9Scene
 
     public static readonly Vector2 FishSize = new(210, 158);
     /// <summary>A little more than the picture, so the smallest fish is a fair target for a small finger.</summary>
-    public static readonly Vector2 FishTouchArea = new(240, 200);
+    public static readonly Vector2 FishTouchArea = new(250, 220);
     /// <summary>How far below the top of the screen the highest fish swims, clear of the sign and the bar.</summary>
     public const float SwimTop = 350;
     /// <summary>How far above the bottom the lowest fish swims, over the sand.</summary>

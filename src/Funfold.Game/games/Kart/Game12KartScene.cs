@@ -193,18 +193,27 @@ public static class Game12KartScene
 
     // ---- the HUD ----
 
+    /// <summary>A HUD panel whose smallest text stays readable in a small window: it grows from its corner.</summary>
+    private static void Readable(SceneObject panel, float smallestFont)
+    {
+        var fit = panel.AddComponent<Fingertip>();
+        fit.minPixels = 0;
+        fit.smallestFont = smallestFont;
+    }
+
     private static void Hud(SceneObject root, RaceController race)
     {
         // Position: a gold medal with the place on it, and the field size beside.
-        var pos = Ui.Rect("Position", root, Ui.TopLeft, new Vector2(150, -135), new Vector2(230, 230), Ui.Centre);
+        var pos = Ui.Rect("Position", root, Ui.TopLeft, new Vector2(35, -20), new Vector2(230, 230), Ui.TopLeft);
         Ui.Image(pos, Ui.Art("kart/badge", 256));
         race.txtPosPlayer = Ui.Label(pos, "txtPosPlayer", "1", 120, Ui.Centre, new Vector2(0, 14), new Vector2(190, 160), Palette.White);
         race.txtPosPlayer.outlineWidth = 9;
         race.txtTotalPlayer = Ui.Label(pos, "txtTotalPlayer", "8", 60, Ui.Centre, new Vector2(150, -62), new Vector2(70, 80), Palette.Cream.Base);
         Ui.Label(pos, "Slash", "/", 60, Ui.Centre, new Vector2(112, -62), new Vector2(40, 80), Palette.Cream.Base);
+        Readable(pos, 60);
 
         // Progress: the bar the little kart rides towards the chequered flag.
-        var bar = Ui.Rect("Progress", root, Ui.Top, new Vector2(-20, -100), new Vector2(780, 84), Ui.Centre);
+        var bar = Ui.Rect("Progress", root, Ui.Top, new Vector2(-40, -100), new Vector2(780, 84), Ui.Centre);
         Ui.Image(bar, Ui.Art("kart/bar_track", 1024), preserveAspect: false);
         var fill = Ui.Rect("marcador", bar, Ui.Centre, Vector2.Zero, new Vector2(780, 84), Ui.Centre);
         var img = Ui.Image(fill, Ui.Art("kart/bar_fill", 1024), preserveAspect: false);
@@ -222,12 +231,13 @@ public static class Game12KartScene
         ride.width = 700;
 
         // Lap: the flag, then "1/2", left of the pause button.
-        var lap = Ui.Rect("Lap", root, Ui.TopRight, new Vector2(-390, -110), new Vector2(290, 140), Ui.Centre);
+        var lap = Ui.Rect("Lap", root, Ui.TopRight, new Vector2(-225, -40), new Vector2(290, 140), Ui.TopRight);
         Ui.Image(lap, Ui.Art("kart/pill", 512), preserveAspect: false);
         var lapFlag = Ui.Rect("LapFlag", lap, Ui.Centre, new Vector2(-80, 6), new Vector2(110, 110), Ui.Centre);
         Ui.Image(lapFlag, Ui.Art("kart/flag", 256));
         race.txtLapPlayer = Ui.Label(lap, "txtLapPlayer", "1", 84, Ui.Centre, new Vector2(22, 6), new Vector2(70, 110), Palette.Ocean.Base, outline: false);
         Ui.Label(lap, "LapTotal", "/" + RaceController.Laps.ToString(System.Globalization.CultureInfo.InvariantCulture), 60, Ui.Centre, new Vector2(84, -2), new Vector2(80, 110), Palette.Ocean.Dark, outline: false);
+        Readable(lap, 60);
 
         // Pause, and its overlay.
         var pauseLayer = PauseLayer(root, race, out var menu);
@@ -235,8 +245,8 @@ public static class Game12KartScene
 
         // The child's switches, small and side by side under the corners: buttons or tilt on the left, help and
         // back-on-the-road on the right.
-        race.btnControlTouch = KartButton(root, "btnControlTouch", "kart/pedals", Ui.TopLeft, new Vector2(110, -345), SmallButton, () => race.SetControlMode(0));
-        race.btnControlAccel = KartButton(root, "btnControlAccel", "kart/tilt", Ui.TopLeft, new Vector2(290, -345), SmallButton, () => race.SetControlMode(1));
+        race.btnControlTouch = KartButton(root, "btnControlTouch", "kart/pedals", Ui.TopLeft, new Vector2(110, -390), SmallButton, () => race.SetControlMode(0));
+        race.btnControlAccel = KartButton(root, "btnControlAccel", "kart/tilt", Ui.TopLeft, new Vector2(290, -390), SmallButton, () => race.SetControlMode(1));
         var help = KartButton(root, "btnHelp", "kart/helper", Ui.TopRight, new Vector2(-290, -300), SmallButton, race.ChangeIAHelp);
         help.gameObject.AddComponent<HelpToggleLook>().icon = help.gameObject.GetComponent<Image>();
         KartButton(root, "btnReset", "kart/reset", Ui.TopRight, new Vector2(-110, -300), SmallButton, race.ResetKartPosition);

@@ -103,7 +103,7 @@ public static class Game12MenuScene
         menu.previewCamera = chase;
         menu.soundTouch = SoundBank.Effect(Sfx.Pop);
 
-        var title = Ui.Label(root, "Title", Title.Now, 76, Ui.Top, new Vector2(0, -80), new Vector2(1000, 110), Palette.White);
+        var title = Ui.Label(root, "Title", Title.Now, 78, Ui.Top, new Vector2(0, -80), new Vector2(1000, 110), Palette.White);
         title.outlineWidth = 7;
         title.GetComponent<RectTransform>()!.pivot = Ui.Centre;
 

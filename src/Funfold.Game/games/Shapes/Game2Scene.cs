@@ -87,6 +87,7 @@ public static class Game2Scene
         // Help sits beside the target picture, clear of the pieces at every window shape.
         var help = Ui.IconButton(root, "btnHelp", "ui/icon_help", Ui.Top, new Vector2(-300 + 118 + 110, -95), 140, game.OnTouchHelp, null);
         help.gameObject.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 2.2f, 5f)).ambient = true;
+        help.gameObject.AddComponent<Fingertip>();
         game.btnHelp = help.gameObject;
         var helpAnim = Ui.Fill("helpAnimation", root);
         var hand = Ui.Rect("Hand", helpAnim, Ui.Centre, Vector2.Zero, new Vector2(190, 190), new Vector2(0.5f, 0.95f));

@@ -66,7 +66,7 @@ public static class HudBuilder
         play.gameObject.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.1f, 0.07f)).ambient = true;
         var friends = Round(start, "btnCharacters", "flying/hud/icon_friends", Ui.Left, new Vector2(150, -40), 240, "blue");
         Hud(friends, null, ui);
-        Ui.Label(start, "FriendsLabel", Friends.Now, 64, Ui.Left, new Vector2(270, -195), new Vector2(400, 90));
+        Ui.Label(start, "FriendsLabel", Friends.Now, 78, Ui.Left, new Vector2(270, -195), new Vector2(400, 100));
 
         var switches = Ui.Rect("Switches", canvas, Ui.TopRight, new Vector2(-40, -30), new Vector2(400, 180), Ui.TopRight);
         Switch(switches, "btnMusic", true, new Vector2(0, 0), ui);
