@@ -98,10 +98,12 @@ public sealed unsafe class DesktopApp : IDisposable
             Environment.Exit(2);
         }
         _window = window;
+        StartTrace.Mark("window opened");
         _window.SetMinimumSize(Math.Min(MinWidth, w), Math.Min(MinHeight, h));
         if (options.Kiosk) _window.SetFullscreen(true);
 
         _audio = RaylibAudioOutput.TryCreate(log);
+        StartTrace.Mark("audio device");
         host.Engine.Audio.Output = _audio;
         host.Engine.Platform.Bridge = new DesktopBridge(log);
         host.Engine.Clock.WallClock = static () => DateTime.Now;
@@ -430,13 +432,14 @@ public sealed unsafe class DesktopApp : IDisposable
         var (w, h) = _window.PixelSize;
         Rlgl.Viewport(0, 0, w, h);
         RenderSafely(w, h);
+        if (!_firstFrameReported) StartTrace.Mark("first frame drawn");
         Rlgl.DrawRenderBatchActive();
         _window.Swap();
         if (!_firstFrameReported)
         {
+            StartTrace.Done("first frame shown");
             _firstFrameReported = true;
-            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            Console.Error.WriteLine($"first frame after {since.TotalMilliseconds:0} ms");
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame after {StartTrace.SinceProcessStartMs():0} ms"));
         }
         if (!_gamepads)
         {
@@ -450,6 +453,7 @@ public sealed unsafe class DesktopApp : IDisposable
     /// <summary>Finds and rasterises the faces (both at once), then puts them on the GPU.</summary>
     private static (FontFace regular, FontFace? bold) LoadFonts(LogBuffer log)
     {
+        StartTrace.Mark("fonts asked");
         FontLibrary.Prepared? regular = null, bold = null;
         string? note;
         try { (regular, bold, note) = FontLibrary.PrepareBest(); }
@@ -462,6 +466,7 @@ public sealed unsafe class DesktopApp : IDisposable
         Gfx.Flush();
         var faces = (FontLibrary.Upload(regular), bold != null ? FontLibrary.Upload(bold) : null);
         GpuTextures.ReleaseMemory();
+        StartTrace.Mark("fonts uploaded");
         return faces;
     }
 

@@ -103,6 +103,7 @@ public sealed unsafe class GpuTextures : IDisposable
             }
             if (start > 0) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
             UploadBatch(start, end);
+            StartTrace.Mark("batch uploaded");
             start = end;
         }
         _pending.Clear();
@@ -135,6 +136,7 @@ public sealed unsafe class GpuTextures : IDisposable
             });
         }
         catch (AggregateException ex) { _log.Write($"Rasterising art failed: {ex.InnerException?.Message}"); }
+        StartTrace.Mark($"batch of {end - start} rasters and mip chains");
         for (int i = start; i < end; i++)
         {
             var t = _pending[i];
