@@ -66,8 +66,9 @@ public sealed unsafe class DesktopApp : IDisposable
     private static bool s_warm;
 
     /// <summary>
-    /// Starts CPU work the first frame would wait for (loading the SVG rasteriser, when the raster cache cannot spare
-    /// it) so it runs while SDL looks for the display and the window opens. Safe without a display; the window calls
+    /// Starts work the first frame would wait for (the sound device; the last start's art from the raster cache, or
+    /// loading the SVG rasteriser when the cache cannot spare it) so it runs while SDL looks for the display and the
+    /// window opens. Safe without a display; the window calls
     /// it itself if nobody did.
     /// </summary>
     public static void WarmUp()
@@ -77,7 +78,9 @@ public sealed unsafe class DesktopApp : IDisposable
         NativeHeap.Configure();
         // raylib must never print to standard output, which the drive protocol owns.
         RaylibLog.Install(null);
-        if (!RasterCache.Warm()) _ = Task.Run(() => SvgRaster.Rasterize(WarmUpSvg, 8, 8, out _));
+        RaylibAudioOutput.OpenInBackground();
+        if (RasterCache.Warm()) StartPrefetch.Begin();
+        else _ = Task.Run(() => SvgRaster.Rasterize(WarmUpSvg, 8, 8, out _));
     }
 
     /// <summary>Opens the window. Call only when <see cref="DisplayProbe.Available"/> said yes.</summary>
@@ -109,6 +112,7 @@ public sealed unsafe class DesktopApp : IDisposable
         host.Engine.Clock.WallClock = static () => DateTime.Now;
 
         _renderer = new SceneRenderer(host.Engine);
+        _renderer.Textures.HoldRelease = true;
         _renderer.Text.LoadOnFirstUse(() => LoadFonts(log));
         var text = _renderer.Text;
         TextMetrics.Measure = text.Width;
@@ -434,12 +438,19 @@ public sealed unsafe class DesktopApp : IDisposable
         RenderSafely(w, h);
         if (!_firstFrameReported) StartTrace.Mark("first frame drawn");
         Rlgl.DrawRenderBatchActive();
+        if (!_firstFrameReported) StartTrace.Mark("batch flushed");
         _window.Swap();
         if (!_firstFrameReported)
         {
             StartTrace.Done("first frame shown");
             _firstFrameReported = true;
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame after {StartTrace.SinceProcessStartMs():0} ms"));
+            _renderer.Textures.HoldRelease = false;
+            if (_renderer.Textures.ReleaseOwed)
+            {
+                _renderer.Textures.ReleaseOwed = false;
+                GpuTextures.ReleaseMemory();
+            }
         }
         if (!_gamepads)
         {

@@ -74,6 +74,7 @@ public sealed unsafe class SdlWindow : IDisposable
         Rlgl.LoadExtensions((void*)(delegate* unmanaged[Cdecl]<byte*, IntPtr>)&GetProcAddress);
         var w = new SdlWindow(window, context);
         var (pw, ph) = w.PixelSize;
+        StartTrace.Mark("GL functions");
         Rlgl.GlInit(pw, ph);
         // Frames are paced by the game's own frame rate, as before; a blocking swap would halve it on a late frame.
         SDL_GL_SetSwapInterval(0);

@@ -76,6 +76,7 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.DisableScissorTest();
             Rlgl.Viewport(0, 0, _width, _height);
             Gfx.Clear(new Color(0.16f, 0.12f, 0.2f, 1));
+            StartTrace.Mark("cleared");
             RenderPass();
         }
         finally { _engine.Interpolation.EndDraw(); }
