@@ -33,8 +33,6 @@ public static class StartPrefetch
         // libraries (each page they fault in waits on the same memory map).
         var worker = new Thread(() =>
         {
-            // The cache's names are hashes: the hash's library loads here rather than in the first frame.
-            RasterCache.Key("", 1, 1);
             foreach (var (line, key, smooth) in order)
             {
                 try { chains[line].SetResult(MipChain.FromCache(key, smooth)); }

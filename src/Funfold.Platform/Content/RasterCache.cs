@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Funfold.Platform.Content;
@@ -37,7 +36,7 @@ public static class RasterCache
 
     public static string Key(string svgText, int width, int height)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(svgText));
+        var hash = Sha256.Hash(Encoding.UTF8.GetBytes(svgText));
         return $"{Convert.ToHexStringLower(hash.AsSpan(0, 16))}-{width}x{height}";
     }
 
