@@ -20,6 +20,10 @@ public static class StartBench
 
     public static int Run(Options o, int runs = 3)
     {
+        // FUNFOLD_BENCH_RUNS asks for more pairs, for medians on a busy machine.
+        if (int.TryParse(Environment.GetEnvironmentVariable("FUNFOLD_BENCH_RUNS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var asked) && asked is > 0 and <= 100)
+            runs = asked;
+        var seen = new Dictionary<string, List<(double First, double Rss)>> { ["cold"] = new(), ["warm"] = new() };
         var program = Environment.GetEnvironmentVariable("FUNFOLD_BENCH_PROGRAM");
         if (string.IsNullOrEmpty(program)) program = ThisProgram();
         var size = o.Size ?? new Vector2(1280, 720);
@@ -35,6 +39,7 @@ public static class StartBench
                     line["cache"] = kind;
                     line["run"] = i + 1;
                     Console.WriteLine(line.ToJsonString());
+                    if (line["first_frame_ms"]?.GetValue<double>() is { } ms) seen[kind].Add((ms, line["rss_mib"]!.GetValue<double>()));
                 }
             }
         }
@@ -42,7 +47,21 @@ public static class StartBench
         {
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
         }
+        var summary = new JsonObject { ["summary"] = "median", ["runs"] = runs };
+        foreach (var (kind, list) in seen)
+        {
+            if (list.Count == 0) continue;
+            summary[$"{kind}_first_frame_ms"] = Median(list.Select(r => r.First));
+            summary[$"{kind}_rss_mib"] = Median(list.Select(r => r.Rss));
+        }
+        Console.WriteLine(summary.ToJsonString());
         return 0;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var v = values.Order().ToArray();
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
     }
 
     /// <summary>This build: its Funfold.dll where it has one, else (a native build) its own executable.</summary>
