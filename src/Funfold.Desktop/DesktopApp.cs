@@ -68,8 +68,7 @@ public sealed unsafe class DesktopApp : IDisposable
     /// <summary>
     /// Starts work the first frame would wait for (the sound device; the last start's art from the raster cache, or
     /// loading the SVG rasteriser when the cache cannot spare it) so it runs while SDL looks for the display and the
-    /// window opens. Safe without a display; the window calls
-    /// it itself if nobody did.
+    /// window opens. Safe without a display; the window calls it itself if nobody did.
     /// </summary>
     public static void WarmUp()
     {

@@ -146,7 +146,7 @@ public sealed unsafe class GpuTextures : IDisposable
             });
         }
         catch (AggregateException ex) { _log.Write($"Rasterising art failed: {ex.InnerException?.Message}"); }
-        StartTrace.Mark($"batch of {end - start} rasters and mip chains");
+        if (StartTrace.On) StartTrace.Mark($"batch of {end - start} rasters and mip chains");
         for (int i = start; i < end; i++)
         {
             var t = _pending[i];
