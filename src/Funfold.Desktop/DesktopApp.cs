@@ -66,9 +66,9 @@ public sealed unsafe class DesktopApp : IDisposable
     private static bool s_warm;
 
     /// <summary>
-    /// Starts CPU work the first frame would wait for (loading the SVG rasteriser, when the raster cache cannot spare
-    /// it) so it runs while SDL looks for the display and the window opens. Safe without a display; the window calls
-    /// it itself if nobody did.
+    /// Starts work the first frame would wait for (the sound device; the last start's art from the raster cache, or
+    /// loading the SVG rasteriser when the cache cannot spare it) so it runs while SDL looks for the display and the
+    /// window opens. Safe without a display; the window calls it itself if nobody did.
     /// </summary>
     public static void WarmUp()
     {
@@ -77,7 +77,9 @@ public sealed unsafe class DesktopApp : IDisposable
         NativeHeap.Configure();
         // raylib must never print to standard output, which the drive protocol owns.
         RaylibLog.Install(null);
-        if (!RasterCache.Warm()) _ = Task.Run(() => SvgRaster.Rasterize(WarmUpSvg, 8, 8, out _));
+        RaylibAudioOutput.OpenInBackground();
+        if (RasterCache.Warm()) StartPrefetch.Begin();
+        else _ = Task.Run(() => SvgRaster.Rasterize(WarmUpSvg, 8, 8, out _));
     }
 
     /// <summary>Opens the window. Call only when <see cref="DisplayProbe.Available"/> said yes.</summary>
@@ -98,15 +100,18 @@ public sealed unsafe class DesktopApp : IDisposable
             Environment.Exit(2);
         }
         _window = window;
+        StartTrace.Mark("window opened");
         _window.SetMinimumSize(Math.Min(MinWidth, w), Math.Min(MinHeight, h));
         if (options.Kiosk) _window.SetFullscreen(true);
 
         _audio = RaylibAudioOutput.TryCreate(log);
+        StartTrace.Mark("audio device");
         host.Engine.Audio.Output = _audio;
         host.Engine.Platform.Bridge = new DesktopBridge(log);
         host.Engine.Clock.WallClock = static () => DateTime.Now;
 
         _renderer = new SceneRenderer(host.Engine);
+        _renderer.Textures.HoldRelease = true;
         _renderer.Text.LoadOnFirstUse(() => LoadFonts(log));
         var text = _renderer.Text;
         TextMetrics.Measure = text.Width;
@@ -431,13 +436,21 @@ public sealed unsafe class DesktopApp : IDisposable
         var (w, h) = _window.PixelSize;
         Rlgl.Viewport(0, 0, w, h);
         RenderSafely(w, h);
+        if (!_firstFrameReported) StartTrace.Mark("first frame drawn");
         Rlgl.DrawRenderBatchActive();
+        if (!_firstFrameReported) StartTrace.Mark("batch flushed");
         _window.Swap();
         if (!_firstFrameReported)
         {
+            StartTrace.Done("first frame shown");
             _firstFrameReported = true;
-            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            Console.Error.WriteLine($"first frame after {since.TotalMilliseconds:0} ms");
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame after {StartTrace.SinceProcessStartMs():0} ms"));
+            _renderer.Textures.HoldRelease = false;
+            if (_renderer.Textures.ReleaseOwed)
+            {
+                _renderer.Textures.ReleaseOwed = false;
+                GpuTextures.ReleaseMemory();
+            }
         }
         if (!_gamepads)
         {
@@ -451,6 +464,7 @@ public sealed unsafe class DesktopApp : IDisposable
     /// <summary>Finds and rasterises the faces (both at once), then puts them on the GPU.</summary>
     private static (FontFace regular, FontFace? bold) LoadFonts(LogBuffer log)
     {
+        StartTrace.Mark("fonts asked");
         FontLibrary.Prepared? regular = null, bold = null;
         string? note;
         try { (regular, bold, note) = FontLibrary.PrepareBest(); }
@@ -463,6 +477,7 @@ public sealed unsafe class DesktopApp : IDisposable
         Gfx.Flush();
         var faces = (FontLibrary.Upload(regular), bold != null ? FontLibrary.Upload(bold) : null);
         GpuTextures.ReleaseMemory();
+        StartTrace.Mark("fonts uploaded");
         return faces;
     }
 

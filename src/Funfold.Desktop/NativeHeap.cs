@@ -11,8 +11,9 @@ public static class NativeHeap
 {
     private const int M_MMAP_THRESHOLD = -3, M_ARENA_MAX = -8;
 
-    [DllImport("libc", EntryPoint = "mallopt")] private static extern int MallOpt(int param, int value);
-    [DllImport("libc", EntryPoint = "malloc_trim")] private static extern int MallocTrim(nuint pad);
+    // By its soname: a bare "libc" finds only the linker script of the C headers' package, or nothing.
+    [DllImport("libc.so.6", EntryPoint = "mallopt")] private static extern int MallOpt(int param, int value);
+    [DllImport("libc.so.6", EntryPoint = "malloc_trim")] private static extern int MallocTrim(nuint pad);
 
     /// <summary>Blocks of 256 KiB and more always get their own mapping (given back when freed); four arenas at most.</summary>
     public static void Configure()

@@ -61,6 +61,7 @@ public sealed unsafe class SdlWindow : IDisposable
             window = SDL_CreateWindow(title, width, height, flags);
         }
         if (window == null) { error = SDL_GetError(); return null; }
+        StartTrace.Mark("SDL window");
         var context = SDL_GL_CreateContext(window);
         if (context == null)
         {
@@ -69,9 +70,11 @@ public sealed unsafe class SdlWindow : IDisposable
             return null;
         }
         SDL_GL_MakeCurrent(window, context);
+        StartTrace.Mark("GL context");
         Rlgl.LoadExtensions((void*)(delegate* unmanaged[Cdecl]<byte*, IntPtr>)&GetProcAddress);
         var w = new SdlWindow(window, context);
         var (pw, ph) = w.PixelSize;
+        StartTrace.Mark("GL functions");
         Rlgl.GlInit(pw, ph);
         // Frames are paced by the game's own frame rate, as before; a blocking swap would halve it on a late frame.
         SDL_GL_SetSwapInterval(0);

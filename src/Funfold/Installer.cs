@@ -33,7 +33,7 @@ public static class Installer
         log.WriteLine($"Funfold: publishing into {at.App} ...");
         var error = publish(at.App);
         if (error != null) { log.WriteLine($"Funfold: could not publish the program: {error}"); return 1; }
-        var exe = Path.Combine(at.App, OperatingSystem.IsWindows() ? "Funfold.exe" : "Funfold");
+        var exe = Path.Combine(at.App, ExeName);
         if (!File.Exists(exe)) { log.WriteLine($"Funfold: the published program is missing ({exe})"); return 1; }
 
         var svg = File.ReadAllText(Path.Combine(ContentStore.DefaultRoot(), "art", "icon.svg"));
@@ -94,19 +94,70 @@ public static class Installer
         return "\"" + escaped + "\"";
     }
 
-    /// <summary>The real publish: ReadyToRun for a fast start, framework-dependent (the .NET runtime is already here).</summary>
-    public static string? Publish(string into)
+    /// <summary>
+    /// The real publish, into a fresh folder that then replaces the old copy. A native build where a C linker (clang or
+    /// gcc) is at hand: no JIT and no runtime to start, so it opens and plays sooner and uses less memory. Else, or
+    /// when the native build fails for any reason, the ReadyToRun build the .NET runtime already here runs.
+    /// </summary>
+    public static string? Publish(string into, TextWriter log)
     {
         var project = FindProject();
         if (project == null) return "the source project was not found beside this build";
+        var staging = into + ".new";
+        if (NativeLinker() is { } linker)
+        {
+            log.WriteLine($"Funfold: building the native program with {linker} (a few minutes the first time) ...");
+            var native = Run(project, staging, native: true);
+            if (native == null) return Replace(staging, into);
+            log.WriteLine($"Funfold: the native build did not work ({native}); installing the portable build instead");
+        }
+        else log.WriteLine("Funfold: no C linker (clang or gcc) found, installing the portable build; with one (for example `sudo apt install clang`) the install builds a native program that starts faster");
+        return Run(project, staging, native: false) ?? Replace(staging, into);
+    }
+
+    /// <summary>The linker a native build would use, or null when neither is on the PATH.</summary>
+    public static string? NativeLinker()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var name in new[] { "clang", "gcc" })
+            foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+                if (File.Exists(Path.Combine(dir, name))) return name;
+        return null;
+    }
+
+    private static string? Run(string project, string into, bool native)
+    {
+        if (Directory.Exists(into)) Directory.Delete(into, recursive: true);
         var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", rid, "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", into, "-nologo", "-v", "quiet" })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi);
-        if (p == null) return "dotnet could not be started";
-        p.WaitForExit();
-        return p.ExitCode == 0 ? null : $"dotnet publish ended with {p.ExitCode}";
+        var args = new List<string> { "publish", project, "-c", "Release", "-r", rid, "-o", into, "-nologo", "-v", "quiet" };
+        // Native: the project's own settings (see FunfoldNative in Funfold.csproj). Portable: framework-dependent.
+        args.AddRange(native ? ["-p:FunfoldNative=true"] : ["--self-contained", "false", "-p:PublishReadyToRun=true"]);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(psi);
+            if (p == null) return "dotnet could not be started";
+            p.WaitForExit();
+            if (p.ExitCode != 0) return $"dotnet publish ended with {p.ExitCode}";
+        }
+        catch (System.ComponentModel.Win32Exception ex) { return $"dotnet could not be started ({ex.Message})"; }
+        return File.Exists(Path.Combine(into, ExeName)) ? null : $"the build has no {ExeName}";
+    }
+
+    private static string ExeName => OperatingSystem.IsWindows() ? "Funfold.exe" : "Funfold";
+
+    /// <summary>Puts the new copy where the old one was (nothing of an older build stays behind).</summary>
+    private static string? Replace(string staging, string into)
+    {
+        try
+        {
+            if (Directory.Exists(into)) Directory.Delete(into, recursive: true);
+            Directory.Move(staging, into);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return $"could not put the program in place ({ex.Message})"; }
     }
 
     private static string? FindProject()

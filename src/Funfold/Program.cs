@@ -9,13 +9,14 @@ namespace Funfold
     {
         public static int Run(string[] args)
         {
+            StartTrace.Mark("main");
             var o = Options.Parse(args, out var error);
             if (o == null)
             {
                 Console.Error.WriteLine($"Funfold: {error}");
                 return 2;
             }
-            if (o.Install) return Installer.Install(Installer.DataHome(), Installer.Publish, Console.Out);
+            if (o.Install) return Installer.Install(Installer.DataHome(), into => Installer.Publish(into, Console.Out), Console.Out);
             if (o.Uninstall) return Installer.Uninstall(Installer.DataHome(), Console.Out);
             // The start bench measures other processes; it opens no window of its own.
             if (o.Bench && o.Start) return StartBench.Run(o);
@@ -24,16 +25,19 @@ namespace Funfold
                 // A window keeps its rasters for the next start; scripted headless runs leave no trace.
                 Platform.Content.RasterCache.Folder = Platform.Content.RasterCache.DefaultFolder();
                 DesktopApp.WarmUp();
+                StartTrace.Mark("warm-up");
             }
             if (!o.Headless && !DisplayProbe.Available(out var reason))
             {
                 Console.Error.WriteLine($"Funfold: {reason}; run with --headless to play without a window.");
                 return 2;
             }
+            if (!o.Headless) StartTrace.Mark("display");
             if (o.Bench) return Bench.Run(o);
             if (o.Soak is { } soak) return Soak.Run(o, soak);
 
             using var host = CreateHost(o);
+            StartTrace.Mark("host");
             var start = o.Scene ?? GameCatalog.MainMenu;
             if (!host.Engine.Scenes.Exists(start))
             {
@@ -48,7 +52,9 @@ namespace Funfold
                 return 0;
             }
             using var app = new DesktopApp(host, new DesktopOptions { Size = o.Size ?? new Vector2(1280, 720), Kiosk = o.Kiosk });
+            StartTrace.Mark("window");
             host.Load(start);
+            StartTrace.Mark("scene built");
             if (o.Drive)
             {
                 var drive = new DriveProtocol(host) { Screenshot = app.Screenshot, AfterCommand = app.Draw, WindowCommands = app.DriveCommand };
@@ -74,7 +80,7 @@ namespace Funfold
                 ScreenSize = o.Size ?? new Vector2(1280, 720),
             };
             var host = new GameHost(options, GameCatalog.RegisterAll) { FrameTime = o.Dt };
-            host.Engine.Platform.DeviceLanguage = o.Lang ?? System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+            host.Engine.Platform.DeviceLanguage = o.Lang ?? Platform.PlatformServices.SystemLanguage();
             host.Engine.Platform.Kiosk = o.Kiosk;
             // Scripted and measured runs save pictures aside, never among the user's own.
             if (o.Headless || o.Bench || o.Drive) host.Engine.Platform.PicturesFolder = Path.Combine(Path.GetTempPath(), "funfold-pictures");

@@ -9,7 +9,8 @@ namespace Funfold;
 /// from outside: the time from process start to the hub's first complete frame with an empty and with a warm
 /// raster cache, the CPU while the hub's decorations move and once they rest, and the resident memory (and its
 /// peak) after <see cref="HoldSeconds"/>. Cold and warm runs alternate so a busy machine weighs on both alike.
-/// FUNFOLD_BENCH_PROGRAM names another build's Funfold.dll to measure instead (to compare before and after).
+/// FUNFOLD_BENCH_PROGRAM names another build to measure instead (to compare before and after): a Funfold.dll runs
+/// through dotnet, anything else (an installed copy's own executable) runs as it is.
 /// </summary>
 public static class StartBench
 {
@@ -19,8 +20,12 @@ public static class StartBench
 
     public static int Run(Options o, int runs = 3)
     {
+        // FUNFOLD_BENCH_RUNS asks for more pairs, for medians on a busy machine.
+        if (int.TryParse(Environment.GetEnvironmentVariable("FUNFOLD_BENCH_RUNS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var asked) && asked is > 0 and <= 100)
+            runs = asked;
+        var seen = new Dictionary<string, List<(double First, double Rss)>> { ["cold"] = new(), ["warm"] = new() };
         var program = Environment.GetEnvironmentVariable("FUNFOLD_BENCH_PROGRAM");
-        if (string.IsNullOrEmpty(program)) program = typeof(StartBench).Assembly.Location;
+        if (string.IsNullOrEmpty(program)) program = ThisProgram();
         var size = o.Size ?? new Vector2(1280, 720);
         var root = Path.Combine(Path.GetTempPath(), $"funfold-start-{Environment.ProcessId}");
         try
@@ -34,6 +39,7 @@ public static class StartBench
                     line["cache"] = kind;
                     line["run"] = i + 1;
                     Console.WriteLine(line.ToJsonString());
+                    if (line["first_frame_ms"]?.GetValue<double>() is { } ms) seen[kind].Add((ms, line["rss_mib"]!.GetValue<double>()));
                 }
             }
         }
@@ -41,13 +47,35 @@ public static class StartBench
         {
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
         }
+        var summary = new JsonObject { ["summary"] = "median", ["runs"] = runs };
+        foreach (var (kind, list) in seen)
+        {
+            if (list.Count == 0) continue;
+            summary[$"{kind}_first_frame_ms"] = Median(list.Select(r => r.First));
+            summary[$"{kind}_rss_mib"] = Median(list.Select(r => r.Rss));
+        }
+        Console.WriteLine(summary.ToJsonString());
         return 0;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var v = values.Order().ToArray();
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+    }
+
+    /// <summary>This build: its Funfold.dll where it has one, else (a native build) its own executable.</summary>
+    private static string ThisProgram()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Funfold.dll");
+        return File.Exists(dll) ? dll : Environment.ProcessPath ?? dll;
     }
 
     private static JsonObject Once(string program, string cacheHome, string prefs, Vector2 size)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(program);
+        bool managed = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(managed ? "dotnet" : program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (managed) psi.ArgumentList.Add(program);
         foreach (var a in new[] { "--prefs", prefs, "--size", $"{(int)size.X}x{(int)size.Y}" }) psi.ArgumentList.Add(a);
         psi.Environment["XDG_CACHE_HOME"] = cacheHome;
         using var p = Process.Start(psi)!;

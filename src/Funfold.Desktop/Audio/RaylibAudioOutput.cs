@@ -29,16 +29,49 @@ public sealed class RaylibAudioOutput : IAudioOutput
 
     private RaylibAudioOutput(LogBuffer log) => _log = log;
 
+    private static Task? s_opening;
+    private static readonly List<string> s_openingLines = new();
+
+    /// <summary>
+    /// Opens the device on a worker while the window opens: connecting to the sound server is a wait of its own that
+    /// the first frame need not take. <see cref="TryCreate"/> then waits for it (it is long done by then).
+    /// </summary>
+    public static void OpenInBackground()
+    {
+        s_opening ??= Task.Run(() =>
+        {
+            // What the device says while it opens goes to the game's log once the window takes the device.
+            RaylibLog.KeepOnThisThread(s_openingLines);
+            try { Open(); }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
+            finally { RaylibLog.KeepOnThisThread(null); }
+        });
+    }
+
+    private static void Open()
+    {
+        if (RL.IsAudioDeviceReady()) return;
+        HushAlsa();
+        RL.InitAudioDevice();
+    }
+
     /// <summary>The device, or null (and one line in the log) when there is no sound card or server.</summary>
     public static RaylibAudioOutput? TryCreate(LogBuffer log)
     {
         try
         {
-            if (!RL.IsAudioDeviceReady())
+            var opening = s_opening;
+            s_opening = null;
+            if (opening != null)
             {
-                HushAlsa();
-                RL.InitAudioDevice();
+                opening.Wait();
+                lock (s_openingLines)
+                {
+                    foreach (var line in s_openingLines) log.Write(line);
+                    s_openingLines.Clear();
+                }
             }
+            else Open();
             // A failed init has already released what it opened; closing again only adds a warning.
             if (RL.IsAudioDeviceReady()) return new RaylibAudioOutput(log);
         }

@@ -103,13 +103,23 @@ public sealed unsafe class GpuTextures : IDisposable
             }
             if (start > 0) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
             UploadBatch(start, end);
+            StartTrace.Mark("batch uploaded");
             start = end;
         }
         _pending.Clear();
         _pendingSet.Clear();
         _pendingScale.Clear();
-        ReleaseMemory();
+        StartPrefetch.End();
+        if (HoldRelease) ReleaseOwed = true;
+        else ReleaseMemory();
     }
+
+    /// <summary>
+    /// While set, the memory an upload leaves behind is not given back at once (<see cref="ReleaseOwed"/> says it is
+    /// due): the first frame is shown first, then the window releases it.
+    /// </summary>
+    public bool HoldRelease { get; set; }
+    public bool ReleaseOwed { get; set; }
 
     private const long BatchBytes = 24 << 20;
 
@@ -130,11 +140,13 @@ public sealed unsafe class GpuTextures : IDisposable
             Parallel.For(start, end, i =>
             {
                 var t = _pending[i];
+                if (StartPrefetch.Take(t, ScaleOf(t)) is { } early) { prepared[i - start] = early; return; }
                 var img = t.GetPixels(ScaleOf(t));
                 if (img != null && Valid(img)) prepared[i - start] = MipChain.FromStraight(img, t.smooth);
             });
         }
         catch (AggregateException ex) { _log.Write($"Rasterising art failed: {ex.InnerException?.Message}"); }
+        if (StartTrace.On) StartTrace.Mark($"batch of {end - start} rasters and mip chains");
         for (int i = start; i < end; i++)
         {
             var t = _pending[i];

@@ -69,11 +69,14 @@ public sealed partial class SceneRenderer : IDisposable
             try { RenderPass(); }
             finally { Textures.Collecting = false; }
             if (!Textures.HasPending) return;
+            StartTrace.Mark("first pass");
             // New art appeared: rasterise it all at once on every core, then draw the frame again, complete.
             Textures.UploadPending();
+            StartTrace.Mark("art uploaded");
             Rlgl.DisableScissorTest();
             Rlgl.Viewport(0, 0, _width, _height);
             Gfx.Clear(new Color(0.16f, 0.12f, 0.2f, 1));
+            StartTrace.Mark("cleared");
             RenderPass();
         }
         finally { _engine.Interpolation.EndDraw(); }

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.Globalization;
 using System.Text;
 
 namespace Funfold.Platform.Content;
@@ -36,18 +36,23 @@ public static class RasterCache
 
     public static string Key(string svgText, int width, int height)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(svgText));
+        var hash = Sha256.Hash(Encoding.UTF8.GetBytes(svgText));
         return $"{Convert.ToHexStringLower(hash.AsSpan(0, 16))}-{width}x{height}";
     }
 
     /// <summary>The cached pixels, or null on a miss, a damaged file or no cache.</summary>
     public static RasterImage? Get(string svgText, int width, int height)
     {
+        return Folder == null ? null : Read(Key(svgText, width, height), width, height);
+    }
+
+    private static RasterImage? Read(string key, int width, int height, byte[]? into = null)
+    {
         var folder = Folder;
         if (folder == null) return null;
         try
         {
-            var path = Path.Combine(folder, Key(svgText, width, height) + ".rgba");
+            var path = Path.Combine(folder, key + ".rgba");
             if (!File.Exists(path)) return null;
             // Straight into the picture's own array: a start reads tens of megabytes, and a copy would double the peak.
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
@@ -57,11 +62,63 @@ public static class RasterCache
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
                 || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
                 || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height) return null;
-            var rgba = new byte[width * height * 4];
-            fs.ReadExactly(rgba);
+            int n = width * height * 4;
+            if (into != null && into.Length < n) return null;
+            var rgba = into ?? GC.AllocateUninitializedArray<byte>(n);
+            fs.ReadExactly(rgba, 0, n);
             return new RasterImage(width, height, rgba);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>The size a cache name (as <see cref="Key"/> makes it) stands for, or null for a name it never makes.</summary>
+    public static (int W, int H)? SizeOf(string key)
+    {
+        // Only names this cache makes: a damaged list must not reach outside the folder.
+        if (key.Length > 64 || !key.All(c => char.IsAsciiHexDigitLower(c) || char.IsAsciiDigit(c) || c is '-' or 'x')) return null;
+        int dash = key.LastIndexOf('-'), x = key.LastIndexOf('x');
+        if (dash < 0 || x < dash
+            || !int.TryParse(key.AsSpan(dash + 1, x - dash - 1), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(key.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            return null;
+        return w is > 0 and <= 8192 && h is > 0 and <= 8192 ? (w, h) : null;
+    }
+
+    /// <summary>
+    /// Reads the pixels cached under <paramref name="key"/> into the start of <paramref name="into"/>, which holds at
+    /// least the 4 x W x H bytes <see cref="SizeOf"/> gives; false on a miss, a damaged file or no cache.
+    /// </summary>
+    public static bool ReadInto(string key, byte[] into) => SizeOf(key) is { } size && Read(key, size.W, size.H, into) != null;
+
+    private const string StartListName = "start.list";
+
+    /// <summary>What the last start noted with <see cref="WriteStartList"/>, or none.</summary>
+    public static string[] ReadStartList()
+    {
+        var folder = Folder;
+        if (folder == null) return [];
+        try
+        {
+            var path = Path.Combine(folder, StartListName);
+            return File.Exists(path) ? File.ReadAllLines(path) : [];
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return []; }
+    }
+
+    /// <summary>Notes, for the next start, the lines a start wants read early (only when they changed).</summary>
+    public static void WriteStartList(IReadOnlyList<string> lines)
+    {
+        var folder = Folder;
+        if (folder == null || ReadStartList().SequenceEqual(lines, StringComparer.Ordinal)) return;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var path = Path.Combine(folder, StartListName);
+            var tmp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            File.WriteAllLines(tmp, lines);
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Stores pixels for next time; a full disk or a read-only cache only costs the next start its speed.</summary>

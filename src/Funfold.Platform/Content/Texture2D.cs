@@ -95,6 +95,19 @@ public sealed class Texture2D
         return img ?? GetPixels();
     }
 
+    /// <summary>
+    /// The raster cache's name for the pixels <see cref="GetPixels(float)"/> gives at <paramref name="scale"/>, or null
+    /// when they would not come from the cache (no cache, pixels not from an SVG, art missing or unreadable).
+    /// </summary>
+    public string? CacheKey(float scale)
+    {
+        if (RasterCache.Folder == null || !isScalable || isPlaceholder || _raster != null) return null;
+        int w = width, h = height;
+        if (scale < 1f) { w = Math.Max(1, (int)MathF.Round(width * scale)); h = Math.Max(1, (int)MathF.Round(height * scale)); }
+        try { return RasterCache.Key(_svgText ?? File.ReadAllText(_svgPath!), w, h); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
     private RasterImage? Cached(string svg, out string? error) => Cached(svg, width, height, out error);
 
     private static RasterImage? Cached(string svg, int width, int height, out string? error)

@@ -5,7 +5,7 @@ public sealed class PlatformServices
 {
     private readonly Engine _engine;
     public IPlatformBridge? Bridge { get; set; }
-    public string DeviceLanguage { get; set; } = System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+    public string DeviceLanguage { get; set; } = SystemLanguage();
     /// <summary>Only these links may be opened (the store links from the settings).</summary>
     public HashSet<string> AllowedLinks { get; } = new(StringComparer.Ordinal);
     public List<string> OpenedLinks { get; } = new();
@@ -18,6 +18,31 @@ public sealed class PlatformServices
     public string? PicturesFolder { get; set; }
 
     internal PlatformServices(Engine engine) => _engine = engine;
+
+    /// <summary>
+    /// The system's language code ("es" for es_ES.UTF-8), read from the locale variables in the order the C library
+    /// gives them for messages, as the culture data would; "en" for the C locale or none. Read directly: the native
+    /// build carries no culture data.
+    /// </summary>
+    public static string SystemLanguage()
+    {
+        if (OperatingSystem.IsWindows()) return System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+        return LanguageOf(Environment.GetEnvironmentVariable("LC_ALL"), Environment.GetEnvironmentVariable("LC_MESSAGES"),
+            Environment.GetEnvironmentVariable("LANG"));
+    }
+
+    /// <summary>The language of the first locale set among <paramref name="locales"/> (LC_ALL, LC_MESSAGES, LANG).</summary>
+    public static string LanguageOf(params string?[] locales)
+    {
+        foreach (var locale in locales)
+        {
+            if (string.IsNullOrWhiteSpace(locale)) continue;
+            var code = locale.Trim().Split('_', '-', '.', '@')[0].ToLowerInvariant();
+            if (code is "c" or "posix" || code.Length is < 2 or > 3 || !code.All(char.IsAsciiLetterLower)) return "en";
+            return code;
+        }
+        return "en";
+    }
 
     public bool OpenLink(string url)
     {

@@ -247,7 +247,10 @@ public sealed class PrefsStore
         var floats = new JsonObject(); foreach (var (k, v) in Sorted(_floats)) floats[k] = v;
         var strings = new JsonObject(); foreach (var (k, v) in Sorted(_strings)) strings[k] = v;
         root["ints"] = ints; root["floats"] = floats; root["strings"] = strings;
-        return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        // Written by the node itself: the serializer would need reflection (absent from a native build).
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) root.WriteTo(writer);
+        return buffer.WrittenSpan.ToArray();
     }
 
     private static IEnumerable<KeyValuePair<string, T>> Sorted<T>(Dictionary<string, T> d)

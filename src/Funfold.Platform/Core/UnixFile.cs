@@ -9,7 +9,8 @@ internal static unsafe partial class UnixFile
     private const ushort TypeMask = 0xF000, RegularFile = 0x8000;
 
     // statx's record has the same layout on every Linux architecture; the type sits in stx_mode at byte 28.
-    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    // By its soname: a bare "libc" finds only the linker script of the C headers' package, or nothing.
+    [LibraryImport("libc.so.6", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);
 
     /// <summary>False only when the path is known to be something other than a regular file.</summary>

@@ -70,4 +70,42 @@ public class RasterCacheTests
         });
         Assert.Empty(Directory.GetFiles(dir.Path));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(55)]
+    [InlineData(56)]
+    [InlineData(63)]
+    [InlineData(64)]
+    [InlineData(119)]
+    [InlineData(1000)]
+    public void Names_keep_the_system_hash_so_rasters_cached_before_are_found(int length)
+    {
+        var data = new byte[length];
+        new Random(length).NextBytes(data);
+        Assert.Equal(System.Security.Cryptography.SHA256.HashData(data), Sha256.Hash(data));
+    }
+
+    [Fact]
+    public void A_start_list_names_rasters_that_are_read_into_a_buffer_of_their_size_and_never_a_path_outside()
+    {
+        using var dir = new TempDir();
+        WithCache(dir.Path, () =>
+        {
+            Texture2D.FromSvgText("red", Red, 8, 8).GetPixels();
+            var key = RasterCache.Key(Red, 8, 8);
+            RasterCache.WriteStartList([key + " mip"]);
+            Assert.Equal([key + " mip"], RasterCache.ReadStartList());
+            Assert.Equal((8, 8), RasterCache.SizeOf(key));
+            var into = new byte[8 * 8 * 4 + 16];
+            Assert.True(RasterCache.ReadInto(key, into));
+            Assert.Equal(new byte[] { 255, 0, 0, 255 }, into[..4]);
+            Assert.False(RasterCache.ReadInto(key, new byte[8 * 8 * 4 - 1]));
+            foreach (var bad in new[] { "../" + key, key.ToUpperInvariant(), "00-0x8", "00-9000x8", "nothing" })
+                Assert.Null(RasterCache.SizeOf(bad));
+            Assert.False(RasterCache.ReadInto(RasterCache.Key(Blue, 8, 8), into));
+            return 0;
+        });
+    }
 }

@@ -138,6 +138,45 @@ public class BackendLogicTests
         Assert.Equal(new byte[] { 128, 0, 0, 128 }, chain.Data[level2..]);
     }
 
+    [Theory]
+    [InlineData(1201, 703)]
+    [InlineData(640, 2050)]
+    public void A_big_pictures_chain_made_in_bands_on_every_core_matches_one_made_pixel_by_pixel(int w, int h)
+    {
+        var rng = new Random(w);
+        var px = new byte[w * h * 4];
+        rng.NextBytes(px);
+        for (int i = 3; i < px.Length; i += 16) px[i] = (byte)(i % 3 == 0 ? 0 : 255); // the opaque and clear shortcuts too
+        var chain = MipChain.FromStraight(new RasterImage(w, h, px), smooth: true);
+
+        var expected = new List<byte>();
+        var level = new byte[px.Length];
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            int a = px[i + 3];
+            for (int k = 0; k < 3; k++) level[i + k] = (byte)((px[i + k] * a + 127) / 255);
+            level[i + 3] = (byte)a;
+        }
+        expected.AddRange(level);
+        for (int lw = w, lh = h; lw > 1 || lh > 1;)
+        {
+            int dw = Math.Max(1, lw / 2), dh = Math.Max(1, lh / 2);
+            var next = new byte[dw * dh * 4];
+            for (int y = 0; y < dh; y++)
+                for (int x = 0; x < dw; x++)
+                    for (int k = 0; k < 4; k++)
+                    {
+                        int x0 = Math.Min(2 * x, lw - 1), x1 = Math.Min(2 * x + 1, lw - 1), y0 = Math.Min(2 * y, lh - 1), y1 = Math.Min(2 * y + 1, lh - 1);
+                        int sum = level[(y0 * lw + x0) * 4 + k] + level[(y0 * lw + x1) * 4 + k] + level[(y1 * lw + x0) * 4 + k] + level[(y1 * lw + x1) * 4 + k];
+                        next[(y * dw + x) * 4 + k] = (byte)((sum + 2) >> 2);
+                    }
+            expected.AddRange(next);
+            level = next; lw = dw; lh = dh;
+        }
+        Assert.Equal(expected.Count, chain.Data.Length);
+        Assert.True(expected.SequenceEqual(chain.Data), "the chain differs from the pixel-by-pixel one");
+    }
+
     [Fact]
     public void Premultiplying_scales_colour_by_alpha()
     {
