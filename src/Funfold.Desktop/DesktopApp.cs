@@ -92,7 +92,7 @@ public sealed unsafe class DesktopApp : IDisposable
         RaylibLog.Install(log);
         int w = Math.Max(1, (int)options.Size.X), h = Math.Max(1, (int)options.Size.Y);
         Msaa = WantMsaa();
-        var window = SdlWindow.Open(options.Title, w, h, Msaa, out var error);
+        var window = SdlWindow.Open(options.Title, w, h, Msaa, options.Hidden, out var error);
         if (window == null)
         {
             // Like a missing display: one line and exit code 2, never a stack trace at a child.
@@ -180,7 +180,8 @@ public sealed unsafe class DesktopApp : IDisposable
     {
         if (_disposed) return;
         PumpEvents();
-        if (_window.Hidden) return;
+        // A window hidden on purpose (the install's warm-up) still draws; one the family hid or covered does not.
+        if (_window.Hidden && !_options.Hidden) return;
         UpdateScreenSize();
         DrawFrame();
     }

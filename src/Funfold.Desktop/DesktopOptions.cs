@@ -9,5 +9,7 @@ public sealed class DesktopOptions
 {
     public Vector2 Size { get; set; } = new(1280, 720);
     public bool Kiosk { get; set; }
+    /// <summary>An unmapped window: it draws, so art and shaders reach their caches, but nobody sees it.</summary>
+    public bool Hidden { get; set; }
     public string Title { get; set; } = "Funfold";
 }

@@ -49,11 +49,12 @@ public sealed unsafe class SdlWindow : IDisposable
     }
 
     /// <summary>Opens a resizable window with a GL 3.3 core context and loads raylib's GL layer; null (and why) when the display cannot.</summary>
-    public static SdlWindow? Open(string title, int width, int height, bool msaa, out string? error)
+    public static SdlWindow? Open(string title, int width, int height, bool msaa, bool hidden, out string? error)
     {
         error = null;
         if (!InitVideo(out var why)) { error = why; return null; }
         var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        if (hidden) flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN;
         SDL_Window* window = null;
         for (int attempt = msaa ? 0 : 1; attempt < 2 && window == null; attempt++)
         {

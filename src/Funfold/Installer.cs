@@ -27,7 +27,7 @@ public static class Installer
     }
 
     /// <summary>Publishes into the data folder and writes the menu entry; returns the exit code for the command line.</summary>
-    public static int Install(string dataHome, Func<string, string?> publish, TextWriter log)
+    public static int Install(string dataHome, Func<string, string?> publish, TextWriter log, Func<string, string?>? warm = null)
     {
         var at = For(dataHome);
         log.WriteLine($"Funfold: publishing into {at.App} ...");
@@ -49,6 +49,9 @@ public static class Installer
         File.WriteAllText(at.DesktopEntry, DesktopEntry(exe));
         log.WriteLine($"Funfold: added to the menu ({at.DesktopEntry})");
         Refresh(Path.GetDirectoryName(at.DesktopEntry)!);
+        // The first start from the menu then finds the hub's pictures made and the GL's shaders compiled.
+        if (warm?.Invoke(exe) is { } why) log.WriteLine($"Funfold: the pictures were not prepared ahead ({why}); the first start takes a moment longer");
+        else if (warm != null) log.WriteLine("Funfold: prepared the pictures for a quick first start");
         return 0;
     }
 
@@ -62,6 +65,28 @@ public static class Installer
         log.WriteLine("Funfold: removed from the menu; stored progress is kept in the config folder");
         Refresh(Path.GetDirectoryName(at.DesktopEntry)!);
         return 0;
+    }
+
+    /// <summary>
+    /// Starts the installed program once in a hidden window (its own warm-up start, with no stored progress), so the
+    /// raster cache and the GL's shader cache hold what the hub's first frame needs; null when it did, else why not.
+    /// </summary>
+    public static string? WarmCache(string exe)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return "no display";
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("--warm-cache");
+        try
+        {
+            using var p = Process.Start(psi);
+            if (p == null) return "it did not start";
+            p.StandardOutput.ReadToEndAsync();
+            p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(120_000)) { p.Kill(entireProcessTree: true); return "it took too long"; }
+            return p.ExitCode == 0 ? null : $"exit code {p.ExitCode}";
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or IOException or InvalidOperationException) { return ex.Message; }
     }
 
     /// <summary>A freedesktop menu entry; the program path is quoted as the format asks.</summary>

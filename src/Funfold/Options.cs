@@ -6,6 +6,8 @@ namespace Funfold;
 public sealed class Options
 {
     public bool Headless, Drive, Bench, Start, Kiosk, Install, Uninstall;
+    /// <summary>Draws the hub once in a hidden window, so its art and the GL's shaders are cached for the first real start.</summary>
+    public bool WarmCache;
     public string? Scene, Lang, Prefs, Ads;
     public int? Seed;
     /// <summary>Seconds of random play over every scene (the soak), or null.</summary>
@@ -14,7 +16,7 @@ public sealed class Options
     public double Dt = 1.0 / 60.0;
 
     public const string Usage =
-        "usage: Funfold [--install | --uninstall] [--headless] [--drive] [--bench [--start]] [--soak SECONDS] [--kiosk] [--scene NAME] [--seed N] [--lang en|es|pt|ca]\n" +
+        "usage: Funfold [--install | --uninstall | --warm-cache] [--headless] [--drive] [--bench [--start]] [--soak SECONDS] [--kiosk] [--scene NAME] [--seed N] [--lang en|es|pt|ca]\n" +
         "               [--prefs PATH] [--size WxH] [--dt SECONDS] [--ads house|off|fail|silent]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why.</summary>
@@ -39,6 +41,7 @@ public sealed class Options
                 case "--kiosk": o.Kiosk = true; break;
                 case "--install": o.Install = true; break;
                 case "--uninstall": o.Uninstall = true; break;
+                case "--warm-cache": o.WarmCache = true; break;
                 case "--scene": o.Scene = Value(); if (o.Scene == null) return Bad("--scene wants a scene name", out error); break;
                 case "--lang": o.Lang = Value(); if (o.Lang == null) return Bad("--lang wants a language code (en, es, pt, ca)", out error); break;
                 case "--prefs": o.Prefs = Value(); if (string.IsNullOrWhiteSpace(o.Prefs)) return Bad("--prefs wants a file path", out error); break;

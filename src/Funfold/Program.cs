@@ -16,7 +16,7 @@ namespace Funfold
                 Console.Error.WriteLine($"Funfold: {error}");
                 return 2;
             }
-            if (o.Install) return Installer.Install(Installer.DataHome(), into => Installer.Publish(into, Console.Out), Console.Out);
+            if (o.Install) return Installer.Install(Installer.DataHome(), into => Installer.Publish(into, Console.Out), Console.Out, Installer.WarmCache);
             if (o.Uninstall) return Installer.Uninstall(Installer.DataHome(), Console.Out);
             // The start bench measures other processes; it opens no window of its own.
             if (o.Bench && o.Start) return StartBench.Run(o);
@@ -51,10 +51,17 @@ namespace Funfold
                 host.Quit();
                 return 0;
             }
-            using var app = new DesktopApp(host, new DesktopOptions { Size = o.Size ?? new Vector2(1280, 720), Kiosk = o.Kiosk });
+            using var app = new DesktopApp(host, new DesktopOptions { Size = o.Size ?? new Vector2(1280, 720), Kiosk = o.Kiosk, Hidden = o.WarmCache });
             StartTrace.Mark("window");
             host.Load(start);
             StartTrace.Mark("scene built");
+            if (o.WarmCache)
+            {
+                app.Draw();
+                app.Draw();
+                host.Quit();
+                return 0;
+            }
             if (o.Drive)
             {
                 var drive = new DriveProtocol(host) { Screenshot = app.Screenshot, AfterCommand = app.Draw, WindowCommands = app.DriveCommand };
@@ -72,7 +79,8 @@ namespace Funfold
         /// </summary>
         public static GameHost CreateHost(Options o)
         {
-            var prefs = o.Prefs ?? (o.Headless ? null : Platform.PrefsStore.DefaultPath());
+            // The install's warm-up start must not count as the family's first start.
+            var prefs = o.Prefs ?? (o.Headless || o.WarmCache ? null : Platform.PrefsStore.DefaultPath());
             var options = new EngineOptions
             {
                 PrefsPath = prefs,

@@ -28,6 +28,20 @@ public class InstallerTests
         Assert.False(File.Exists(at.DesktopEntry) || File.Exists(at.IconSvg) || File.Exists(at.IconPng) || Directory.Exists(at.App));
     }
 
+    [Theory]
+    [InlineData(null, "prepared the pictures")]
+    [InlineData("no display", "not prepared ahead (no display)")]
+    public void The_warm_up_start_runs_the_installed_program_and_never_fails_the_install(string? outcome, string said)
+    {
+        using var dir = new TempDir();
+        var log = new StringWriter();
+        string? ran = null;
+        Assert.Equal(0, Installer.Install(dir.Path, FakePublish, log, exe => { ran = exe; return outcome; }));
+        Assert.Equal(Path.Combine(Installer.For(dir.Path).App, "Funfold"), ran);
+        Assert.Contains(said, log.ToString());
+        Assert.True(File.Exists(Installer.For(dir.Path).DesktopEntry));
+    }
+
     [Fact]
     public void A_failed_publish_writes_no_menu_entry()
     {
