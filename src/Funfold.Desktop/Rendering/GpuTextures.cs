@@ -132,18 +132,45 @@ public sealed unsafe class GpuTextures : IDisposable
 
     private float ScaleOf(Texture2D t) => _pendingScale.TryGetValue(t, out var k) ? k : 1f;
 
+    /// <summary>
+    /// Small pictures whose sides are not powers of two, like nearly all art: software GL compiles its sampling
+    /// apart for those, so priming with them readies what the frame will use.
+    /// </summary>
+    public GpuTexture[] PrimingTextures() => _priming ??= new[]
+    {
+        Upload(new RasterImage(6, 5, new byte[6 * 5 * 4]), smooth: true, null),
+        Upload(new RasterImage(6, 5, new byte[6 * 5 * 4]), smooth: false, null),
+    };
+    private GpuTexture[]? _priming;
+
+    /// <summary>Draws once with each kind of state a frame uses, so the GL compiles its shaders; called once, while the first art is made.</summary>
+    public Action? PrimeDrawing { get; set; }
+    private bool _primed;
+
     private void UploadBatch(int start, int end)
     {
         var prepared = new MipChain?[end - start];
+        void Prepare() => Parallel.For(start, end, i =>
+        {
+            var t = _pending[i];
+            if (StartPrefetch.Take(t, ScaleOf(t)) is { } early) { prepared[i - start] = early; return; }
+            var img = t.GetPixels(ScaleOf(t));
+            if (img != null && Valid(img)) prepared[i - start] = MipChain.FromStraight(img, t.smooth);
+        });
         try
         {
-            Parallel.For(start, end, i =>
+            // Only a start that rasterises has time to spare: a warm one reads its art sooner than the priming takes.
+            if (_primed || PrimeDrawing == null || StartPrefetch.Reading) { _primed = true; Prepare(); }
+            else
             {
-                var t = _pending[i];
-                if (StartPrefetch.Take(t, ScaleOf(t)) is { } early) { prepared[i - start] = early; return; }
-                var img = t.GetPixels(ScaleOf(t));
-                if (img != null && Valid(img)) prepared[i - start] = MipChain.FromStraight(img, t.smooth);
-            });
+                // Software GL compiles a shader for each kind of draw when it first meets it: the first frame's
+                // art is made on the workers meanwhile, instead of one after the other.
+                _primed = true;
+                var work = Task.Run(Prepare);
+                PrimeDrawing();
+                StartTrace.Mark("shaders primed");
+                work.Wait();
+            }
         }
         catch (AggregateException ex) { _log.Write($"Rasterising art failed: {ex.InnerException?.Message}"); }
         if (StartTrace.On) StartTrace.Mark($"batch of {end - start} rasters and mip chains");

@@ -36,6 +36,7 @@ public sealed partial class SceneRenderer : IDisposable
         _engine = engine;
         Gfx.Init(engine.Log);
         Textures = new GpuTextures(engine.Log) { RestorePass = RestorePass };
+        Textures.PrimeDrawing = PrimeDrawing;
         _meshes = new MeshDraw(Textures, engine.Log);
     }
 
@@ -503,6 +504,25 @@ public sealed partial class SceneRenderer : IDisposable
             Gfx.Quad(tex.Id, o - rx + ry, o - rx - ry, o + rx - ry, o + rx + ry,
                 new Vector2(u0, tt), new Vector2(u0, tb), new Vector2(u1, tb), new Vector2(u1, tt), c);
         }
+    }
+
+    /// <summary>
+    /// A pixel's worth of each kind of draw the frames make (a flat picture, a mipmapped one, blended as always) in
+    /// the corner of the back buffer, which the frame clears before it draws.
+    /// </summary>
+    private void PrimeDrawing()
+    {
+        Gfx.Flush();
+        Rlgl.Viewport(0, 0, _width, _height);
+        Gfx.SetMatrices(Matrix4x4.Identity, Matrix4x4.Identity);
+        var white = Rgba.From(Color.white);
+        foreach (var tex in Textures.PrimingTextures().Append(Textures.White).Append(Textures.SoftDisc))
+        {
+            Gfx.Quad(tex.Id, new Vector3(-1, -0.99f, 0), new Vector3(-1, -1, 0), new Vector3(-0.99f, -1, 0), new Vector3(-0.99f, -0.99f, 0),
+                new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), white);
+            Gfx.Flush();
+        }
+        RestorePass();
     }
 
     /// <summary>Puts raylib back into a plain state after a frame failed halfway.</summary>

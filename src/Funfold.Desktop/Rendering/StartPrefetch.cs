@@ -14,6 +14,9 @@ public static class StartPrefetch
     private static readonly object s_gate = new();
     private static List<string>? s_used = new();
 
+    /// <summary>True while the first frame's art is being read from the cache (a warm start).</summary>
+    public static bool Reading { get { lock (s_gate) return s_chains != null; } }
+
     /// <summary>Starts reading what the last start's first frame showed. Call once, before the window opens.</summary>
     public static void Begin()
     {
