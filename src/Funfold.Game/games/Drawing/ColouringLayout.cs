@@ -57,14 +57,27 @@ public sealed class ColouringLayout : Component
         float sc = Grow(Cell);
         int cols = 2;
         float ColoursHeight(int c) => ((Contents + c - 1) / c) * (Cell + CellGap - 2) - (CellGap - 2) + 2 * RailPad;
-        while (cols < 4 && ColoursHeight(cols) * sc > avail) cols++;
-        sc = MathF.Min(sc, avail / ColoursHeight(cols));
-        float coloursW = cols * Cell + (cols - 1) * CellGap + 2 * RailPad;
-        float leftW = ToolsWidth * st, rightW = coloursW * sc;
+        float ColoursWidth(int c) => c * Cell + (c - 1) * CellGap + 2 * RailPad;
+        // A portrait window: the colours lie in two rows under the page, which then takes the width beside the tools.
+        bool portrait = H > W * 1.1f;
+        float under = 0;
+        if (portrait)
+        {
+            cols = (Contents + 1) / 2;
+            sc = MathF.Min(sc, (W - 2 * m) / ColoursWidth(cols));
+            under = ColoursHeight(cols) * sc + m;
+        }
+        else
+        {
+            while (cols < 4 && ColoursHeight(cols) * sc > avail) cols++;
+            sc = MathF.Min(sc, avail / ColoursHeight(cols));
+        }
+        float coloursW = ColoursWidth(cols);
+        float leftW = ToolsWidth * st, rightW = portrait ? 0 : coloursW * sc;
 
         // The page: the biggest 4:3 between the rails and above the bar.
         // The frame's band lies outside the page too: keep it on the screen.
-        float x0 = m + leftW + m + FrameBand, x1 = W - m - rightW - m - FrameBand, y0 = railBottom + FrameBand, y1 = railTop - FrameBand;
+        float x0 = m + leftW + m + FrameBand, x1 = W - m - (portrait ? 0 : rightW + m) - FrameBand, y0 = railBottom + under + FrameBand, y1 = railTop - FrameBand;
         float aw = MathF.Max(40, x1 - x0), ah = MathF.Max(30, y1 - y0);
         float pw = MathF.Min(aw, ah * pageWorld.X / pageWorld.Y), ph = pw * pageWorld.Y / pageWorld.X;
         var page = new Vector2(x0 + aw / 2, y0 + ah / 2);
@@ -75,10 +88,10 @@ public sealed class ColouringLayout : Component
         Vector2 barAt;
         if (hug)
         {
-            float group = ph + 2 * FrameBand + m + barH;
+            float group = ph + 2 * FrameBand + m + under + barH;
             float bottom = MathF.Max(m, (H - group) / 2);
             barAt = new Vector2(page.X, bottom + barH / 2);
-            page.Y = bottom + barH + m + FrameBand + ph / 2;
+            page.Y = bottom + barH + m + under + FrameBand + ph / 2;
         }
         else barAt = new Vector2(Mathf.Clamp(page.X, m + barW / 2, W - m - barW / 2), m + barH / 2);
 
@@ -99,7 +112,10 @@ public sealed class ColouringLayout : Component
         float coloursH = ColoursHeight(cols);
         if (coloursRail != null)
         {
-            Place(coloursRail, new Vector2(MathF.Min(W - m - rightW / 2, page.X + pw / 2 + FrameBand + m / 2 + rightW / 2), RailY(coloursH * sc)), new Vector2(coloursW, coloursH), sc);
+            var at = portrait
+                ? new Vector2(Mathf.Clamp(page.X, m + coloursW * sc / 2, W - m - coloursW * sc / 2), page.Y - ph / 2 - FrameBand - m / 2 - coloursH * sc / 2)
+                : new Vector2(MathF.Min(W - m - rightW / 2, page.X + pw / 2 + FrameBand + m / 2 + rightW / 2), RailY(coloursH * sc));
+            Place(coloursRail, at, new Vector2(coloursW, coloursH), sc);
             coloursRail.gameObject.GetComponent<Image>()!.sprite = DrawingArt.Board(coloursW, coloursH, Palette.Cream.Light, Color.Hex("#C9B6E4"), 48, sf * sc);
         }
         if (contentsGrid != null)
