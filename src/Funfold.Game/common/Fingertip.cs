@@ -33,6 +33,15 @@ public sealed class Fingertip : Component
         return fit;
     }
 
+    /// <summary>The rule for a panel read rather than touched: its smallest text (<paramref name="smallestFont"/> units) stays readable.</summary>
+    public static Fingertip Readable(SceneObject panel, float smallestFont)
+    {
+        var fit = panel.AddComponent<Fingertip>();
+        fit.minPixels = 0;
+        fit.smallestFont = smallestFont;
+        return fit;
+    }
+
     protected override void Start() => Fit();
     protected override void LateUpdate() => Fit();
 

@@ -40,9 +40,7 @@ public static class Game10AlbumScene
         var title = Ui.FillLabel(ribbon, "Text", Title.Now, 64, Color.white, inset: 30);
         title.rectTransform.Set(Vector2.Zero, Vector2.One, Ui.Centre, new Vector2(0, 14), new Vector2(-160, -60));
         title.bestFit = true;
-        var titleFit = ribbon.AddComponent<Fingertip>();
-        titleFit.minPixels = 0;
-        titleFit.smallestFont = 64;
+        Fingertip.Readable(ribbon, 64);
 
         // The pages ride the scroll view; the cards' grid sizes itself to the page.
         var sliderObject = new SceneObject("ScrollSlider", root);
@@ -74,9 +72,7 @@ public static class Game10AlbumScene
         dots.AddComponent<Fingertip>().minPixels = 78;
 
         var counter = Ui.Label(root, "PageCounter", "1/1", 56, Ui.Bottom, new Vector2(400, 50), new Vector2(200, 90));
-        var counterFit = counter.gameObject.AddComponent<Fingertip>();
-        counterFit.minPixels = 0;
-        counterFit.smallestFont = 56;
+        Fingertip.Readable(counter.gameObject, 56);
         slider.currentGroupText = counter;
 
         var prev = Ui.IconButton(root, "btnPreviousPage", "drawing/ui/arrow_left", Ui.Left, new Vector2(28, -20), 170, slider.PreviousGroup, Palette.Sun.Base);

@@ -193,14 +193,6 @@ public static class Game12KartScene
 
     // ---- the HUD ----
 
-    /// <summary>A HUD panel whose smallest text stays readable in a small window: it grows from its corner.</summary>
-    private static void Readable(SceneObject panel, float smallestFont)
-    {
-        var fit = panel.AddComponent<Fingertip>();
-        fit.minPixels = 0;
-        fit.smallestFont = smallestFont;
-    }
-
     private static void Hud(SceneObject root, RaceController race)
     {
         // Position: a gold medal with the place on it, and the field size beside.
@@ -210,7 +202,8 @@ public static class Game12KartScene
         race.txtPosPlayer.outlineWidth = 9;
         race.txtTotalPlayer = Ui.Label(pos, "txtTotalPlayer", "8", 60, Ui.Centre, new Vector2(150, -62), new Vector2(70, 80), Palette.Cream.Base);
         Ui.Label(pos, "Slash", "/", 60, Ui.Centre, new Vector2(112, -62), new Vector2(40, 80), Palette.Cream.Base);
-        Readable(pos, 60);
+        // The HUD panels grow from their corners in a small window, so their small numbers stay readable.
+        Fingertip.Readable(pos, 60);
 
         // Progress: the bar the little kart rides towards the chequered flag.
         var bar = Ui.Rect("Progress", root, Ui.Top, new Vector2(-40, -100), new Vector2(780, 84), Ui.Centre);
@@ -237,7 +230,7 @@ public static class Game12KartScene
         Ui.Image(lapFlag, Ui.Art("kart/flag", 256));
         race.txtLapPlayer = Ui.Label(lap, "txtLapPlayer", "1", 84, Ui.Centre, new Vector2(22, 6), new Vector2(70, 110), Palette.Ocean.Base, outline: false);
         Ui.Label(lap, "LapTotal", "/" + RaceController.Laps.ToString(System.Globalization.CultureInfo.InvariantCulture), 60, Ui.Centre, new Vector2(84, -2), new Vector2(80, 110), Palette.Ocean.Dark, outline: false);
-        Readable(lap, 60);
+        Fingertip.Readable(lap, 60);
 
         // Pause, and its overlay.
         var pauseLayer = PauseLayer(root, race, out var menu);

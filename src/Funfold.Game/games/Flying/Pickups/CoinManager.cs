@@ -1,9 +1,8 @@
 namespace _Skyhop;
 
 /// <summary>The stored coin balance that unlocking creatures spends; every change is stored at once.</summary>
-public class CoinManager : Component
+public class CoinManager : KeptOnce<CoinManager>
 {
-    public static CoinManager? Instance { get; private set; }
     public static event Action<int> CoinsUpdated = delegate { };
     public int initialCoins;
     private int _coins;
@@ -13,21 +12,6 @@ public class CoinManager : Component
     {
         get => _coins;
         private set => _coins = value;
-    }
-
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this && !Instance.gameObject.destroyed)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     protected override void Start() => Reset();

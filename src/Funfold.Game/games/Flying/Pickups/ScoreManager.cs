@@ -1,30 +1,14 @@
 namespace _Skyhop;
 
 /// <summary>The run's score and the stored best score, written the moment it is beaten.</summary>
-public class ScoreManager : Component
+public class ScoreManager : KeptOnce<ScoreManager>
 {
-    public static ScoreManager? Instance { get; private set; }
     public int Score { get; private set; }
     public int HighScore { get; private set; }
     public bool HasNewHighScore { get; private set; }
     public static event Action<int> ScoreUpdated = delegate { };
     public static event Action<int> HighscoreUpdated = delegate { };
     public const string HIGHSCORE = "HIGHSCORE";
-
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this && !Instance.gameObject.destroyed)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start() => Reset();
 

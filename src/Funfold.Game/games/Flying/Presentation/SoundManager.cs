@@ -6,9 +6,8 @@ namespace _Skyhop;
 /// Music and effects of the flying game, with the music and sound switches kept in stored preferences (absent
 /// means on). A flood of one effect is capped, and overlapping copies play softer.
 /// </summary>
-public class SoundManager : Component
+public class SoundManager : KeptOnce<SoundManager>
 {
-    public static SoundManager? Instance { get; private set; }
     public static event MusicStatusChangedHandler? MusicStatusChanged;
     public static event SoundStatusChangedHandler? SoundStatusChanged;
     public int maxSimultaneousSounds = 7;
@@ -28,21 +27,6 @@ public class SoundManager : Component
 
     public const string MusicPreference = "MusicPreference";
     public const string SoundPreference = "SoundPreference";
-
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this && !Instance.gameObject.destroyed)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start()
     {

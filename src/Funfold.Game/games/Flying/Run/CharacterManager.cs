@@ -1,9 +1,8 @@
 namespace _Skyhop;
 
 /// <summary>The playable creatures and which one is chosen (stored at once, so a choice survives anything).</summary>
-public class CharacterManager : Component
+public class CharacterManager : KeptOnce<CharacterManager>
 {
-    public static CharacterManager? Instance { get; private set; }
     public static readonly string CURRENT_CHARACTER_KEY = "ZEPKIT_CURRENT_CHARACTER";
     public SceneObject[] characters = Array.Empty<SceneObject>();
 
@@ -15,21 +14,6 @@ public class CharacterManager : Component
             PlayerPrefs.SetInt(CURRENT_CHARACTER_KEY, value);
             PlayerPrefs.Save();
         }
-    }
-
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this && !Instance.gameObject.destroyed)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     public static void ResetStatics() => Instance = null;
