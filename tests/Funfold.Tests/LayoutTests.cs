@@ -111,12 +111,17 @@ public class LayoutTests
             host.Wait(0.5);
             var bg = host.Find("Background")!;
             var r = Rect(host, bg);
-            Assert.True(r.xMin <= 0 && r.xMax >= w && r.yMin <= 0 && r.yMax >= h, $"{scene} {w}x{h}: the background leaves {r} bare");
             // Drawn for the widest and tallest windows: shown at its own size (so its middle, where the scene's
-            // ground and sun are, keeps its place), with at least a pixel of picture for every pixel of screen.
+            // ground and sun are, keeps its place). Only the part the window shows is made, with at least a pixel
+            // of picture for every pixel of screen.
             Assert.Equal(BleedBackdrop.DesignSize, bg.GetComponent<RectTransform>()!.sizeDelta);
-            var texture = bg.GetComponent<Image>()!.sprite!.texture;
-            Assert.True(texture.width >= 0.95f * r.width, $"{scene} {w}x{h}: a {texture.width} px picture drawn {r.width:0} px wide");
+            var picture = host.Find("Background/Picture")!;
+            var shown = Rect(host, picture);
+            Assert.True(shown.xMin <= 0 && shown.xMax >= w && shown.yMin <= 0 && shown.yMax >= h, $"{scene} {w}x{h}: the background leaves {shown} bare");
+            var texture = picture.GetComponent<Image>()!.sprite!.texture;
+            Assert.True(texture.width >= shown.width - 1 && texture.height >= shown.height - 1,
+                $"{scene} {w}x{h}: a {texture.width}x{texture.height} px picture drawn {shown.width:0}x{shown.height:0} px");
+            Assert.True(texture.width * texture.height < 1.5f * w * h, $"{scene} {w}x{h}: {texture.width}x{texture.height} px made for a {w}x{h} window");
 
             // Where the picture's 16:9 middle has its floor line and its meadow, on screen.
             float Y(float svgY) => r.yMax - (svgY + 660) / BleedBackdrop.DesignSize.Y * r.height;
@@ -133,6 +138,35 @@ public class LayoutTests
                 Assert.True(Rect(host, host.Find("Tuberia0")!).yMin < Y(860), $"{w}x{h}: the pipes stand above the meadow");
             }
         }
+    }
+
+    [Fact]
+    public void A_backdrop_is_made_again_only_when_the_window_grows_past_it()
+    {
+        using var host = TestHosts.Game("MainMenu", size: new Vector2(1280, 720));
+        host.Wait(0.2);
+        Texture2D Made() => host.Find("Background/Picture")!.GetComponent<Image>()!.sprite!.texture;
+        var first = Made();
+
+        // Smaller, or a few pixels taller: the part already made still covers it, as sharp.
+        foreach (var (w, h) in new[] { (1024, 600), (1280, 740), (1280, 720) })
+        {
+            host.Engine.SetScreenSize(new Vector2(w, h));
+            host.Step();
+            Assert.Same(first, Made());
+        }
+
+        // Past it, in both ways a window grows: sharper (larger) and more of the picture (taller).
+        foreach (var (w, h) in new[] { (2560, 1440), (2560, 2400), (1080, 1350) })
+        {
+            host.Engine.SetScreenSize(new Vector2(w, h));
+            host.Step();
+            var shown = Rect(host, host.Find("Background/Picture")!);
+            var t = Made();
+            Assert.True(shown.xMin <= 0 && shown.xMax >= w && shown.yMin <= 0 && shown.yMax >= h, $"{w}x{h}: the background leaves {shown} bare");
+            Assert.True(t.width >= shown.width - 1 && t.height >= shown.height - 1, $"{w}x{h}: a {t.width}x{t.height} px picture drawn {shown.width:0}x{shown.height:0} px");
+        }
+        Assert.NotSame(first, Made());
     }
 
     private static IEnumerable<SceneObject> Shown(GameHost host)

@@ -128,10 +128,10 @@ public static class Ui
     /// </summary>
     public static SceneObject Backdrop(SceneObject parent, Sprite sprite, Color? tint = null)
     {
+        if (BleedBackdrop.Fits(sprite)) return BleedBackdrop.Add(parent, sprite, tint);
         var bg = Rect("Background", parent, Centre, Vector2.Zero, new Vector2(1920, 1080));
         Image(bg, sprite, tint, preserveAspect: false);
-        if (BleedBackdrop.Fits(sprite)) bg.AddComponent<BleedBackdrop>().Fit();
-        else bg.AddComponent<CoverParent>();
+        bg.AddComponent<CoverParent>();
         return bg;
     }
 

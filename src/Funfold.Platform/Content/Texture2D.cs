@@ -96,6 +96,21 @@ public sealed class Texture2D
     }
 
     /// <summary>
+    /// The part <paramref name="part"/> of this picture (fractions of its width and height, from its top-left) as a
+    /// picture of its own, <paramref name="w"/> x <paramref name="h"/> pixels: a backdrop rasterises only what a window
+    /// can see of it. Null unless this picture comes from an SVG with a viewBox.
+    /// </summary>
+    public Texture2D? Part(Rect part, int w, int h)
+    {
+        if (!isScalable || isPlaceholder) return null;
+        string text;
+        try { text = _svgText ?? File.ReadAllText(_svgPath!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var cropped = SvgInfo.Cropped(text, part);
+        return cropped == null ? null : new Texture2D(name, Math.Max(1, w), Math.Max(1, h), null, cropped, null) { _log = _log, smooth = smooth };
+    }
+
+    /// <summary>
     /// The raster cache's name for the pixels <see cref="GetPixels(float)"/> gives at <paramref name="scale"/>, or null
     /// when they would not come from the cache (no cache, pixels not from an SVG, art missing or unreadable).
     /// </summary>

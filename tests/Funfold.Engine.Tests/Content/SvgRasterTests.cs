@@ -242,6 +242,46 @@ public class SvgRasterTests
         Assert.Equal(expected, SvgRaster.IntrinsicSize(svg));
     }
 
+    [Theory]
+    [InlineData("hub/background.svg")]
+    [InlineData("face/background.svg")]
+    public void CroppedPictureShowsTheSamePixelsAsThatPartOfTheWhole(string relative)
+    {
+        var text = File.ReadAllText(Path.Combine(Assets, "art", relative));
+        var whole = Raster(text, 640, 600);
+        // The middle three quarters across and eight tenths down: 480x480 of the whole's pixels, from (80, 60).
+        var cropped = SvgInfo.Cropped(text, new Funfold.Platform.Rect(0.125f, 0.1f, 0.75f, 0.8f));
+        Assert.NotNull(cropped);
+        Assert.Equal((1920f, 1920f), SvgInfo.IntrinsicSize(cropped!));
+        var part = Raster(cropped!, 480, 480);
+
+        long total = 0;
+        int worst = 0;
+        for (int y = 0; y < 480; y++)
+            for (int x = 0; x < 480; x++)
+            {
+                var a = Pixel(part, x, y);
+                var b = Pixel(whole, x + 80, y + 60);
+                int d = Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Max(Math.Abs(a.B - b.B), Math.Abs(a.A - b.A)));
+                total += d;
+                worst = Math.Max(worst, d);
+            }
+        Assert.True(total / (480.0 * 480) < 1.0, $"mean difference {total / (480.0 * 480):0.00}");
+        Assert.True(worst < 40, $"worst difference {worst}");
+    }
+
+    [Theory]
+    [InlineData("<svg xmlns='http://www.w3.org/2000/svg' width='200' viewBox='0 0 200 100' height='100'><rect width='1' height='1'/></svg>",
+        "<svg viewBox=\"50 25 100 50\" width=\"100\" height=\"50\" xmlns='http://www.w3.org/2000/svg'><rect width='1' height='1'/></svg>")]
+    [InlineData("<svg viewBox=\"-320 -660 2560 2400\" xmlns=\"http://www.w3.org/2000/svg\">\n<g/></svg>",
+        "<svg viewBox=\"320 -60 1280 1200\" width=\"1280\" height=\"1200\" xmlns=\"http://www.w3.org/2000/svg\">\n<g/></svg>")]
+    [InlineData("<svg xmlns='http://www.w3.org/2000/svg' width='64' height='32'/>", null)]
+    [InlineData("<svg", null)]
+    public void CroppingRewritesOnlyTheRootsViewBoxAndSize(string svg, string? expected)
+    {
+        Assert.Equal(expected, SvgInfo.Cropped(svg, new Funfold.Platform.Rect(0.25f, 0.25f, 0.5f, 0.5f)));
+    }
+
     [Fact]
     public void PlaceholderIsLoudCheckerWithDarkBorderAndEncodesToPng()
     {
