@@ -167,6 +167,13 @@ public class LayoutTests
             Assert.True(t.width >= shown.width - 1 && t.height >= shown.height - 1, $"{w}x{h}: a {t.width}x{t.height} px picture drawn {shown.width:0}x{shown.height:0} px");
         }
         Assert.NotSame(first, Made());
+
+        // Much smaller: made again at the window's pixels, not drawn from the big one (it has no mipmaps).
+        host.Engine.SetScreenSize(new Vector2(640, 480));
+        host.Step();
+        var small = Made();
+        Assert.False(small.mipmaps);
+        Assert.True(small.width * small.height < 1.5f * 640 * 480, $"640x480: drawn from a {small.width}x{small.height} px picture");
     }
 
     private static IEnumerable<SceneObject> Shown(GameHost host)

@@ -27,8 +27,8 @@ public sealed unsafe class GpuTextures : IDisposable
     public GpuTextures(LogBuffer log)
     {
         _log = log;
-        White = Upload(new RasterImage(1, 1, new byte[] { 255, 255, 255, 255 }), smooth: false, null);
-        SoftDisc = Upload(MakeSoftDisc(64), smooth: true, null);
+        White = Upload(new RasterImage(1, 1, new byte[] { 255, 255, 255, 255 }), Filtering.Flat, null);
+        SoftDisc = Upload(MakeSoftDisc(64), Filtering.Mipmapped, null);
     }
 
     /// <summary>
@@ -138,8 +138,9 @@ public sealed unsafe class GpuTextures : IDisposable
     /// </summary>
     public GpuTexture[] PrimingTextures() => _priming ??= new[]
     {
-        Upload(new RasterImage(6, 5, new byte[6 * 5 * 4]), smooth: true, null),
-        Upload(new RasterImage(6, 5, new byte[6 * 5 * 4]), smooth: false, null),
+        Upload(new RasterImage(6, 5, new byte[6 * 5 * 4]), Filtering.Mipmapped, null),
+        Upload(new RasterImage(6, 5, new byte[6 * 5 * 4]), Filtering.Flat, null),
+        Upload(new RasterImage(6, 5, new byte[6 * 5 * 4]), Filtering.Smooth, null),
     };
     private GpuTexture[]? _priming;
 
@@ -155,7 +156,7 @@ public sealed unsafe class GpuTextures : IDisposable
             var t = _pending[i];
             if (StartPrefetch.Take(t, ScaleOf(t)) is { } early) { prepared[i - start] = early; return; }
             var img = t.GetPixels(ScaleOf(t));
-            if (img != null && Valid(img)) prepared[i - start] = MipChain.FromStraight(img, t.smooth);
+            if (img != null && Valid(img)) prepared[i - start] = MipChain.FromStraight(img, FilteringOf.Texture(t));
         });
         try
         {
@@ -212,7 +213,7 @@ public sealed unsafe class GpuTextures : IDisposable
                 Report(texture.name, $"Texture '{texture.name}' has no pixels; it is not drawn");
                 return h;
             }
-            var up = Finish(texture, Upload(img, texture.smooth, h));
+            var up = Finish(texture, Upload(img, FilteringOf.Texture(texture), h));
             up.Scale = 1f;
             return up;
         }
@@ -256,7 +257,7 @@ public sealed unsafe class GpuTextures : IDisposable
     /// <summary>Re-applies the drawer's pass after making a target reset raylib's framebuffer state.</summary>
     public Action? RestorePass { get; set; }
 
-    private GpuTexture Upload(RasterImage img, bool smooth, GpuTexture? existing)
+    private GpuTexture Upload(RasterImage img, Filtering filter, GpuTexture? existing)
     {
         // A changed picture of the same size (a drawing) is updated in place, its mipmaps made on the GPU.
         if (existing != null && !existing.IsTarget && existing.Width == img.Width && existing.Height == img.Height)
@@ -269,7 +270,7 @@ public sealed unsafe class GpuTextures : IDisposable
             if (existing.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref existing.Texture);
             return existing;
         }
-        return Upload(MipChain.FromStraight(img, smooth), existing);
+        return Upload(MipChain.FromStraight(img, filter), existing);
     }
 
     private GpuTexture Upload(MipChain chain, GpuTexture? existing)

@@ -13,43 +13,45 @@ public sealed unsafe class MipChain
 {
     public byte[] Data = Array.Empty<byte>();
     public int Width, Height, Levels, Channels;
+    public Filtering Filter;
 
     /// <summary>Pictures at least this many bytes are split across the cores (a start's big backdrop waits on one).</summary>
     private const int ParallelBytes = 1 << 20;
     private const int BandBytes = 256 << 10;
 
-    public static MipChain FromStraight(RasterImage img, bool smooth)
+    public static MipChain FromStraight(RasterImage img, Filtering filter)
     {
         int w = img.Width, h = img.Height;
-        var data = GC.AllocateUninitializedArray<byte>(checked((int)Size(w, h, 4, smooth, out int levels)));
+        var data = GC.AllocateUninitializedArray<byte>(checked((int)Size(w, h, 4, filter == Filtering.Mipmapped, out int levels)));
         int n = w * h * 4;
         // Straight into the chain's level 0: no second copy of the picture.
         ForBands(n / 4, BandBytes / 4, n, true, (from, to) => Premultiply(img.Rgba, data, from * 4, to * 4));
-        return Reduce(data, w, h, 4, levels, parallel: true);
+        return Reduce(data, w, h, 4, levels, parallel: true, filter);
     }
 
     /// <summary>
     /// The chain of the pixels the raster cache holds under <paramref name="key"/>, read straight into its level 0, on
     /// this thread alone (a worker that must not crowd the window opening beside it); null when the cache has none.
     /// </summary>
-    public static MipChain? FromCache(string key, bool smooth)
+    public static MipChain? FromCache(string key, Filtering filter)
     {
         if (RasterCache.SizeOf(key) is not { } size) return null;
         var (w, h) = size;
-        var data = GC.AllocateUninitializedArray<byte>(checked((int)Size(w, h, 4, smooth, out int levels)));
+        var data = GC.AllocateUninitializedArray<byte>(checked((int)Size(w, h, 4, filter == Filtering.Mipmapped, out int levels)));
         if (!RasterCache.ReadInto(key, data)) return null;
         Premultiply(data, data, 0, w * h * 4);
-        return Reduce(data, w, h, 4, levels, parallel: false);
+        return Reduce(data, w, h, 4, levels, parallel: false, filter);
     }
 
     /// <summary>Builds the chain below an already premultiplied level 0 (a box filter: right for premultiplied pixels).</summary>
     public static MipChain Build(byte[] level0, int w, int h, int channels, bool mipmaps)
     {
         long total = Size(w, h, channels, mipmaps, out int levels);
-        if (levels == 1) return new MipChain { Data = level0, Width = w, Height = h, Levels = 1, Channels = channels };
+        var filter = mipmaps ? Filtering.Mipmapped : Filtering.Smooth;
+        if (levels == 1) return new MipChain { Data = level0, Width = w, Height = h, Levels = 1, Channels = channels, Filter = filter };
         var data = GC.AllocateUninitializedArray<byte>(checked((int)total));
         Buffer.BlockCopy(level0, 0, data, 0, w * h * channels);
-        return Reduce(data, w, h, channels, levels, parallel: true);
+        return Reduce(data, w, h, channels, levels, parallel: true, filter);
     }
 
     private static long Size(int w, int h, int channels, bool mipmaps, out int levels)
@@ -66,7 +68,7 @@ public sealed unsafe class MipChain
     }
 
     /// <summary>Fills every level below level 0 of <paramref name="data"/>, each from the one above.</summary>
-    private static MipChain Reduce(byte[] data, int w, int h, int channels, int levels, bool parallel)
+    private static MipChain Reduce(byte[] data, int w, int h, int channels, int levels, bool parallel, Filtering filter)
     {
         int src = 0, sw = w, sh = h;
         int dst = w * h * channels;
@@ -77,7 +79,7 @@ public sealed unsafe class MipChain
             ForBands(dh, Math.Max(1, BandBytes / rowBytes), (long)dh * rowBytes, parallel, (from, to) => Halve(data, s0, srcW, srcH, d0, dw, from, to, channels));
             src = dst; dst += dw * dh * channels; sw = dw; sh = dh;
         }
-        return new MipChain { Data = data, Width = w, Height = h, Levels = levels, Channels = channels };
+        return new MipChain { Data = data, Width = w, Height = h, Levels = levels, Channels = channels, Filter = filter };
     }
 
     /// <summary>Runs <paramref name="body"/> over [0, count) in bands: on all cores for a big picture, else here.</summary>
@@ -118,7 +120,7 @@ public sealed unsafe class MipChain
         uint id;
         fixed (byte* p = chain.Data) id = Rlgl.LoadTexture(p, chain.Width, chain.Height, format, chain.Levels);
         var tex = new RlTexture { Id = id, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = format };
-        Raylib.SetTextureFilter(tex, chain.Levels > 1 ? mipFilter : TextureFilter.Point);
+        Raylib.SetTextureFilter(tex, chain.Levels > 1 ? mipFilter : chain.Filter == Filtering.Flat ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
@@ -147,4 +149,12 @@ public sealed unsafe class MipChain
             }
         }
     }
+}
+
+/// <summary>How a picture is sampled: flat pixels as they are, smooth (bilinear), or smooth with mipmaps for drawing it smaller.</summary>
+public enum Filtering { Flat, Smooth, Mipmapped }
+
+public static class FilteringOf
+{
+    public static Filtering Texture(Texture2D t) => !t.smooth ? Filtering.Flat : t.mipmaps ? Filtering.Mipmapped : Filtering.Smooth;
 }

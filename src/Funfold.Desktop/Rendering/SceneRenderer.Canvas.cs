@@ -93,14 +93,18 @@ public sealed partial class SceneRenderer
 
     private void DrawRawImage(RawImage raw, Color tint, bool coverageOnly)
     {
-        var tex = raw.texture != null ? Textures.Get(raw.texture) : Textures.White;
+        var r = raw.rectTransform.rect;
+        var uv = raw.uvRect;
+        var b = new Basis(raw.transform.localToWorldMatrix);
+        // Made at the size it is shown, as an image's sprite is: a flag button drew from a raster ten times its pixels.
+        var t = raw.texture;
+        var tex = t != null
+            ? Textures.Get(t, Shown(t, new Rect(0, 0, uv.width * t.width, uv.height * t.height), b.At(r.xMin, r.yMin), b.At(r.xMax, r.yMin), b.At(r.xMin, r.yMax)))
+            : Textures.White;
         if (tex == null) return;
         var c = Rgba.From(coverageOnly ? Color.white.WithAlpha(raw.color.a) : raw.color * tint);
         if (c.Invisible) return;
-        var r = raw.rectTransform.rect;
-        var uv = raw.uvRect;
         float u0 = uv.xMin, u1 = uv.xMax, tb = tex.V(uv.yMin), tt = tex.V(uv.yMax);
-        var b = new Basis(raw.transform.localToWorldMatrix);
         Gfx.Quad(tex.Id, b.At(r.xMin, r.yMax), b.At(r.xMin, r.yMin), b.At(r.xMax, r.yMin), b.At(r.xMax, r.yMax),
             new Vector2(u0, tt), new Vector2(u0, tb), new Vector2(u1, tb), new Vector2(u1, tt), c);
     }

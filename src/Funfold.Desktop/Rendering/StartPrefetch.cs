@@ -23,22 +23,22 @@ public static class StartPrefetch
         var lines = RasterCache.ReadStartList();
         if (lines.Length == 0) return;
         var chains = new Dictionary<string, TaskCompletionSource<MipChain?>>(StringComparer.Ordinal);
-        var order = new List<(string Line, string Key, bool Smooth)>();
+        var order = new List<(string Line, string Key, Filtering Filter)>();
         // The largest first: the frame needs them all, and it takes longest.
         foreach (var line in lines.OrderByDescending(Pixels))
         {
             if (chains.ContainsKey(line) || Parse(line) is not { } entry) continue;
             chains[line] = new TaskCompletionSource<MipChain?>(TaskCreationOptions.RunContinuationsAsynchronously);
-            order.Add((line, entry.Key, entry.Smooth));
+            order.Add((line, entry.Key, entry.Filter));
         }
         lock (s_gate) s_chains = chains.ToDictionary(p => p.Key, p => p.Value.Task, StringComparer.Ordinal);
         // One thread: it is done long before the window is, and more would only crowd the loading of the display's
         // libraries (each page they fault in waits on the same memory map).
         var worker = new Thread(() =>
         {
-            foreach (var (line, key, smooth) in order)
+            foreach (var (line, key, filter) in order)
             {
-                try { chains[line].SetResult(MipChain.FromCache(key, smooth)); }
+                try { chains[line].SetResult(MipChain.FromCache(key, filter)); }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or OutOfMemoryException) { chains[line].SetResult(null); }
             }
         }) { IsBackground = true, Name = "start prefetch" };
@@ -57,7 +57,7 @@ public static class StartPrefetch
         if (used == null && chains == null) return null;
         var key = texture.CacheKey(scale);
         if (key == null) return null;
-        var line = Line(key, texture.smooth);
+        var line = Line(key, FilteringOf.Texture(texture));
         Task<MipChain?>? task = null;
         lock (s_gate)
         {
@@ -81,12 +81,14 @@ public static class StartPrefetch
         if (used is { Count: > 0 }) RasterCache.WriteStartList(used.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList());
     }
 
-    private static string Line(string key, bool smooth) => key + (smooth ? " mip" : " flat");
+    private static string Line(string key, Filtering filter) => key + filter switch { Filtering.Mipmapped => " mip", Filtering.Smooth => " smooth", _ => " flat" };
 
-    private static (string Key, bool Smooth)? Parse(string line)
+    private static (string Key, Filtering Filter)? Parse(string line)
     {
         var parts = line.Split(' ');
-        return parts.Length == 2 && parts[1] is "mip" or "flat" ? (parts[0], parts[1] == "mip") : null;
+        if (parts.Length != 2) return null;
+        Filtering? filter = parts[1] switch { "mip" => Filtering.Mipmapped, "smooth" => Filtering.Smooth, "flat" => Filtering.Flat, _ => null };
+        return filter is { } f ? (parts[0], f) : null;
     }
 
     private static long Pixels(string line)

@@ -18,6 +18,8 @@ public sealed class BleedBackdrop : Component
     // A part grows in steps of picture units, and its sharpness by a fifth at least, so dragging a window's edge
     // makes a new picture now and then rather than every frame.
     private const float PartStep = 128, SharperStep = 1.19f;
+    // Drawn at its own size it needs no mipmaps; well below that it is made again, smaller, rather than shimmer.
+    private const float SmallerStep = 0.7f;
 
     private Texture2D _whole = null!;
     private Image _picture = null!;
@@ -65,16 +67,15 @@ public sealed class BleedBackdrop : Component
         // Screen pixels per picture unit, and the picture units the window shows (centred).
         float density = scale * k;
         var seen = Vector2.Min(room / k, DesignSize);
-        if (_picture.sprite == null || seen.X > _part.X + 0.5f || seen.Y > _part.Y + 0.5f || density > _density * 1.001f)
-            MakePart(seen, density);
+        if (_picture.sprite == null || density < _density * SmallerStep) MakePart(seen, density, grow: false);
+        else if (seen.X > _part.X + 0.5f || seen.Y > _part.Y + 0.5f || density > _density * 1.001f) MakePart(seen, density, grow: true);
         _picture.GetComponent<RectTransform>()!.Set(Ui.Centre, Ui.Centre, Ui.Centre, Vector2.Zero, _part * k);
     }
 
-    private void MakePart(Vector2 seen, float density)
+    private void MakePart(Vector2 seen, float density, bool grow)
     {
-        bool first = _picture.sprite == null;
         var part = Vector2.Min(DesignSize, new Vector2(MathF.Ceiling(seen.X / PartStep), MathF.Ceiling(seen.Y / PartStep)) * PartStep);
-        if (!first)
+        if (grow)
         {
             part = Vector2.Max(part, _part);
             if (density > _density) density = MathF.Max(density, _density * SharperStep);
@@ -92,7 +93,11 @@ public sealed class BleedBackdrop : Component
             density = float.MaxValue;
             _picture.sprite = Sprite.Create(_whole);
         }
-        else _picture.sprite = Sprite.Create(texture);
+        else
+        {
+            texture.mipmaps = false;
+            _picture.sprite = Sprite.Create(texture);
+        }
         _part = part;
         _density = density;
     }

@@ -25,6 +25,11 @@ public sealed class Texture2D
     public int version { get; private set; }
     public object? backendHandle { get; set; }
     public bool smooth { get; set; } = true;
+    /// <summary>
+    /// Smaller copies for drawing it smaller than made. A smooth picture always drawn at about its own size (a
+    /// backdrop made for the window) does without, and takes a quarter less memory.
+    /// </summary>
+    public bool mipmaps { get; set; } = true;
 
     private Texture2D(string name, int w, int h)
     {
@@ -107,7 +112,7 @@ public sealed class Texture2D
         try { text = _svgText ?? File.ReadAllText(_svgPath!); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         var cropped = SvgInfo.Cropped(text, part);
-        return cropped == null ? null : new Texture2D(name, Math.Max(1, w), Math.Max(1, h), null, cropped, null) { _log = _log, smooth = smooth };
+        return cropped == null ? null : new Texture2D(name, Math.Max(1, w), Math.Max(1, h), null, cropped, null) { _log = _log, smooth = smooth, mipmaps = mipmaps };
     }
 
     /// <summary>

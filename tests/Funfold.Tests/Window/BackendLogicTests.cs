@@ -129,7 +129,7 @@ public class BackendLogicTests
         var px = new byte[4 * 2 * 4];
         for (int y = 0; y < 2; y++)
             for (int x = 0; x < 2; x++) { int i = (y * 4 + x) * 4; px[i] = 255; px[i + 3] = 255; }
-        var chain = MipChain.FromStraight(new RasterImage(4, 2, px), smooth: true);
+        var chain = MipChain.FromStraight(new RasterImage(4, 2, px), Filtering.Mipmapped);
         Assert.Equal(3, chain.Levels); // 4x2, 2x1, 1x1
         Assert.Equal((4 * 2 + 2 * 1 + 1) * 4, chain.Data.Length);
         int level1 = 4 * 2 * 4, level2 = level1 + 2 * 4;
@@ -147,7 +147,7 @@ public class BackendLogicTests
         var px = new byte[w * h * 4];
         rng.NextBytes(px);
         for (int i = 3; i < px.Length; i += 16) px[i] = (byte)(i % 3 == 0 ? 0 : 255); // the opaque and clear shortcuts too
-        var chain = MipChain.FromStraight(new RasterImage(w, h, px), smooth: true);
+        var chain = MipChain.FromStraight(new RasterImage(w, h, px), Filtering.Mipmapped);
 
         var expected = new List<byte>();
         var level = new byte[px.Length];
