@@ -68,13 +68,25 @@ public static class Installer
     }
 
     /// <summary>
-    /// Starts the installed program once in a hidden window (its own warm-up start, with no stored progress), so the
+    /// Starts the installed program in a hidden window (its own warm-up starts, with no stored progress), so the
     /// raster cache and the GL's shader cache hold what the hub's first frame needs; null when it did, else why not.
+    /// Three times: the first start makes the rasters, but a start that reads them still has the software GL compile
+    /// shaders the first did not need, and its cache takes one more start to hold them all. Measured, the family's
+    /// first start took about 280 ms after one warm-up, 240 ms after two and 200 ms after three.
     /// </summary>
     public static string? WarmCache(string exe)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return "no display";
+        for (int run = 0; run < WarmUps; run++)
+            if (WarmUp(exe) is { } failed) return failed;
+        return null;
+    }
+
+    private const int WarmUps = 3;
+
+    private static string? WarmUp(string exe)
+    {
         var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add("--warm-cache");
         try
