@@ -6,9 +6,11 @@ namespace Funfold;
 
 /// <summary>
 /// Starts the program as a family would (a window at the hub, its own preferences and raster cache) and measures
-/// from outside: the time from process start to the hub's first complete frame with an empty and with a warm
-/// raster cache, the CPU while the hub's decorations move and once they rest, and the resident memory (and its
-/// peak) after <see cref="HoldSeconds"/>. Cold and warm runs alternate so a busy machine weighs on both alike.
+/// from outside: the time from process start to the hub's first complete frame with an empty cache, at the second
+/// start, and warm (the third start and later, as after the install's warm-up: the GL's shader cache takes a start
+/// more than the raster cache to hold all a start from cached art needs), the CPU while the hub's decorations move
+/// and once they rest, and the resident memory (and its peak) after <see cref="HoldSeconds"/>. The kinds take turns
+/// so a busy machine weighs on all alike.
 /// FUNFOLD_BENCH_PROGRAM names another build to measure instead (to compare before and after): a Funfold.dll runs
 /// through dotnet, anything else (an installed copy's own executable) runs as it is.
 /// </summary>
@@ -23,7 +25,7 @@ public static class StartBench
         // FUNFOLD_BENCH_RUNS asks for more pairs, for medians on a busy machine.
         if (int.TryParse(Environment.GetEnvironmentVariable("FUNFOLD_BENCH_RUNS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var asked) && asked is > 0 and <= 100)
             runs = asked;
-        var seen = new Dictionary<string, List<(double First, double Rss)>> { ["cold"] = new(), ["warm"] = new() };
+        var seen = new Dictionary<string, List<(double First, double Rss)>> { ["cold"] = new(), ["second"] = new(), ["warm"] = new() };
         var program = Environment.GetEnvironmentVariable("FUNFOLD_BENCH_PROGRAM");
         if (string.IsNullOrEmpty(program)) program = ThisProgram();
         var size = o.Size ?? new Vector2(1280, 720);
@@ -33,7 +35,7 @@ public static class StartBench
             for (int i = 0; i < runs; i++)
             {
                 var cache = Path.Combine(root, $"cache{i}");
-                foreach (var kind in new[] { "cold", "warm" })
+                foreach (var kind in new[] { "cold", "second", "warm" })
                 {
                     var line = Once(program, cache, Path.Combine(root, $"prefs{i}.json"), size);
                     line["cache"] = kind;
