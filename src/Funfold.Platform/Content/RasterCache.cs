@@ -17,6 +17,13 @@ public static class RasterCache
     /// <summary>The folder of cached rasters, or null for no cache.</summary>
     public static string? Folder { get; set; }
 
+    /// <summary>
+    /// The most the folder keeps. Every window size a family uses adds rasters of its own; past this, those used
+    /// longest ago go (down to three quarters of it), never what the next start reads first.
+    /// </summary>
+    public static long MaxBytes { get; set; } = 512L << 20;
+    private static int s_puts;
+
     public static string DefaultFolder()
     {
         var cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
@@ -66,6 +73,7 @@ public static class RasterCache
             if (into != null && into.Length < n) return null;
             var rgba = into ?? GC.AllocateUninitializedArray<byte>(n);
             fs.ReadExactly(rgba, 0, n);
+            Used(path);
             return new RasterImage(width, height, rgba);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
@@ -144,8 +152,38 @@ public static class RasterCache
             }
             File.Move(tmp, path, overwrite: true);
             tmp = null;
+            // The first raster a run makes, and every sixteenth after: a start from the cache never pays for it.
+            if ((Interlocked.Increment(ref s_puts) & 15) == 1) Prune(folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         finally { if (tmp != null) try { File.Delete(tmp); } catch (IOException) { } }
+    }
+
+    /// <summary>A file's time is when it was last used, so the ones no window needs any more go first.</summary>
+    private static void Used(string path)
+    {
+        try { File.SetLastWriteTimeUtc(path, DateTime.UtcNow); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Brings the folder within <see cref="MaxBytes"/>, oldest first.</summary>
+    public static void Prune(string folder)
+    {
+        try
+        {
+            var files = new DirectoryInfo(folder).GetFiles("*.rgba");
+            long total = files.Sum(f => f.Length);
+            if (total <= MaxBytes) return;
+            var first = new HashSet<string>(ReadStartList().Select(l => l.Split(' ')[0]), StringComparer.Ordinal);
+            foreach (var f in files.OrderBy(f => f.LastWriteTimeUtc))
+            {
+                if (total <= MaxBytes / 4 * 3) break;
+                if (first.Contains(Path.GetFileNameWithoutExtension(f.Name))) continue;
+                long bytes = f.Length;
+                try { f.Delete(); total -= bytes; }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 }

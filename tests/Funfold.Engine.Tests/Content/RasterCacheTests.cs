@@ -40,6 +40,42 @@ public class RasterCacheTests
         });
     }
 
+    [Fact]
+    public void A_full_cache_drops_what_was_used_longest_ago_but_never_what_the_next_start_reads_first()
+    {
+        using var dir = new TempDir();
+        var maxBefore = RasterCache.MaxBytes;
+        try
+        {
+            WithCache(dir.Path, () =>
+            {
+                // Six pictures of 268 bytes each, made an hour apart: "0" longest ago.
+                string Svg(int i) => Red.Replace("#FF0000", $"#0000{i:X2}");
+                string File_(int i) => Path.Combine(dir.Path, RasterCache.Key(Svg(i), 8, 8) + ".rgba");
+                for (int i = 0; i < 6; i++)
+                {
+                    Texture2D.FromSvgText("p" + i, Svg(i), 8, 8).GetPixels();
+                    File.SetLastWriteTimeUtc(File_(i), DateTime.UtcNow.AddHours(i - 10));
+                }
+                RasterCache.WriteStartList([RasterCache.Key(Svg(0), 8, 8) + " mip"]);
+                // Reading "1" again makes it the newest.
+                Assert.NotNull(RasterCache.Get(Svg(1), 8, 8));
+
+                RasterCache.MaxBytes = 268 * 4;
+                RasterCache.Prune(dir.Path);
+                var kept = Enumerable.Range(0, 6).Where(i => File.Exists(File_(i))).ToArray();
+                // Down to three quarters (three files): the start's own and the one just used stay, the oldest others go.
+                Assert.Equal(new[] { 0, 1, 5 }, kept);
+
+                RasterCache.MaxBytes = 268 * 10;
+                RasterCache.Prune(dir.Path);
+                Assert.Equal(3, Directory.GetFiles(dir.Path, "*.rgba").Length);
+                return 0;
+            });
+        }
+        finally { RasterCache.MaxBytes = maxBefore; }
+    }
+
     [Theory]
     [InlineData(0)]   // empty
     [InlineData(11)]  // cut inside the header
