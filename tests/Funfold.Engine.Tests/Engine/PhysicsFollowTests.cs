@@ -137,8 +137,15 @@ public class PhysicsFollowTests
         Assert.InRange(host.Find("Flyer")!.transform.position.Y, -0.05f, 0.05f); // resting on the floor, not falling through it
         // The reach rides its body as a kinematic shape: it meets moving things, not a trigger that stands still.
         Assert.Equal(new[] { "enter Flyer" }, log.events);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Garbage made every frame shows in every stretch of frames; the runtime's own one-off work on this thread
+        // (it made 3 KB once on a loaded machine) shows in one at most.
+        var made = new List<long>();
+        for (int stretch = 0; stretch < 3 && (made.Count == 0 || made[^1] != 0); stretch++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(120);
+            made.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(made[^1] == 0 && made.Count(b => b > 0) <= 1, $"bytes made per 120 frames: {string.Join(", ", made)}");
     }
 }
