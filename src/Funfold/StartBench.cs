@@ -22,7 +22,7 @@ public static class StartBench
 
     public static int Run(Options o, int runs = 3)
     {
-        // FUNFOLD_BENCH_RUNS asks for more pairs, for medians on a busy machine.
+        // FUNFOLD_BENCH_RUNS asks for more rounds, for medians on a busy machine.
         if (int.TryParse(Environment.GetEnvironmentVariable("FUNFOLD_BENCH_RUNS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var asked) && asked is > 0 and <= 100)
             runs = asked;
         var seen = new Dictionary<string, List<(double First, double Rss)>> { ["cold"] = new(), ["second"] = new(), ["warm"] = new() };

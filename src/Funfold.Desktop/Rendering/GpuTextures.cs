@@ -156,7 +156,7 @@ public sealed unsafe class GpuTextures : IDisposable
             var t = _pending[i];
             if (StartPrefetch.Take(t, ScaleOf(t)) is { } early) { prepared[i - start] = early; return; }
             var img = t.GetPixels(ScaleOf(t));
-            if (img != null && Valid(img)) prepared[i - start] = MipChain.FromStraight(img, FilteringOf.Texture(t));
+            if (img != null && Valid(img)) prepared[i - start] = MipChain.FromStraight(img, MipChain.FilterOf(t));
         });
         try
         {
@@ -213,7 +213,7 @@ public sealed unsafe class GpuTextures : IDisposable
                 Report(texture.name, $"Texture '{texture.name}' has no pixels; it is not drawn");
                 return h;
             }
-            var up = Finish(texture, Upload(img, FilteringOf.Texture(texture), h));
+            var up = Finish(texture, Upload(img, MipChain.FilterOf(texture), h));
             up.Scale = 1f;
             return up;
         }

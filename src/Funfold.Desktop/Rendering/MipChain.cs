@@ -19,6 +19,9 @@ public sealed unsafe class MipChain
     private const int ParallelBytes = 1 << 20;
     private const int BandBytes = 256 << 10;
 
+    /// <summary>How the texture asks to be sampled.</summary>
+    public static Filtering FilterOf(Texture2D t) => !t.smooth ? Filtering.Flat : t.mipmaps ? Filtering.Mipmapped : Filtering.Smooth;
+
     public static MipChain FromStraight(RasterImage img, Filtering filter)
     {
         int w = img.Width, h = img.Height;
@@ -153,8 +156,3 @@ public sealed unsafe class MipChain
 
 /// <summary>How a picture is sampled: flat pixels as they are, smooth (bilinear), or smooth with mipmaps for drawing it smaller.</summary>
 public enum Filtering { Flat, Smooth, Mipmapped }
-
-public static class FilteringOf
-{
-    public static Filtering Texture(Texture2D t) => !t.smooth ? Filtering.Flat : t.mipmaps ? Filtering.Mipmapped : Filtering.Smooth;
-}

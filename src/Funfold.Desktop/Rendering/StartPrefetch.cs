@@ -57,7 +57,7 @@ public static class StartPrefetch
         if (used == null && chains == null) return null;
         var key = texture.CacheKey(scale);
         if (key == null) return null;
-        var line = Line(key, FilteringOf.Texture(texture));
+        var line = Line(key, MipChain.FilterOf(texture));
         Task<MipChain?>? task = null;
         lock (s_gate)
         {

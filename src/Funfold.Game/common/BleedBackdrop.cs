@@ -22,6 +22,7 @@ public sealed class BleedBackdrop : Component
     private const float SmallerStep = 0.7f;
 
     private Texture2D _whole = null!;
+    private Canvas? _canvas;
     private Image _picture = null!;
     private Vector2 _part;
     private float _density;
@@ -37,6 +38,7 @@ public sealed class BleedBackdrop : Component
         var picture = Ui.Rect("Picture", bg, Ui.Centre, Vector2.Zero, DesignSize);
         var b = bg.AddComponent<BleedBackdrop>();
         b._whole = whole.texture;
+        b._canvas = parent.GetComponentInParent<Canvas>();
         b._picture = Ui.Image(picture, null, tint, preserveAspect: false);
         b.Fit();
         return bg;
@@ -57,7 +59,7 @@ public sealed class BleedBackdrop : Component
         var rt = GetComponent<RectTransform>();
         if (parent == null || rt == null) return;
         var room = parent.rect.size;
-        float scale = GetComponentInParent<Canvas>()?.scaleFactor ?? 1;
+        float scale = _canvas?.scaleFactor ?? 1;
         if (room == _last && scale == _lastScale) return;
         _last = room;
         _lastScale = scale;
