@@ -37,7 +37,7 @@ public sealed class HouseAdCard : Component
         Ui.Image(panel, Ui.Art("ads/card", 1024), preserveAspect: false);
         var tile = Ui.Rect("Game", panel, Ui.Left, new Vector2(110, 0), new Vector2(620, 620));
         Ui.Image(tile, Ui.Art(GameCatalog.Game(game).HubArt, 512));
-        tile.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.6f, 0.04f));
+        tile.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.6f, 0.04f)).ambient = true;
         Ui.Label(panel, "Also", Also.Now, 64, Ui.Right, new Vector2(-110, 250), new Vector2(760, 100), Palette.Sun.Dark, align: TextAnchor.MiddleCenter);
         Ui.Label(panel, "Name", GameCatalog.Game(game).Name.Now, 96, Ui.Right, new Vector2(-110, 130), new Vector2(760, 140), Color.white);
         Ui.Label(panel, "Tagline", Taglines[game - 1].Now, 54, Ui.Right, new Vector2(-110, -10), new Vector2(760, 150), Ui.Plum, outline: false, align: TextAnchor.MiddleCenter);

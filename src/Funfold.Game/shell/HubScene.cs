@@ -90,7 +90,7 @@ public static class HubScene
         // Inside the panel, so the logo above stays whole.
         var star = Ui.Rect("Star", panel, Ui.Top, new Vector2(0, -105), new Vector2(170, 170), Ui.Centre);
         Ui.Image(star, Ui.Art("ui/star", 256));
-        star.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 1.2f, 6f));
+        star.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 1.2f, 6f)).ambient = true;
         menu.txtRateDialog = Ui.Label(panel, "txtRateDialog", "Your opinion matters! Would you like to rate this app?", 54,
             Ui.Centre, new Vector2(0, 35), new Vector2(940, 150), Ui.Plum, outline: false);
         // Yes leaves for the store: a grown-up holds it until it fills, as at the parents' gate. No is a tap.

@@ -30,16 +30,16 @@ public static class WinLayerBuilder
         look.hero = hero;
         var burst = Ui.Fill("Burst", hero);
         Ui.Image(burst, Ui.Art("win/burst", 1024), Color.white.WithAlpha(0.85f));
-        burst.AddComponent<Animator>().AddState(new AnimationClip("Turn", 24f, true, (a, t) => a.transform.localRotation = VectorX.Euler(0, 0, -360 * t)));
+        burst.AddComponent<Animator>().AddState(new AnimationClip("Turn", 24f, true, (a, t) => a.transform.localRotation = VectorX.Euler(0, 0, -360 * t))).ambient = true;
         var trophy = Ui.Rect("Trophy", hero, Ui.Centre, new Vector2(0, 40), new Vector2(440, 440));
         Ui.Image(trophy, Ui.Art("win/trophy", 512));
         trophy.AddComponent<Animator>().AddState(AnimationClip.PopIn("Pop", 0.5f)).AddState(AnimationClip.ScalePulse("Pulse", 1.4f, 0.05f))
-            .AddTransition("Pop", "Pulse");
+            .AddTransition("Pop", "Pulse").ambient = true;
         look.trophy = trophy;
         look.burst = burst;
         var sad = Ui.Rect("TryAgain", hero, Ui.Centre, new Vector2(0, 40), new Vector2(520, 400));
         Ui.Image(sad, Ui.Art("win/sad", 512));
-        sad.AddComponent<Animator>().AddState(AnimationClip.Float("Float", 2.4f, 14f));
+        sad.AddComponent<Animator>().AddState(AnimationClip.Float("Float", 2.4f, 14f)).ambient = true;
         look.sad = sad;
 
         // The praise: a ribbon with the text on it; the ribbon follows the text in and out.
@@ -63,7 +63,7 @@ public static class WinLayerBuilder
         var menu = Ui.Rect("menuExit", root, Ui.Centre, new Vector2(0, -285), new Vector2(900, 330));
         var cont = Ui.Button(menu, "btnContinue", Ui.Art("win/continue", 256), Ui.Centre, new Vector2(-190, 40), new Vector2(230, 230), win.clickContinue);
         var exit = Ui.Button(menu, "btnExit", Ui.Art("win/exit", 256), Ui.Centre, new Vector2(190, 40), new Vector2(230, 230), win.returnToMainMenu);
-        cont.gameObject.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.2f, 0.06f));
+        cont.gameObject.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.2f, 0.06f)).ambient = true;
         win.txtContinue = Ui.Label(menu, "txtContinue", "Continuar", 68, Ui.Centre, new Vector2(-190, -130), new Vector2(380, 90));
         win.txtExit = Ui.Label(menu, "txtExit", "Sortir", 68, Ui.Centre, new Vector2(190, -130), new Vector2(380, 90));
         menu.SetActive(false);

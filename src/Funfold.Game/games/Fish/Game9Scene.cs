@@ -134,7 +134,7 @@ public static class Game9Scene
         var faceLook = badge.AddComponent<FishBadgeFace>();
         faceLook.body = body;
         faceLook.face = face;
-        badge.AddComponent<Animator>().AddState(FishClips.Wag());
+        badge.AddComponent<Animator>().AddState(FishClips.Wag()).ambient = true;
         game.txtPeixetColor = body;
 
         var name = Ui.Label(sign, "txtColor", "", 132, Ui.Centre, new Vector2(110, 4), new Vector2(620, 156));
@@ -175,7 +175,7 @@ public static class Game9Scene
     {
         var weed = Ui.Rect("Weed", parent, Ui.Bottom, foot, size, Ui.Bottom);
         Ui.Image(weed, Ui.Art(art, 512), preserveAspect: false);
-        if (sway) weed.AddComponent<Animator>().AddState(FishClips.Sway(4.2f + phase, 4f, phase));
+        if (sway) weed.AddComponent<Animator>().AddState(FishClips.Sway(4.2f + phase, 4f, phase)).ambient = true;
     }
 
     private static void NearWeed(SceneObject parent, Vector2 corner, Vector2 foot, float phase, bool mirrored)
@@ -183,7 +183,7 @@ public static class Game9Scene
         var weed = Ui.Rect("Weed", parent, corner, foot, new Vector2(260, 460), Ui.Bottom);
         Ui.Image(weed, Ui.Art("fish/weed_near", 512), preserveAspect: false);
         if (mirrored) weed.transform.localScale = new Vector3(-1, 1, 1);
-        weed.AddComponent<Animator>().AddState(FishClips.Sway(5f, 3f, phase));
+        weed.AddComponent<Animator>().AddState(FishClips.Sway(5f, 3f, phase)).ambient = true;
     }
 
     /// <summary>A thin stream of bubbles rising from the sea floor.</summary>

@@ -90,7 +90,7 @@ public static class Game5Scene
         Ui.Image(basket, Ui.Art("socks/basket", 256));
 
         var help = Ui.IconButton(root, "btnHelp", "ui/icon_help", Ui.TopRight, new Vector2(-100, -100), 160, game.OnTouchHelp, null);
-        help.gameObject.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 2.2f, 5f));
+        help.gameObject.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 2.2f, 5f)).ambient = true;
         game.btnHelp = help.gameObject;
 
         var helpAnim = Ui.Fill("helpAnimation", root);
