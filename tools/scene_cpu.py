@@ -14,7 +14,7 @@ import json, os, shutil, subprocess, sys, tempfile, time
 
 SCENES = ["MainMenu", "ParentalScreen", "Game1_Music", "Game2_Puzzle_Shapes", "Game3_Bird", "Game4_Path",
           "Game5_Socks", "Game6_Face", "Game7_Abc", "Game8_Rotar", "Game9_Colors", "Game10_Album",
-          "Game11_Memory", "Game12_MainMenu", "Gallery"]
+          "Game10_Game", "Game11_Memory", "Game12_MainMenu", "Game12_Kart"]
 
 def cpu_ticks(pid):
     with open(f"/proc/{pid}/stat") as f:

@@ -37,6 +37,12 @@ public sealed unsafe class DesktopApp : IDisposable
     /// <summary>Frames until what the last scene made is freed, or 0 when nothing waits.</summary>
     private int _releaseIn;
     private int _renderErrors;
+    /// <summary>The picture kept between frames, or null when every frame is drawn whole.</summary>
+    private readonly KeptFrame? _kept;
+    private readonly FrameDamage? _damage;
+    private readonly KeptFrame? _static;
+    /// <summary>The kept picture must be shown again though nothing in it changed (the window was uncovered).</summary>
+    private bool _presentOwed = true;
 
     private Engine Engine => _host.Engine;
     private const string WarmUpSvg = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"><circle cx=\"4\" cy=\"4\" r=\"3\" fill=\"#fff\"/></svg>";
@@ -64,6 +70,23 @@ public sealed unsafe class DesktopApp : IDisposable
     }
 
     private static bool s_warm;
+
+    /// <summary>
+    /// Whether the window keeps its picture and draws only what changed. Where a GPU draws with multisampling a
+    /// whole frame costs little and the kept picture would lose the multisampling; software GL pays for every
+    /// pixel, so there it is kept. FUNFOLD_DAMAGE=1 or 0 decides explicitly; FUNFOLD_DAMAGE_FULL=1 keeps the picture
+    /// but draws every frame whole into it (to compare against).
+    /// </summary>
+    public static bool WantKeptFrame(bool msaa)
+    {
+        var env = Environment.GetEnvironmentVariable("FUNFOLD_DAMAGE");
+        if (env == "1") return true;
+        if (env == "0") return false;
+        return !msaa;
+    }
+
+    /// <summary>The part of the window the last frame drew, in per cent (100 when every frame is drawn whole).</summary>
+    public double LastDrawnPercent => _damage?.LastDrawnPercent ?? 100;
 
     /// <summary>
     /// Starts work the first frame would wait for (the sound device; the last start's art from the raster cache, or
@@ -112,6 +135,17 @@ public sealed unsafe class DesktopApp : IDisposable
 
         _renderer = new SceneRenderer(host.Engine);
         _renderer.Textures.HoldRelease = true;
+        if (WantKeptFrame(Msaa))
+        {
+            var blit = (nint)SDL_GL_GetProcAddress("glBlitFramebuffer");
+            if (blit != 0)
+            {
+                _kept = new KeptFrame(blit);
+                _damage = new FrameDamage();
+                _renderer.Damage = _damage;
+                _renderer.StaticLayer = _static = new KeptFrame(blit);
+            }
+        }
         _renderer.Text.LoadOnFirstUse(() => LoadFonts(log));
         var text = _renderer.Text;
         TextMetrics.Measure = text.Width;
@@ -205,9 +239,10 @@ public sealed unsafe class DesktopApp : IDisposable
         // Draw the frame again and read it before the swap: the back buffer is undefined afterwards.
         UpdateScreenSize();
         var (w, h) = _window.PixelSize;
-        Rlgl.Viewport(0, 0, w, h);
+        BeginScreen(w, h);
         RenderSafely(w, h);
         Rlgl.DrawRenderBatchActive();
+        EndScreen();
         var img = new Raylib_cs.Image { Data = Rlgl.ReadScreenPixels(w, h), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _window.Swap();
         try
@@ -262,6 +297,8 @@ public sealed unsafe class DesktopApp : IDisposable
                     ["textInput"] = _window.TextInput,
                     ["textures"] = _renderer.Textures.Count, ["sounds"] = _audio?.LoadedCount,
                     ["settledRebuilds"] = _renderer.SettledRebuilds,
+                    ["drawnPercent"] = LastDrawnPercent,
+                    ["staticDraws"] = _renderer.StaticDraws,
                     ["managedMiB"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, 1),
                 };
             }
@@ -367,6 +404,7 @@ public sealed unsafe class DesktopApp : IDisposable
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
                     Engine.Wake();
+                    _presentOwed = true;
                     break;
                 case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.scancode == SDL_Scancode.SDL_SCANCODE_F11 && !e.key.repeat && !_options.Kiosk:
                     _window.SetFullscreen(!_window.Fullscreen);
@@ -435,12 +473,17 @@ public sealed unsafe class DesktopApp : IDisposable
         if (_screenAwake != awake) { _screenAwake = awake; SdlWindow.AllowScreenSaver(!awake); }
 
         var (w, h) = _window.PixelSize;
-        Rlgl.Viewport(0, 0, w, h);
-        RenderSafely(w, h);
+        BeginScreen(w, h);
+        bool drew = RenderSafely(w, h);
         if (!_firstFrameReported) StartTrace.Mark("first frame drawn");
         Rlgl.DrawRenderBatchActive();
         if (!_firstFrameReported) StartTrace.Mark("batch flushed");
-        _window.Swap();
+        // A kept picture in which nothing changed is not shown again: the window still shows it.
+        if (drew || _presentOwed || _kept == null)
+        {
+            EndScreen();
+            _window.Swap();
+        }
         if (!_firstFrameReported)
         {
             StartTrace.Done("first frame shown");
@@ -460,6 +503,26 @@ public sealed unsafe class DesktopApp : IDisposable
             SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD);
         }
         if (_releaseIn > 0 && --_releaseIn == 0) ReleaseLastScene();
+    }
+
+    /// <summary>Binds what the frame draws into: the kept picture (made again at a new size) or the window.</summary>
+    private void BeginScreen(int w, int h)
+    {
+        if (_kept != null)
+        {
+            if (_kept.Ensure(w, h)) _damage!.Invalidate();
+            TargetPass.Screen = _kept.Framebuffer;
+        }
+        TargetPass.BindScreen();
+        Gfx.Viewport(0, 0, w, h);
+    }
+
+    /// <summary>Copies the kept picture to the window's back buffer (nothing to do without one).</summary>
+    private void EndScreen()
+    {
+        if (_kept == null) return;
+        _kept.Present();
+        _presentOwed = false;
     }
 
     /// <summary>Finds and rasterises the faces (both at once), then puts them on the GPU.</summary>
@@ -501,17 +564,19 @@ public sealed unsafe class DesktopApp : IDisposable
         GpuTextures.ReleaseMemory();
     }
 
-    private void RenderSafely(int w, int h)
+    /// <summary>Draws the frame; false when nothing changed and nothing was drawn.</summary>
+    private bool RenderSafely(int w, int h)
     {
         try
         {
-            _renderer.Render(w, h);
+            return _renderer.Render(w, h);
         }
         catch (Exception ex)
         {
             // A drawing bug must not end the child's game: log it (a few times) and draw the next frame.
             if (_renderErrors++ < 5) Engine.Log.Exception(ex, "drawing a frame");
             _renderer.Recover(w, h);
+            return true;
         }
     }
 
@@ -524,6 +589,8 @@ public sealed unsafe class DesktopApp : IDisposable
         if (Engine.Audio.Output is RaylibAudioOutput) Engine.Audio.Output = null;
         _audio?.Close();
         _renderer.Dispose();
+        _kept?.Dispose();
+        _static?.Dispose();
         _window.Dispose();
         SDL_Quit();
     }

@@ -44,6 +44,218 @@ public static unsafe class Gfx
     /// <summary>Quads and draw calls submitted since the counters were read (for the frame statistics).</summary>
     public static long QuadCount, DrawCalls;
 
+    // ---- what the frame changes (see FrameDamage) ----
+
+    /// <summary>
+    /// While set, nothing reaches the GL: what would be drawn on the screen is summed into <see cref="Damage"/>,
+    /// what would be drawn offscreen into its target's content summary.
+    /// </summary>
+    public static bool Dry;
+    /// <summary>Where screen draws are summed while <see cref="Dry"/>; null sums nothing.</summary>
+    public static FrameDamage? Damage;
+    /// <summary>The render target's texture being drawn into, or 0 for the screen.</summary>
+    private static uint s_target;
+    private static ulong s_targetSum;
+    /// <summary>A summary of each texture's pixels: bumped on every upload, a render target's made of what was drawn into it.</summary>
+    private static readonly Dictionary<uint, ulong> s_content = new();
+    private static ulong s_contentSerial;
+    private static int s_vx, s_vy, s_vw = 1, s_vh = 1;
+    private static bool s_scissorOn;
+    private static int s_sx, s_sy, s_sw, s_sh;
+    /// <summary>The part of the screen being drawn again; every screen draw is clipped to it.</summary>
+    private static bool s_clipOn;
+    private static int s_cx, s_cy, s_cw, s_ch;
+    private static uint s_maskTexture;
+
+    /// <summary>The pixels of texture <paramref name="id"/> changed (made, uploaded again, filtered differently).</summary>
+    public static void TextureChanged(uint id)
+    {
+        if (id != 0) s_content[id] = ++s_contentSerial * 0xD6E8FEB86659FD93UL;
+    }
+
+    private static ulong ContentOf(uint id) => s_content.TryGetValue(id, out var v) ? v : id;
+
+    /// <summary>Drawing goes into the render target whose colour texture is <paramref name="texture"/> (0: the screen).</summary>
+    public static void BeginTarget(uint texture)
+    {
+        Flush();
+        s_target = texture;
+        s_targetSum = 0x452821E638D01377UL ^ texture;
+        ApplyScissor();
+    }
+
+    /// <summary>Back to the screen: what was drawn into the target is its content from now on.</summary>
+    public static void EndTarget()
+    {
+        Flush();
+        // A pass drawn for real changes the pixels even when a dry pass summed it already: the summary is the same.
+        if (s_target != 0) s_content[s_target] = s_targetSum;
+        s_target = 0;
+        ApplyScissor();
+    }
+
+    /// <summary>The GL viewport, remembered so a draw's box in pixels can be found.</summary>
+    public static void Viewport(int x, int y, int w, int h)
+    {
+        s_vx = x; s_vy = y; s_vw = Math.Max(1, w); s_vh = Math.Max(1, h);
+        Rlgl.Viewport(x, y, w, h);
+    }
+
+    /// <summary>Clips what follows to a box of the current target, within the part of the screen being drawn again.</summary>
+    public static void Scissor(int x, int y, int w, int h)
+    {
+        s_scissorOn = true; s_sx = x; s_sy = y; s_sw = w; s_sh = h;
+        ApplyScissor();
+    }
+
+    public static void NoScissor()
+    {
+        s_scissorOn = false;
+        ApplyScissor();
+    }
+
+    /// <summary>Screen draws from now on reach only this box (null: all of the screen).</summary>
+    public static void Clip(FrameDamage.Rect? box)
+    {
+        Flush();
+        s_clipOn = box.HasValue;
+        if (box is { } b) { s_cx = b.X; s_cy = b.Y; s_cw = b.W; s_ch = b.H; }
+        ApplyScissor();
+    }
+
+    private static void ApplyScissor()
+    {
+        bool clip = s_clipOn && s_target == 0;
+        if (!s_scissorOn && !clip) { Rlgl.DisableScissorTest(); return; }
+        int x0 = int.MinValue / 2, y0 = int.MinValue / 2, x1 = int.MaxValue / 2, y1 = int.MaxValue / 2;
+        if (s_scissorOn) { x0 = s_sx; y0 = s_sy; x1 = s_sx + s_sw; y1 = s_sy + s_sh; }
+        if (clip) { x0 = Math.Max(x0, s_cx); y0 = Math.Max(y0, s_cy); x1 = Math.Min(x1, s_cx + s_cw); y1 = Math.Min(y1, s_cy + s_ch); }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>The texture bound to unit 1 for masked drawing (its pixels are part of what masked draws show).</summary>
+    public static void MaskTexture(uint id) => s_maskTexture = id;
+
+    /// <summary>Mixes the state every draw of this batch shares: target, matrices, viewport, scissor, mask.</summary>
+    private static ulong StateSum(bool masked)
+    {
+        ulong h = 0x13198A2E03707344UL;
+        h = Mix(h, s_target);
+        var m = s_mvp;
+        h = Mix(h, Bits(m.M11, m.M12)); h = Mix(h, Bits(m.M13, m.M14)); h = Mix(h, Bits(m.M21, m.M22)); h = Mix(h, Bits(m.M23, m.M24));
+        h = Mix(h, Bits(m.M31, m.M32)); h = Mix(h, Bits(m.M33, m.M34)); h = Mix(h, Bits(m.M41, m.M42)); h = Mix(h, Bits(m.M43, m.M44));
+        h = Mix(h, (ulong)(uint)s_vx << 32 | (uint)s_vy); h = Mix(h, (ulong)(uint)s_vw << 32 | (uint)s_vh);
+        if (s_scissorOn) { h = Mix(h, (ulong)(uint)s_sx << 32 | (uint)s_sy); h = Mix(h, (ulong)(uint)s_sw << 32 | (uint)s_sh); }
+        if (masked)
+        {
+            h = Mix(h, ContentOf(s_maskTexture));
+            h = Mix(h, Bits(s_channel.X, s_channel.Y)); h = Mix(h, Bits(s_channel.Z, s_channel.W));
+            h = Mix(h, Bits(s_screen.X, s_screen.Y));
+        }
+        return h;
+    }
+
+    private static ulong Bits(float a, float b) => (ulong)BitConverter.SingleToUInt32Bits(a) << 32 | BitConverter.SingleToUInt32Bits(b);
+
+    private static ulong Mix(ulong h, ulong v) => (ulong.RotateLeft(h ^ v, 31) + 0x27D4EB2F165667C5UL) * 0x9E3779B97F4A7C15UL;
+
+    /// <summary>Sums the batch: into the target's content offscreen, tile by tile on the screen.</summary>
+    private static void SumBatch(bool masked)
+    {
+        ulong state = StateSum(masked);
+        bool screen = s_target == 0;
+        if (screen && Damage == null) return;
+        var mvp = s_mvp;
+        float sx0 = 0, sy0 = 0, sx1 = 0, sy1 = 0;
+        if (s_scissorOn) { sx0 = s_sx; sy0 = s_sy; sx1 = s_sx + s_sw; sy1 = s_sy + s_sh; }
+        for (int run = 0; run < s_runs; run++)
+        {
+            int start = s_runStart[run], end = run + 1 < s_runs ? s_runStart[run + 1] : s_quads;
+            ulong tex = Mix(state, Mix(s_runTexture[run], ContentOf(s_runTexture[run])));
+            for (int q = start; q < end; q++)
+            {
+                ref var v0 = ref s_vertices[q * 4];
+                ulong h = tex;
+                float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+                bool behind = false;
+                for (int k = 0; k < 4; k++)
+                {
+                    ref var v = ref Unsafe(ref v0, k);
+                    h = Mix(h, Bits(v.X, v.Y)); h = Mix(h, Bits(v.Z, v.U)); h = Mix(h, (ulong)BitConverter.SingleToUInt32Bits(v.V) << 32 | v.C);
+                    if (!screen) continue;
+                    var c = Vector4.Transform(new Vector4(v.X, v.Y, v.Z, 1), mvp);
+                    if (!(c.W > 1e-6f)) { behind = true; continue; }
+                    float px = s_vx + (c.X / c.W + 1) * 0.5f * s_vw, py = s_vy + (c.Y / c.W + 1) * 0.5f * s_vh;
+                    minX = MathF.Min(minX, px); maxX = MathF.Max(maxX, px); minY = MathF.Min(minY, py); maxY = MathF.Max(maxY, py);
+                }
+                if (!screen) { s_targetSum = Mix(s_targetSum, h); continue; }
+                Record(h, barrier: false);
+                if (behind) { minX = s_vx; minY = s_vy; maxX = s_vx + s_vw; maxY = s_vy + s_vh; }
+                // Nothing is drawn outside the viewport or the scissor box.
+                minX = MathF.Max(minX, s_vx); minY = MathF.Max(minY, s_vy); maxX = MathF.Min(maxX, s_vx + s_vw); maxY = MathF.Min(maxY, s_vy + s_vh);
+                if (s_scissorOn) { minX = MathF.Max(minX, sx0); minY = MathF.Max(minY, sy0); maxX = MathF.Min(maxX, sx1); maxY = MathF.Min(maxY, sy1); }
+                if (minX >= maxX || minY >= maxY) continue;
+                Damage!.Mark(minX, minY, maxX, maxY, h);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Something not drawn through this batch (a mesh, a clear) covers the box [x0, x1) x [y0, y1) of the current
+    /// target, looking as <paramref name="look"/> sums it up.
+    /// </summary>
+    /// <returns>Whether to draw it: false while summing, and for what the static picture holds.</returns>
+    public static bool Mark(float x0, float y0, float x1, float y1, ulong look, bool barrier = false)
+    {
+        ulong h = Mix(StateSum(false), look);
+        if (s_target != 0) { s_targetSum = Mix(s_targetSum, Mix(h, Bits(x0, y0) ^ Bits(x1, y1))); return !Dry; }
+        if (!Dry)
+        {
+            int seq = s_seq++;
+            return seq >= SkipScreen && seq < StopScreen;
+        }
+        Record(h, barrier);
+        if (Damage == null) return false;
+        if (s_scissorOn) { x0 = MathF.Max(x0, s_sx); y0 = MathF.Max(y0, s_sy); x1 = MathF.Min(x1, s_sx + s_sw); y1 = MathF.Min(y1, s_sy + s_sh); }
+        if (x0 < x1 && y0 < y1) Damage.Mark(x0, y0, x1, y1, h);
+        return false;
+    }
+
+    // ---- the static picture: the longest run of screen draws from the start that stays the same ----
+
+    /// <summary>Screen draws (quads, clears, meshes) before this index are in the static picture and are not drawn.</summary>
+    public static int SkipScreen;
+    /// <summary>Screen draws from this index on are not drawn (while the static picture is made).</summary>
+    public static int StopScreen = int.MaxValue;
+    private static int s_seq;
+    private static ulong[] s_sums = new ulong[4096];
+    /// <summary>The first screen draw of the pass that a picture must not stand in for (a mesh needs the depth it writes).</summary>
+    public static int FirstBarrier { get; private set; } = int.MaxValue;
+    /// <summary>The summary of each screen draw of the last dry pass, in order.</summary>
+    public static ReadOnlySpan<ulong> ScreenSums => s_sums.AsSpan(0, s_seq);
+
+    /// <summary>A pass over the screen starts: its draws are counted from 0.</summary>
+    public static void BeginScreenPass()
+    {
+        s_seq = 0;
+        FirstBarrier = int.MaxValue;
+    }
+
+    private static void Record(ulong h, bool barrier)
+    {
+        if (s_seq == s_sums.Length) Array.Resize(ref s_sums, s_sums.Length * 2);
+        if (barrier && FirstBarrier > s_seq) FirstBarrier = s_seq;
+        s_sums[s_seq++] = h;
+    }
+
+    /// <summary>The current viewport (x, y, width, height) in pixels of the current target.</summary>
+    public static (int X, int Y, int W, int H) CurrentViewport => (s_vx, s_vy, s_vw, s_vh);
+
+    /// <summary>A 64-bit summary helper for callers that sum what they draw themselves.</summary>
+    public static ulong Sum(ulong h, ulong v) => Mix(h, v);
+    public static ulong Sum(ulong h, float a, float b) => Mix(h, Bits(a, b));
+
     public static bool Ready => s_ready;
 
     [DllImport("libGL.so.1", EntryPoint = "glFlush")] private static extern void GlFlush();
@@ -139,6 +351,16 @@ public static unsafe class Gfx
     {
         if (s_quads == 0 || !s_ready) { s_quads = 0; s_runs = 0; s_texture = uint.MaxValue; return; }
         bool masked = s_useMask && s_maskReady;
+        if (Dry || s_target != 0) SumBatch(masked);
+        int from = 0, to = s_quads;
+        if (s_target == 0 && !Dry)
+        {
+            // Screen quads in the static picture are not drawn again; nor those after it while it is made.
+            from = Math.Clamp(SkipScreen - s_seq, 0, s_quads);
+            to = Math.Clamp(StopScreen - s_seq, 0, s_quads);
+            s_seq += s_quads;
+        }
+        if (Dry || from >= to) { s_quads = 0; s_runs = 0; s_texture = uint.MaxValue; return; }
         var shader = masked ? s_masked : s_plain;
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniformMatrix(masked ? s_maskMvp : s_plainMvp, Matrix4x4.Transpose(s_mvp));
@@ -159,7 +381,8 @@ public static unsafe class Gfx
         Rlgl.ActiveTextureSlot(0);
         for (int i = 0; i < s_runs; i++)
         {
-            int start = s_runStart[i], end = i + 1 < s_runs ? s_runStart[i + 1] : s_quads;
+            int start = Math.Max(from, s_runStart[i]), end = Math.Min(to, i + 1 < s_runs ? s_runStart[i + 1] : s_quads);
+            if (start >= end) continue;
             Rlgl.EnableTexture(s_runTexture[i]);
             Rlgl.DrawVertexArrayElements(start * 6, (end - start) * 6, null);
         }
@@ -241,6 +464,9 @@ public static unsafe class Gfx
     {
         Flush();
         var c = Rgba.From(color);
+        // A clear ignores the viewport: it reaches the whole target, or the scissor box.
+        // A depth clear is for meshes: the static picture holds colour only.
+        if (!Mark(0, 0, 1 << 20, 1 << 20, Mix(colour ? 1UL : 2UL, c.Packed), barrier: !colour)) return;
         Rlgl.ClearColor(c.R, c.G, c.B, c.A);
         if (!colour) Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();

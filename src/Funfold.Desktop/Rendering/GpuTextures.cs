@@ -245,11 +245,11 @@ public sealed unsafe class GpuTextures : IDisposable
         texture.backendHandle = h;
         _owned.Add(h);
         Gfx.Flush();
-        Rlgl.DisableScissorTest();
+        Gfx.NoScissor();
         TargetPass.Begin(rt);
-        Rlgl.ClearColor(0, 0, 0, 0);
-        Rlgl.ClearScreenBuffers();
+        Gfx.Clear(new Funfold.Platform.Color(0, 0, 0, 0));
         TargetPass.End();
+        Gfx.TextureChanged(rt.Texture.Id);
         RestorePass?.Invoke();
         return h;
     }
@@ -268,6 +268,7 @@ public sealed unsafe class GpuTextures : IDisposable
             Gfx.Flush();
             fixed (byte* p = buf) Raylib.UpdateTexture(existing.Texture, p);
             if (existing.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref existing.Texture);
+            Gfx.TextureChanged(existing.Texture.Id);
             return existing;
         }
         return Upload(MipChain.FromStraight(img, filter), existing);
@@ -278,6 +279,7 @@ public sealed unsafe class GpuTextures : IDisposable
         Gfx.Flush();
         if (existing != null) { Raylib.UnloadTexture(existing.Texture); _owned.Remove(existing); }
         var tex = MipChain.Load(chain, PixelFormat.UncompressedR8G8B8A8);
+        Gfx.TextureChanged(tex.Id);
         var h = existing ?? new GpuTexture();
         h.Texture = tex;
         h.Repeat = false;
@@ -291,6 +293,7 @@ public sealed unsafe class GpuTextures : IDisposable
         if (h.Repeat) return;
         Gfx.Flush();
         Raylib.SetTextureWrap(h.Texture, TextureWrap.Repeat);
+        Gfx.TextureChanged(h.Texture.Id);
         h.Repeat = true;
     }
 

@@ -122,6 +122,7 @@ public sealed unsafe class MipChain
     {
         uint id;
         fixed (byte* p = chain.Data) id = Rlgl.LoadTexture(p, chain.Width, chain.Height, format, chain.Levels);
+        Gfx.TextureChanged(id);
         var tex = new RlTexture { Id = id, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = format };
         Raylib.SetTextureFilter(tex, chain.Levels > 1 ? mipFilter : chain.Filter == Filtering.Flat ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);

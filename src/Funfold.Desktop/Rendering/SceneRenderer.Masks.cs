@@ -68,7 +68,7 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>Finds this frame's top-level masks, gives each a channel and renders their shapes.</summary>
-    private void PlanMasks()
+    private void PlanMasks(bool draw)
     {
         _plannedCount = 0;
         _planIndex.Clear();
@@ -78,6 +78,7 @@ public sealed partial class SceneRenderer
         if (_plannedCount == 0) return;
         if (!Gfx.InitMask(_engine.Log)) { _plannedCount = 0; _planIndex.Clear(); return; }
         EnsureTargetSize();
+        if (!draw) return;
         int targets = 0;
         for (int i = 0; i < _plannedCount; i++) targets = Math.Max(targets, _planned[i].Slot / ChannelsPerTarget + 1);
 
@@ -88,21 +89,20 @@ public sealed partial class SceneRenderer
             Gfx.Flush();
             TargetPass.Begin(rt);
             SetPass(Matrix4x4.Identity, Gfx.PixelProjection(_width, _height), 0, 0, _width, _height, pixel: true);
-            Rlgl.ClearColor(0, 0, 0, 0);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.EnableScissorTest();
+            Gfx.Clear(new Color(0, 0, 0, 0));
             for (int i = 0; i < _plannedCount; i++)
             {
                 ref var pm = ref _planned[i];
                 if (pm.Slot / ChannelsPerTarget != t) continue;
                 int c = pm.Slot % ChannelsPerTarget;
                 Rlgl.ColorMask(c == 0, c == 1, c == 2, c == 3);
-                Rlgl.Scissor(pm.Box.X, pm.Box.Y, pm.Box.W, pm.Box.H);
+                Gfx.Scissor(pm.Box.X, pm.Box.Y, pm.Box.W, pm.Box.H);
+                Gfx.Mark(0, 0, 0, 0, (ulong)c + 0x51);
                 DrawCoverage(pm.Obj, pm.Graphic);
                 Gfx.Flush();
             }
             Rlgl.ColorMask(true, true, true, true);
-            Rlgl.DisableScissorTest();
+            Gfx.NoScissor();
             TargetPass.End(_width, _height);
         }
     }
@@ -197,12 +197,10 @@ public sealed partial class SceneRenderer
         // Drawn through the outer mask (still active), so the shape is already the intersection.
         Gfx.Flush();
         TargetPass.Begin(target);
-        Rlgl.Viewport(0, 0, _width, _height);
+        Gfx.Viewport(0, 0, _width, _height);
         Gfx.SetMatrices(_passView, _passProj);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(box.X, box.Y, box.W, box.H);
-        Rlgl.ClearColor(0, 0, 0, 0);
-        Rlgl.ClearScreenBuffers();
+        Gfx.Scissor(box.X, box.Y, box.W, box.H);
+        Gfx.Clear(new Color(0, 0, 0, 0));
         DrawCoverage(o, g);
         Gfx.Flush();
         TargetPass.End(_width, _height);
@@ -232,7 +230,7 @@ public sealed partial class SceneRenderer
         {
             Gfx.SetMask(false, default, default);
             BindMaskTexture(0);
-            Rlgl.DisableScissorTest();
+            Gfx.NoScissor();
             return;
         }
         ref var top = ref _stack[_maskDepth - 1];
@@ -243,15 +241,15 @@ public sealed partial class SceneRenderer
 
     private void ApplyMaskScissor()
     {
-        if (_maskDepth == 0) { Rlgl.DisableScissorTest(); return; }
+        if (_maskDepth == 0) { Gfx.NoScissor(); return; }
         var b = _stack[_maskDepth - 1].Box;
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(b.X, b.Y, b.W, b.H);
+        Gfx.Scissor(b.X, b.Y, b.W, b.H);
     }
 
     private static void BindMaskTexture(uint id)
     {
         // Unit 1 holds the mask; rlgl and our batch only ever rebind unit 0.
+        Gfx.MaskTexture(id);
         Rlgl.ActiveTextureSlot(1);
         if (id != 0) Rlgl.EnableTexture(id); else Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -285,7 +283,8 @@ public sealed partial class SceneRenderer
         uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         bool ok = Rlgl.FramebufferComplete(fbo);
-        Rlgl.DisableFramebuffer();
+        TargetPass.BindScreen();
+        Gfx.TextureChanged(tex);
         var rt = new RenderTexture2D
         {
             Id = fbo,

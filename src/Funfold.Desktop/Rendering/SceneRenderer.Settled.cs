@@ -28,6 +28,9 @@ public sealed partial class SceneRenderer
         public int LastViewPrint;
         public int ViewStableFrames;
         public int Frame;
+        /// <summary>What the dry pass of a kept-picture frame decided: items the picture holds, and whether to make it.</summary>
+        public int Held;
+        public bool Remake;
         public readonly Dictionary<Component, (int print, int since, int seen)> Stable = new(ReferenceEqualityComparer.Instance);
     }
 
@@ -47,6 +50,19 @@ public sealed partial class SceneRenderer
     private int DrawSettled(Camera cam, int count, int x, int y, int w, int h)
     {
         if (!_settled.TryGetValue(cam, out var cache)) _settled[cam] = cache = new SettledCache();
+        if (Damage != null && !Gfx.Dry)
+        {
+            // The frame's dry pass decided already; the first clipped pass makes the picture if it must.
+            if (cache.Remake && !_replay)
+            {
+                cache.Remake = false;
+                for (int i = 0; i < cache.Held; i++) _prints[i] = Fingerprint(_items[i].Item, cache.Frame);
+                if (!Build(cache, cache.Held, x, y, w, h)) cache.Held = 0;
+            }
+            if (cache.Held == 0 || cache.Count == 0) return 0;
+            Blit(cache.Target);
+            return cache.Held;
+        }
         cache.Frame++;
         int viewPrint = HashCode.Combine(cam.worldToCameraMatrix, Projection(cam, w / (float)h), x, y, w, h);
         cache.ViewStableFrames = viewPrint == cache.LastViewPrint ? cache.ViewStableFrames + 1 : 0;
@@ -76,6 +92,19 @@ public sealed partial class SceneRenderer
         }
         // Made again when more has settled than it holds, or when it no longer matches and the camera is still.
         bool remake = valid > 0 ? settled > valid : settled >= MinSettledItems && cache.ViewStableFrames >= SettleFrames;
+        if (Gfx.Dry)
+        {
+            // Summed, not drawn: the picture as the items it will hold, over the whole viewport.
+            cache.Remake = remake;
+            int planned = cache.Held = remake ? settled : valid;
+            if (planned == 0) { cache.Count = 0; return 0; }
+            cache.ViewPrint = viewPrint;
+            ulong sum = (ulong)(uint)viewPrint << 32 | (uint)planned;
+            for (int i = 0; i < planned; i++)
+                sum = Gfx.Sum(sum, (ulong)(uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(_items[i].Item) << 32 | (uint)_prints[i]);
+            Gfx.Mark(x, y, x + w, y + h, sum, barrier: true);
+            return planned;
+        }
         if (remake && !Build(cache, settled, x, y, w, h)) { valid = 0; remake = false; }
         int held = remake ? settled : valid;
         if (held == 0) { cache.Count = 0; return 0; }
@@ -97,7 +126,7 @@ public sealed partial class SceneRenderer
         }
         bool pendingBefore = Textures.HasPending;
         Gfx.Flush();
-        Rlgl.DisableScissorTest();
+        Gfx.NoScissor();
         TargetPass.Begin(cache.Target);
         Gfx.Clear(new Color(0, 0, 0, 0));
         Gfx.SetMatrices(_passView, _passProj);

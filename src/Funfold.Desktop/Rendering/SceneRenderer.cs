@@ -58,11 +58,157 @@ public sealed partial class SceneRenderer : IDisposable
         return a.Seq.CompareTo(b.Seq);
     };
 
-    /// <summary>Draws the frame into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
-    public void Render(int width, int height)
+    /// <summary>
+    /// Set by a window that keeps its last picture: each frame is first summed without drawing (a dry pass), and
+    /// only the rectangles that changed are drawn again, each a pass clipped to it. Null draws every frame whole.
+    /// </summary>
+    public FrameDamage? Damage { get; set; }
+    /// <summary>A second or later clipped pass of one frame: offscreen pictures are already made.</summary>
+    private bool _replay;
+
+    private static readonly Color Backdrop = new(0.16f, 0.12f, 0.2f, 1);
+
+    /// <summary>
+    /// Draws the frame into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels.
+    /// Returns false when nothing changed since the last frame and nothing was drawn (only with <see cref="Damage"/>).
+    /// </summary>
+    public bool Render(int width, int height)
     {
         _width = Math.Max(1, width);
         _height = Math.Max(1, height);
+        if (Damage != null) return RenderChanges(Damage);
+        RenderWhole();
+        return true;
+    }
+
+    private bool RenderChanges(FrameDamage damage)
+    {
+        _engine.Interpolation.BeginDraw();
+        try
+        {
+            damage.Begin(_width, _height);
+            Gfx.Damage = damage;
+            Gfx.Dry = true;
+            Textures.Collecting = true;
+            try { RenderPass(); }
+            finally
+            {
+                Gfx.Dry = false;
+                Gfx.Damage = null;
+                Textures.Collecting = false;
+            }
+            bool arrived = Textures.HasPending;
+            if (arrived) Textures.UploadPending();
+            bool changed = damage.End(all: arrived);
+            int skip = PlanStatic(arrived);
+            if (!changed) return false;
+            var rects = damage.Rects;
+            try
+            {
+                for (int i = 0; i < rects.Count; i++)
+                {
+                    _replay = i > 0;
+                    Gfx.Clip(rects[i]);
+                    if (skip > 0) StaticLayer!.CopyTo(TargetPass.Screen, rects[i]);
+                    Gfx.SkipScreen = skip;
+                    RenderPass();
+                }
+            }
+            finally
+            {
+                _replay = false;
+                Gfx.SkipScreen = 0;
+                Gfx.Clip(null);
+            }
+            return true;
+        }
+        finally { _engine.Interpolation.EndDraw(); }
+    }
+
+    // ---- the static picture ----
+
+    /// <summary>Where the screen's unchanging first draws are kept as one picture; null keeps none.</summary>
+    public KeptFrame? StaticLayer { get; set; }
+    /// <summary>Frames the first draws must stay the same before they go into the static picture.</summary>
+    public const int StaticFrames = 12;
+    /// <summary>Fewer unchanging first draws than this are drawn as they are.</summary>
+    public const int MinStaticDraws = 4;
+    private ulong[] _lastSums = new ulong[4096], _staticSums = new ulong[4096];
+    private int _lastCount, _staticCount;
+    private readonly int[] _runs = new int[StaticFrames];
+    private int _runAt;
+    /// <summary>How many times the static picture was made (for tests and the frame statistics).</summary>
+    public long StaticRebuilds { get; private set; }
+    /// <summary>How many screen draws the static picture holds now.</summary>
+    public int StaticDraws => _staticCount;
+
+    /// <summary>
+    /// After the dry pass: checks the static picture still shows the frame's first draws, makes it anew when more
+    /// of them have stayed the same for a while, and returns how many draws it stands in for (0: none).
+    /// </summary>
+    private int PlanStatic(bool arrived)
+    {
+        if (StaticLayer == null) return 0;
+        var sums = Gfx.ScreenSums;
+        int limit = Math.Min(sums.Length, Gfx.FirstBarrier);
+        // How far this frame's draws run the same as the last one's.
+        int same = 0, common = Math.Min(limit, _lastCount);
+        while (same < common && sums[same] == _lastSums[same]) same++;
+        if (arrived) same = 0;
+        _runs[_runAt] = same;
+        _runAt = (_runAt + 1) % StaticFrames;
+        if (_lastSums.Length < sums.Length) _lastSums = new ulong[sums.Length * 2];
+        sums.CopyTo(_lastSums);
+        _lastCount = sums.Length;
+
+        if (StaticLayer.Ensure(_width, _height)) _staticCount = 0;
+        if (_staticCount > 0)
+        {
+            bool valid = !arrived && _staticCount <= limit;
+            for (int i = 0; valid && i < _staticCount; i++) valid = sums[i] == _staticSums[i];
+            if (!valid) _staticCount = 0;
+        }
+        if (arrived) return 0;
+        int stable = int.MaxValue;
+        for (int i = 0; i < StaticFrames; i++) stable = Math.Min(stable, _runs[i]);
+        if (stable >= MinStaticDraws && stable > _staticCount && StaticLayer.Framebuffer != 0)
+        {
+            // Made only once the run has held for a while, so a scene in motion does not make it every frame.
+            BuildStatic(stable);
+            if (_staticSums.Length < stable) _staticSums = new ulong[stable * 2];
+            sums[..stable].CopyTo(_staticSums);
+            _staticCount = stable;
+            Array.Clear(_runs);
+        }
+        return _staticCount;
+    }
+
+    /// <summary>Draws the frame's first <paramref name="draws"/> screen draws, whole, into the static picture.</summary>
+    private void BuildStatic(int draws)
+    {
+        uint screen = TargetPass.Screen;
+        TargetPass.Screen = StaticLayer!.Framebuffer;
+        TargetPass.BindScreen();
+        Gfx.StopScreen = draws;
+        try
+        {
+            _replay = true;
+            RenderPass();
+        }
+        finally
+        {
+            _replay = false;
+            Gfx.StopScreen = int.MaxValue;
+            Gfx.Flush();
+            TargetPass.Screen = screen;
+            TargetPass.BindScreen();
+            Gfx.Viewport(0, 0, _width, _height);
+        }
+        StaticRebuilds++;
+    }
+
+    private void RenderWhole()
+    {
         _engine.Interpolation.BeginDraw();
         try
         {
@@ -74,9 +220,9 @@ public sealed partial class SceneRenderer : IDisposable
             // New art appeared: rasterise it all at once on every core, then draw the frame again, complete.
             Textures.UploadPending();
             StartTrace.Mark("art uploaded");
-            Rlgl.DisableScissorTest();
-            Rlgl.Viewport(0, 0, _width, _height);
-            Gfx.Clear(new Color(0.16f, 0.12f, 0.2f, 1));
+            Gfx.NoScissor();
+            Gfx.Viewport(0, 0, _width, _height);
+            Gfx.Clear(Backdrop);
             StartTrace.Mark("cleared");
             RenderPass();
         }
@@ -85,16 +231,17 @@ public sealed partial class SceneRenderer : IDisposable
 
     private void RenderPass()
     {
+        Gfx.BeginScreenPass();
         ResetMasks();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Rlgl.DisableScissorTest();
+        Gfx.NoScissor();
 
         // Mask shapes go offscreen first: switching targets later would make software GL finish the screen so far.
-        PlanMasks();
+        PlanMasks(draw: !_replay);
         SortCameras();
-        for (int i = 0; i < _cameras.Count; i++)
+        for (int i = 0; i < _cameras.Count && !_replay; i++)
         {
             var cam = _cameras[i];
             if (cam.targetTexture == null) continue;
@@ -109,10 +256,11 @@ public sealed partial class SceneRenderer : IDisposable
 
         bool anyScreen = false;
         for (int i = 0; i < _cameras.Count; i++) if (_cameras[i].targetTexture == null) { anyScreen = true; break; }
-        if (!anyScreen)
+        // A kept picture starts each redrawn part from the same ground as a whole frame does.
+        if (!anyScreen || Damage != null)
         {
-            Rlgl.Viewport(0, 0, _width, _height);
-            Gfx.Clear(new Color(0.16f, 0.12f, 0.2f, 1));
+            Gfx.Viewport(0, 0, _width, _height);
+            Gfx.Clear(Backdrop);
         }
         for (int i = 0; i < _cameras.Count; i++)
         {
@@ -127,7 +275,7 @@ public sealed partial class SceneRenderer : IDisposable
 
         DrawCanvases();
         Gfx.Flush();
-        Rlgl.Viewport(0, 0, _width, _height);
+        Gfx.Viewport(0, 0, _width, _height);
     }
 
     private void SortCameras()
@@ -207,7 +355,7 @@ public sealed partial class SceneRenderer : IDisposable
     private void RestorePass()
     {
         Gfx.Flush();
-        Rlgl.Viewport(_vx, _vy, _vw, _vh);
+        Gfx.Viewport(_vx, _vy, _vw, _vh);
         Gfx.SetMatrices(_passView, _passProj);
         ApplyMaskScissor();
     }
@@ -229,15 +377,14 @@ public sealed partial class SceneRenderer : IDisposable
     {
         if (w <= 0 || h <= 0) return;
         Gfx.Flush();
-        Rlgl.Viewport(x, y, w, h);
+        Gfx.Viewport(x, y, w, h);
         if (cam.clearFlags != CameraClearFlags.Nothing)
         {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x, y, w, h);
+            Gfx.Scissor(x, y, w, h);
             var bg = cam.backgroundColor;
             if (!toTarget) bg = bg.WithAlpha(1);
             Gfx.Clear(bg, colour: cam.clearFlags != CameraClearFlags.Depth);
-            Rlgl.DisableScissorTest();
+            Gfx.NoScissor();
         }
         var view = cam.worldToCameraMatrix;
         SetPass(view, Projection(cam, w / (float)h), x, y, w, h, pixel: false);
@@ -336,7 +483,7 @@ public sealed partial class SceneRenderer : IDisposable
                 Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
                 Rlgl.DisableDepthMask();
             }
-            _meshes.Draw(mr);
+            if (MarkMesh(mr, cam, view, aspect)) _meshes.Draw(mr);
         }
         if (blending) Rlgl.EnableDepthMask();
         if (culling) { Rlgl.DisableBackfaceCulling(); Rlgl.SetCullFace(1); }
@@ -344,6 +491,48 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableDepthTest();
         Gfx.SetMatrices(_passView, _passProj);
+    }
+
+    /// <summary>Sums up how a mesh looks and where it lands on screen, for the frame's changes.</summary>
+    private bool MarkMesh(MeshRenderer mr, Camera cam, in Matrix4x4 view, float aspect)
+    {
+        ulong h = (ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mr);
+        var m = mr.transform.localToWorldMatrix;
+        h = Gfx.Sum(h, m.M11, m.M12); h = Gfx.Sum(h, m.M13, m.M21); h = Gfx.Sum(h, m.M22, m.M23);
+        h = Gfx.Sum(h, m.M31, m.M32); h = Gfx.Sum(h, m.M33, m.M41); h = Gfx.Sum(h, m.M42, m.M43);
+        h = Gfx.Sum(h, mr.color.r, mr.color.g); h = Gfx.Sum(h, mr.color.b, mr.color.a);
+        var mc = mr.material?.color ?? Color.white;
+        h = Gfx.Sum(h, mc.r, mc.g); h = Gfx.Sum(h, mc.b, mc.a);
+        var mesh = mr.mesh;
+        h = Gfx.Sum(h, (ulong)(mesh == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh)) << 32 | (uint)(mesh?.version ?? 0));
+        var tex = mr.texture ?? mr.material?.mainTexture;
+        h = Gfx.Sum(h, (ulong)(tex == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(tex)) << 32 | (uint)(tex?.version ?? 0));
+        h = Gfx.Sum(h, (mr.lit ? 1UL : 0) | (mr.transparent ? 2UL : 0) | (mr.cullBackFaces ? 4UL : 0) | (ulong)(uint)mr.sortingOrder << 8);
+        if (_light != null && _light.isActiveAndEnabled)
+        {
+            var d = _light.transform.forward;
+            h = Gfx.Sum(h, d.X, d.Y); h = Gfx.Sum(h, d.Z, _light.intensity);
+            h = Gfx.Sum(h, _light.color.r, _light.color.g); h = Gfx.Sum(h, _light.color.b, _light.ambient);
+        }
+        var (vx, vy, vw, vh) = Gfx.CurrentViewport;
+        float x0 = vx, y0 = vy, x1 = vx + vw, y1 = vy + vh;
+        if (_meshes.Bounds(mr, out var centre, out float radius) && float.IsFinite(radius))
+        {
+            // The box on screen of the cube around the mesh's sphere; the whole view if any corner is behind the eye.
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            bool behind = false;
+            var vp = view * Projection(cam, aspect);
+            for (int k = 0; k < 8 && !behind; k++)
+            {
+                var p = centre + new Vector3((k & 1) != 0 ? radius : -radius, (k & 2) != 0 ? radius : -radius, (k & 4) != 0 ? radius : -radius);
+                var c = Vector4.Transform(new Vector4(p, 1), vp);
+                if (!(c.W > 1e-4f)) { behind = true; break; }
+                float px = vx + (c.X / c.W + 1) * 0.5f * vw, py = vy + (c.Y / c.W + 1) * 0.5f * vh;
+                minX = MathF.Min(minX, px); maxX = MathF.Max(maxX, px); minY = MathF.Min(minY, py); maxY = MathF.Max(maxY, py);
+            }
+            if (!behind) { x0 = MathF.Max(x0, minX); y0 = MathF.Max(y0, minY); x1 = MathF.Min(x1, maxX); y1 = MathF.Min(y1, maxY); }
+        }
+        return Gfx.Mark(x0, y0, x1, y1, h, barrier: true);
     }
 
     private static bool MeshBefore(MeshRenderer a, MeshRenderer b)
@@ -513,7 +702,7 @@ public sealed partial class SceneRenderer : IDisposable
     private void PrimeDrawing()
     {
         Gfx.Flush();
-        Rlgl.Viewport(0, 0, _width, _height);
+        Gfx.Viewport(0, 0, _width, _height);
         Gfx.SetMatrices(Matrix4x4.Identity, Matrix4x4.Identity);
         var white = Rgba.From(Color.white);
         foreach (var tex in Textures.PrimingTextures().Append(Textures.White).Append(Textures.SoftDisc))
@@ -531,10 +720,15 @@ public sealed partial class SceneRenderer : IDisposable
         Gfx.Discard();
         ResetMasks();
         Rlgl.ColorMask(true, true, true, true);
-        Rlgl.DisableScissorTest();
+        Gfx.Dry = false;
+        Gfx.Damage = null;
+        Gfx.Clip(null);
+        Gfx.EndTarget();
+        Gfx.NoScissor();
         Rlgl.DisableDepthTest();
-        Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, width, height);
+        TargetPass.BindScreen();
+        Gfx.Viewport(0, 0, width, height);
+        Damage?.Invalidate();
     }
 
     /// <summary>Frees GPU copies of art and meshes that no scene references any more.</summary>
