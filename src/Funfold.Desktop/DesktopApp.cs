@@ -144,6 +144,7 @@ public sealed unsafe class DesktopApp : IDisposable
                 _damage = new FrameDamage();
                 _renderer.Damage = _damage;
                 _renderer.StaticLayer = _static = new KeptFrame(blit);
+                _renderer.Screen = _kept;
             }
         }
         _renderer.Text.LoadOnFirstUse(() => LoadFonts(log));

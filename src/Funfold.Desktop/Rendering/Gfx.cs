@@ -73,6 +73,9 @@ public static unsafe class Gfx
         if (id != 0) s_content[id] = ++s_contentSerial * 0xD6E8FEB86659FD93UL;
     }
 
+    /// <summary>True while drawing goes to the screen (or the kept picture standing in for it), not a render target.</summary>
+    public static bool OnScreen => s_target == 0;
+
     private static ulong ContentOf(uint id) => s_content.TryGetValue(id, out var v) ? v : id;
 
     /// <summary>Drawing goes into the render target whose colour texture is <paramref name="texture"/> (0: the screen).</summary>

@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace Funfold.Desktop.Rendering;
 
 /// <summary>
-/// The window's picture kept from frame to frame in a render target of its own (colour and depth), so a frame
-/// draws only what changed and a frame in which nothing changed draws nothing. A swap leaves the window's back
-/// buffer undefined, so every shown frame copies the whole picture over before it.
+/// The window's picture kept from frame to frame in a render target of its own, so a frame draws only what
+/// changed and a frame in which nothing changed draws nothing. A swap leaves the window's back buffer undefined,
+/// so every shown frame copies the whole picture over before it. A depth buffer is added when a mesh is first
+/// drawn into it (2D scenes never pay for one).
 /// </summary>
 public sealed unsafe class KeptFrame : IDisposable
 {
@@ -35,12 +36,27 @@ public sealed unsafe class KeptFrame : IDisposable
         _fbo = Rlgl.LoadFramebuffer();
         if (_fbo == 0) return true;
         _colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        _depth = Rlgl.LoadTextureDepth(w, h, true);
         Rlgl.FramebufferAttach(_fbo, _colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         if (!Rlgl.FramebufferComplete(_fbo)) Release();
+        // Binding made it current: the caller binds what it draws into.
         Rlgl.DisableFramebuffer();
         return true;
+    }
+
+    /// <summary>Gives the picture a depth buffer (meshes test against it); the framebuffer bound before stays bound.</summary>
+    public void EnsureDepth()
+    {
+        if (_fbo == 0 || _depth != 0) return;
+        _depth = Rlgl.LoadTextureDepth(Width, Height, true);
+        Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        TargetPass.BindScreen();
+    }
+
+    /// <summary>Frees the picture (it is made again on the next <see cref="Ensure"/>).</summary>
+    public void Drop()
+    {
+        Release();
+        Width = Height = 0;
     }
 
     /// <summary>Copies the picture to the window's back buffer, pixel for pixel, and leaves the window's bound.</summary>

@@ -129,6 +129,8 @@ public sealed partial class SceneRenderer : IDisposable
 
     /// <summary>Where the screen's unchanging first draws are kept as one picture; null keeps none.</summary>
     public KeptFrame? StaticLayer { get; set; }
+    /// <summary>The kept picture the screen is drawn into, when the window keeps one (it gets depth for meshes).</summary>
+    public KeptFrame? Screen { get; set; }
     /// <summary>Frames the first draws must stay the same before they go into the static picture.</summary>
     public const int StaticFrames = 12;
     /// <summary>Fewer unchanging first draws than this are drawn as they are.</summary>
@@ -161,7 +163,7 @@ public sealed partial class SceneRenderer : IDisposable
         sums.CopyTo(_lastSums);
         _lastCount = sums.Length;
 
-        if (StaticLayer.Ensure(_width, _height)) _staticCount = 0;
+        if (StaticLayer.Width != _width || StaticLayer.Height != _height) _staticCount = 0;
         if (_staticCount > 0)
         {
             bool valid = !arrived && _staticCount <= limit;
@@ -171,8 +173,11 @@ public sealed partial class SceneRenderer : IDisposable
         if (arrived) return 0;
         int stable = int.MaxValue;
         for (int i = 0; i < StaticFrames; i++) stable = Math.Min(stable, _runs[i]);
-        if (stable >= MinStaticDraws && stable > _staticCount && StaticLayer.Framebuffer != 0)
+        if (stable >= MinStaticDraws && stable > _staticCount)
         {
+            StaticLayer.Ensure(_width, _height);
+            TargetPass.BindScreen();
+            if (StaticLayer.Framebuffer == 0) return 0;
             // Made only once the run has held for a while, so a scene in motion does not make it every frame.
             BuildStatic(stable);
             if (_staticSums.Length < stable) _staticSums = new ulong[stable * 2];
@@ -455,6 +460,7 @@ public sealed partial class SceneRenderer : IDisposable
             _meshItems[n++] = mr;
         }
         if (n == 0) return;
+        if (Gfx.OnScreen) Screen?.EnsureDepth();
         for (int i = 1; i < n; i++)
             for (int j = i; j > 0 && MeshBefore(_meshItems[j], _meshItems[j - 1]); j--)
                 (_meshItems[j - 1], _meshItems[j]) = (_meshItems[j], _meshItems[j - 1]);
@@ -734,6 +740,9 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Frees GPU copies of art and meshes that no scene references any more.</summary>
     public void Sweep()
     {
+        // The next scene keeps a static picture of its own when it has one.
+        StaticLayer?.Drop();
+        _staticCount = 0;
         ReleaseSettled();
         Textures.Sweep();
         _meshes.Sweep();

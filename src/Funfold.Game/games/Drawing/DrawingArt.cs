@@ -13,6 +13,12 @@ public static class DrawingArt
     private static readonly Dictionary<string, Sprite> s_cache = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> s_text = new(StringComparer.Ordinal);
 
+    /// <summary>Lets go of the art made so far (the colouring book was left): its textures go with the last sprite.</summary>
+    public static void Forget()
+    {
+        lock (s_cache) s_cache.Clear();
+    }
+
     /// <summary>The picture at <paramref name="path"/> in a colour, with its hot spot (0..1, from the bottom left) at <paramref name="pivot"/>.</summary>
     public static Sprite Tinted(string path, Palette.Shades colour, Vector2 pivot, int size = 256)
     {

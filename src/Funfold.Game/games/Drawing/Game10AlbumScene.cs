@@ -17,6 +17,7 @@ public static class Game10AlbumScene
 
     public static void Build()
     {
+        ArtLifetime.Watch();
         DrawingPersistent.Build();
 
         // The album first: its pages must exist when the slider looks for them.

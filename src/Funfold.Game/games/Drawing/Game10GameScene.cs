@@ -33,6 +33,7 @@ public static class Game10GameScene
 
     public static void Build()
     {
+        ArtLifetime.Watch();
         DrawingPersistent.Build();
         var sounds = new SceneObject("AudioSources");
         sounds.AddComponent<AudioSource>().isMusic = true;

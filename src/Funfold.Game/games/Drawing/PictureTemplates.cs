@@ -31,6 +31,12 @@ public static class PictureTemplates
 
     private static readonly Dictionary<string, Sprite> s_thumbnails = new(StringComparer.Ordinal);
 
+    /// <summary>Lets go of the thumbnails made so far (the colouring book was left).</summary>
+    public static void Forget()
+    {
+        lock (s_thumbnails) s_thumbnails.Clear();
+    }
+
     /// <summary>The templates of every picture whose art can be read, in album order.</summary>
     public static List<ShapesManager.Shape> All()
     {
