@@ -70,6 +70,7 @@ public static class PictureTemplates
             part.transform.localPosition = World(picture, centre);
             var sr = part.AddComponent<SpriteRenderer>();
             sr.color = Color.white;
+            sr.sortingOrder = PageFill.RegionOrder;
             var collider = part.AddComponent<RegionCollider2D>();
             collider.size = new Vector2(b.width, b.height) / UnitsPerWorld;
             int index = i;

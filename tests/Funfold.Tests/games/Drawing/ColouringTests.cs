@@ -43,14 +43,15 @@ public class ColouringTests
         var head = c.Part("head");
         host.Tap(c.At("head").X, c.At("head").Y);
         Assert.Equal(Palette.Sky.Base, head.targetColor);
-        Assert.Equal(3, c.Renderer("head").sortingOrder);            // above the stroke and the stamp
+        // The fill lies under everything drawn, before or after.
+        Assert.Equal(head.initialSortingOrder, c.Renderer("head").sortingOrder);
+        Assert.True(c.Renderer("head").sortingOrder < line.sortingOrder);
         host.Wait(1.5);
         Assert.True(ShapePart.Distance2(c.Renderer("head").color, Palette.Sky.Base) < 1e-6f);
 
-        // The next stroke goes above the filled part.
         c.Tool("toolPencil");
         c.Scribble(new Vector2(500, 200), new Vector2(600, 220));
-        Assert.Equal(4, c.Child(2).gameObject.GetComponent<LineRenderer>()!.sortingOrder);
+        Assert.Equal(3, c.Child(2).gameObject.GetComponent<LineRenderer>()!.sortingOrder);
         Assert.Equal(4, c.History.GetPoolSize());
 
         host.Click("btnUndo");
@@ -72,7 +73,7 @@ public class ColouringTests
         Assert.True(stamp.gameObject.activeSelf);
         host.Click("btnRedo");
         Assert.Equal(Palette.Sky.Base, head.targetColor);
-        Assert.Equal(3, c.Renderer("head").sortingOrder);
+        Assert.Equal(head.initialSortingOrder, c.Renderer("head").sortingOrder);
         host.Click("btnRedo");
         host.Click("btnRedo");                                       // at the end: nothing
         Assert.True(c.Child(2).gameObject.activeSelf);

@@ -320,6 +320,7 @@ public class GameManager : Component
         }
         layer.currentSortingOrder = 0;
         layer.lastPartSortingOrder = 0;
+        layer.fillCount = 0;
     }
 
     protected override void OnDestroy()
@@ -503,22 +504,31 @@ public class GameManager : Component
         if (layer == null || drawCamera == null) return;
         SetCursorClickSize();
         var at = GetCurrentPlatformClickPosition(drawCamera);
-        var hit = Physics2D.OverlapPoint(new Vector2(at.X, at.Y));
+        var world = new Vector2(at.X, at.Y);
+        var hit = Physics2D.OverlapPoint(world);
         var part = hit?.gameObject.GetComponent<ShapePart>();
         var sr = hit?.gameObject.GetComponent<SpriteRenderer>();
         if (part == null || sr == null) return;
+        // The fill lies under the child's drawing and stops at the child's own lines.
+        var kind = PageFill.Plan(part, layer, world, out var patch);
+        if (kind == PageFill.Kind.Nothing) return;
         if (currentTool?.audioClip != null) CommonUtil.PlayOneShotClipAt(currentTool.audioClip, Vector3.Zero, 1);
         var colour = CurrentColor;
         var history = layer.GetComponent<History>();
         var last = history?.GetLastElement();
+        if (kind == PageFill.Kind.Patch && patch != null)
+        {
+            if (last?.transform is { } lt && lt.name == PageFill.PatchName && lt.gameObject.activeSelf
+                && ShapePart.Distance2(lt.gameObject.GetComponent<SpriteRenderer>()!.color, colour) < 1e-10f && PageFill.Covers(lt.gameObject, world)) return;
+            int patchOrder = PageFill.PatchOrder + ++layer.fillCount;
+            var o = PageFill.Place(layer, patch, colour, patchOrder);
+            history?.AddToPool(new History.Element { type = History.EType.Object, transform = o.transform, color = colour, sortingOrder = patchOrder });
+            return;
+        }
         if (last != null && ReferenceEquals(last.transform, part.transform) && ShapePart.Distance2(part.targetColor, colour) < 1e-10f) return;
         part.SetColor(colour);
         layer.shapePartsColors[part.name] = colour;
-        int order = layer.currentSortingOrder + 1;
-        sr.sortingOrder = order;
-        layer.shapePartsSortingOrder[part.name] = order;
-        layer.lastPartSortingOrder = order;
-        history?.AddToPool(new History.Element { type = History.EType.Color, transform = part.transform, color = colour, sortingOrder = order });
+        history?.AddToPool(new History.Element { type = History.EType.Color, transform = part.transform, color = colour, sortingOrder = sr.sortingOrder });
     }
 
     // ---- cursor ----
