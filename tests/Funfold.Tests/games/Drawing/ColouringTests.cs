@@ -205,7 +205,7 @@ public class ColouringTests
     }
 
     [Fact]
-    public void A_colour_chosen_in_one_tool_is_the_colour_of_every_tool_and_a_shorter_tool_falls_back_to_its_last()
+    public void A_colour_chosen_in_one_tool_is_the_colour_of_every_colour_tool_a_stamp_keeps_its_own_and_a_shorter_tool_falls_back_to_its_last()
     {
         var c = Colouring.Open(1);
         using var host = c.Host;
@@ -214,7 +214,18 @@ public class ColouringTests
         Assert.Equal(Palette.Sky.Base, c.Gm.CurrentColor);
         foreach (var tool in new[] { "toolBrush", "toolFill" })
             Assert.EndsWith(DrawingArt.Hex(Palette.Sky.Base).TrimStart('#'), host.Find(tool)!.GetComponent<Image>()!.sprite!.name);
-        Assert.Equal("butterfly", host.Find("toolStamp")!.GetComponent<Image>()!.sprite!.name);
+        Assert.Equal("star", host.Find("toolStamp")!.GetComponent<Image>()!.sprite!.name);   // the stamps are a kind of their own
+
+        // Choosing a stamp leaves the colour tools' colour alone, and each comes back with its own choice.
+        c.Tool("toolStamp");
+        host.Click("stamp15");
+        Assert.Equal("duck", host.Find("toolStamp")!.GetComponent<Image>()!.sprite!.name);
+        c.Tool("toolPencil");
+        Assert.Equal(Palette.Sky.Base, c.Gm.CurrentColor);
+        Assert.EndsWith(DrawingArt.Hex(Palette.Sky.Base).TrimStart('#'), host.Find("toolPencil")!.GetComponent<Image>()!.sprite!.name);
+        c.Tool("toolStamp");
+        Assert.Equal("duck", c.Gm.currentToolContent!.GetComponent<Image>()!.sprite!.name);
+        c.Tool("toolPencil");
 
         var brush = host.Find("toolBrush")!.GetComponent<Tool>()!;
         brush.contents.RemoveRange(3, brush.contents.Count - 3);

@@ -95,9 +95,10 @@ public class GameManager : Component
         if (currentTool != null)
         {
             currentTool.EnableSelection();
-            int k = Tool.selectedContentIndex;
+            Tool.selectedContentIndex = currentTool.chosenIndex;
             foreach (var tool in tools)
             {
+                int k = tool.chosenIndex;
                 if (tool.contents.Count == 0 || tool.useAsCursor || k < 0 || tool.contents.Count <= k) continue;
                 var own = tool.GetComponent<Image>();
                 var variant = tool.contents[k]?.gameObject.GetComponent<Image>();
@@ -184,9 +185,11 @@ public class GameManager : Component
             if (index >= 0)
             {
                 Tool.selectedContentIndex = index;
+                string kind = currentTool.contentKind;
+                Tool.selectedByKind[kind] = index;
                 foreach (var tool in tools)
                 {
-                    if (tool.contents.Count <= index || tool.useAsCursor || tool.contents[index] == null) continue;
+                    if (tool.contentKind != kind || tool.contents.Count <= index || tool.useAsCursor || tool.contents[index] == null) continue;
                     var own = tool.GetComponent<Image>();
                     var variant = tool.contents[index].gameObject.GetComponent<Image>();
                     if (own != null && variant != null) own.sprite = variant.sprite;

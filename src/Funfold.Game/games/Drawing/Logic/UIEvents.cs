@@ -29,6 +29,8 @@ public class UIEvents : Component
         tool.EnableSelection();
         gm.HideToolContents(gm.currentTool);
         gm.currentTool = tool;
+        // The tool comes back with the content chosen last among its kind, not another kind's.
+        if (tool.contents.Count > 0) Tool.selectedContentIndex = tool.chosenIndex;
         gm.LoadCurrentToolContents();
         if (tool.contents.Count > 0)
         {
