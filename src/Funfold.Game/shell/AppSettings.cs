@@ -28,6 +28,7 @@ public static class AppSettings
         foreach (var key in prefs.Keys)
             if (Array.IndexOf(KeptOnReset, key) < 0) prefs.DeleteKey(key);
         prefs.Save();
+        Games.Drawing.ColouringLayers.ForgetAll();
         Debug.Log("Progress reset by a parent");
     }
 }

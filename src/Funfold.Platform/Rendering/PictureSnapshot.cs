@@ -194,6 +194,28 @@ public static class PictureSnapshot
         finally { handle.Free(); }
     }
 
+    /// <summary>A PNG (or any picture file Skia reads) as RGBA pixels; null when it cannot be read.</summary>
+    public static RasterImage? DecodePng(byte[] data)
+    {
+        try
+        {
+            using var decoded = SKBitmap.Decode(data);
+            if (decoded == null || decoded.Width <= 0 || decoded.Height <= 0) return null;
+            var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var rgba = new byte[info.Width * info.Height * 4];
+            var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+            try
+            {
+                using var image = SKImage.FromBitmap(decoded);
+                using var pm = new SKPixmap(info, handle.AddrOfPinnedObject(), info.RowBytes);
+                if (image == null || !image.ReadPixels(pm)) return null;
+            }
+            finally { handle.Free(); }
+            return new RasterImage(info.Width, info.Height, rgba);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return null; }
+    }
+
     /// <summary>The folder pictures are saved in: the override if given, else the user's pictures folder, in a Funfold folder.</summary>
     public static string PicturesFolder(string? overrideFolder)
     {

@@ -51,33 +51,7 @@ public class GameManager : Component
         var kept = DrawCanvas.instance;
         if (kept != null && (drawingArea == null || !drawingArea.IsChildOf(kept.transform)))
             drawingArea = kept.transform.childCount > 0 ? kept.transform.GetChild(0) : kept.transform;
-        var shapes = ShapesManager.instance?.shapes;
-        if (Area.shapesDrawingContents.Count > 0 || shapes == null || shapes.Count == 0) return;
-        foreach (var shape in shapes)
-        {
-            var picture = shape.gameTemplate;
-            var layer = new SceneObject((picture?.name ?? "Picture") + " Contents") { layer = DrawingLayers.MiddleCamera };
-            var contents = layer.AddComponent<DrawingContents>();
-            layer.AddComponent<History>();
-            layer.transform.SetParent(drawingArea, worldPositionStays: false);
-            layer.transform.position = Vector3.Zero;
-            layer.AddComponent<RectTransform>().anchoredPosition = Vector2.Zero;
-            layer.transform.localScale = Vector3.One;
-            layer.SetActive(false);
-            var parts = picture?.transform.Find("Parts");
-            if (parts != null)
-            {
-                for (int i = 0; i < parts.childCount; i++)
-                {
-                    var part = parts.GetChild(i).gameObject;
-                    var sr = part.GetComponent<SpriteRenderer>();
-                    if (part.GetComponent<ShapePart>() == null || sr == null) continue;
-                    contents.shapePartsColors[part.name] = sr.color;
-                    contents.shapePartsSortingOrder[part.name] = sr.sortingOrder;
-                }
-            }
-            Area.shapesDrawingContents.Add(contents);
-        }
+        ColouringLayers.Ensure(drawingArea);
     }
 
     protected override void Start()
@@ -253,6 +227,7 @@ public class GameManager : Component
         var manager = ShapesManager.instance;
         if (manager == null) return;
         var list = manager.shapes;
+        ColouringLayers.PutAway(manager.lastSelectedShape);
         HideShape(manager.lastSelectedShape);
         if (list.Count > 0) manager.lastSelectedShape = ((manager.lastSelectedShape + step) % list.Count + list.Count) % list.Count;
         LoadCurrentShape();
@@ -289,6 +264,7 @@ public class GameManager : Component
         if (layer == null) return;
         Clean(layer, CurrentPicture());
         linesCount = 0;
+        ColouringLayers.Changed(layer);
     }
 
     public void CleanShapes()
@@ -296,7 +272,10 @@ public class GameManager : Component
         var manager = ShapesManager.instance;
         if (manager == null) return;
         for (int i = 0; i < manager.shapes.Count && i < Area.shapesDrawingContents.Count; i++)
+        {
             Clean(Area.shapesDrawingContents[i], manager.shapes[i].gameTemplate);
+            ColouringLayers.Changed(Area.shapesDrawingContents[i]);
+        }
         linesCount = 0;
     }
 
@@ -329,6 +308,7 @@ public class GameManager : Component
     protected override void OnDestroy()
     {
         var manager = ShapesManager.instance;
+        if (manager != null) ColouringLayers.PutAway(manager.lastSelectedShape);
         if (manager != null)
             foreach (var shape in manager.shapes) shape.gameTemplate?.SetActive(false);
         foreach (var layer in Area.shapesDrawingContents) if (layer != null && !layer.gameObject.destroyed) layer.gameObject.SetActive(false);
@@ -474,7 +454,9 @@ public class GameManager : Component
             }
             // Finished: keep only the vertices that shape it (it looks the same and draws faster).
             else if (lr != null) StrokeSimplifier.Simplify(lr);
+            bool kept = !currentLine.gameObject.destroyed && n > 0 && (n > 2 || rounded);
             Destroy(currentLine);
+            if (kept) ColouringLayers.Changed(CurrentLayer());
         }
         SetCursorDefaultSize();
         currentLine = null;
@@ -499,6 +481,7 @@ public class GameManager : Component
         sr.sprite = currentToolContent?.GetComponent<Image>()?.sprite;
         if (currentToolContent != null && currentToolContent.applyColor) sr.color = CurrentColor;
         sr.sortingOrder = layer.currentSortingOrder;
+        ColouringLayers.Changed(layer);
     }
 
     private void FillAction()
@@ -526,12 +509,14 @@ public class GameManager : Component
             int patchOrder = PageFill.PatchOrder + ++layer.fillCount;
             var o = PageFill.Place(layer, patch, colour, patchOrder);
             history?.AddToPool(new History.Element { type = History.EType.Object, transform = o.transform, color = colour, sortingOrder = patchOrder });
+            ColouringLayers.Changed(layer);
             return;
         }
         if (last != null && ReferenceEquals(last.transform, part.transform) && ShapePart.Distance2(part.targetColor, colour) < 1e-10f) return;
         part.SetColor(colour);
         layer.shapePartsColors[part.name] = colour;
         history?.AddToPool(new History.Element { type = History.EType.Color, transform = part.transform, color = colour, sortingOrder = sr.sortingOrder });
+        ColouringLayers.Changed(layer);
     }
 
     // ---- cursor ----

@@ -73,6 +73,8 @@ public class ShapesTable : Component
                 rt.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
                 var image = copy.GetComponent<Image>();
                 if (image != null) image.enabled = true;
+                // A page the child coloured shows its colouring.
+                if (image != null && Funfold.Games.Drawing.ColouringLayers.Thumbnail(source.name) is { } coloured) image.sprite = coloured;
                 copy.SetActive(true);
             }
 

@@ -51,11 +51,21 @@ public class UIEvents : Component
         gm.ChangeThicknessSizeColor();
     }
 
-    public void UndoClickEvent() => ActiveHistory()?.UnDo();
+    public void UndoClickEvent()
+    {
+        var history = ActiveHistory();
+        if (history == null) return;
+        int was = history.pointer;
+        history.UnDo();
+        if (history.pointer != was) Funfold.Games.Drawing.ColouringLayers.Changed(history.GetComponent<DrawingContents>());
+    }
 
     public void RedoClickEvent()
     {
-        ActiveHistory()?.Redo();
+        var history = ActiveHistory();
+        int was = history?.pointer ?? 0;
+        history?.Redo();
+        if (history != null && history.pointer != was) Funfold.Games.Drawing.ColouringLayers.Changed(history.GetComponent<DrawingContents>());
         GameManager.interactable = false;
     }
 
