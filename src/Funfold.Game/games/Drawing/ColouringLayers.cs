@@ -41,9 +41,11 @@ public static class ColouringLayers
     {
         Check();
         var shapes = ShapesManager.instance?.shapes;
-        if (Area.shapesDrawingContents.Count > 0 || shapes == null || shapes.Count == 0) return;
-        foreach (var shape in shapes)
+        if (shapes == null) return;
+        // Pictures opened later in the run (printed ones) get theirs when they join.
+        for (int k = Area.shapesDrawingContents.Count; k < shapes.Count; k++)
         {
+            var shape = shapes[k];
             var picture = shape.gameTemplate;
             var layer = new SceneObject((picture?.name ?? "Picture") + " Contents") { layer = DrawingLayers.MiddleCamera };
             var contents = layer.AddComponent<DrawingContents>();

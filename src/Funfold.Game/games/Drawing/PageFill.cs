@@ -41,27 +41,32 @@ public static class PageFill
         var sprite = sr?.sprite;
         var region = sprite?.texture.GetPixels();
         var ink = Ink(layer);
-        if (sr == null || sprite == null || region == null || ink.Count == 0) return Kind.Region;
+        bool printed = part.GetComponent<PrintedPicture>() != null;
+        if (sr == null || sprite == null || region == null || (ink.Count == 0 && !printed)) return Kind.Region;
         int w = region.Width, h = region.Height;
         var size = sprite.worldSize * new Vector2(part.transform.lossyScale.X, part.transform.lossyScale.Y);
         var at = part.transform.position;
         var rect = new Rect(at.X - sprite.pivot.X * size.X, at.Y - sprite.pivot.Y * size.Y, size.X, size.Y);
-        if (!Overlaps(ink, rect)) return Kind.Region;
+        if (!printed && !Overlaps(ink, rect)) return Kind.Region;
 
         var lines = PictureSnapshot.Compose(ink, rect, w, h, new Color(0, 0, 0, 0));
         var open = new bool[w * h];
         var inRegion = new bool[w * h];
         int openCount = 0;
+        int sx = (int)((world.X - rect.xMin) / rect.width * w), sy = (int)((rect.yMax - world.Y) / rect.height * h);
+        if (sx < 0 || sy < 0 || sx >= w || sy >= h) return Kind.Nothing;
+        int seed = (sy * w + sx) * 4;
+        var px = region.Rgba;
         for (int i = 0; i < open.Length; i++)
         {
-            inRegion[i] = region.Rgba[i * 4 + 3] >= 128;
+            // A printed page: the region is the patch of like colour round the tap, as a paint pot on paper.
+            inRegion[i] = printed ? Like(px, i * 4, seed) : px[i * 4 + 3] >= 128;
             open[i] = inRegion[i] && lines.Rgba[i * 4 + 3] < 128;
             if (open[i]) openCount++;
         }
-        int sx = (int)((world.X - rect.xMin) / rect.width * w), sy = (int)((rect.yMax - world.Y) / rect.height * h);
         var reached = FillFlood.Flood(open, w, h, sx, sy, out int count);
         if (reached == null) return Kind.Nothing;
-        if (count == openCount) return Kind.Region;
+        if (count == openCount && !printed) return Kind.Region;
 
         FillFlood.Grow(reached, inRegion, w, h, UnderLines);
         int x0 = w, y0 = h, x1 = -1, y1 = -1;
@@ -75,7 +80,7 @@ public static class PageFill
             {
                 int src = (y + y0) * w + x + x0, dst = (y * cw + x) * 4;
                 rgba[dst] = rgba[dst + 1] = rgba[dst + 2] = 255;
-                rgba[dst + 3] = reached[src] ? region.Rgba[src * 4 + 3] : (byte)0;
+                rgba[dst + 3] = reached[src] ? (printed ? (byte)255 : region.Rgba[src * 4 + 3]) : (byte)0;
             }
         float ppu = w / rect.width;
         patch = new Patch
@@ -85,6 +90,13 @@ public static class PageFill
             pixelsPerUnit = ppu,
         };
         return Kind.Patch;
+    }
+
+    /// <summary>Two pixels of like colour: a printed line's soft edge is not like the paper beside it.</summary>
+    private static bool Like(byte[] px, int a, int b)
+    {
+        int dr = px[a] - px[b], dg = px[a + 1] - px[b + 1], db = px[a + 2] - px[b + 2];
+        return dr * dr + dg * dg + db * db < 48 * 48 * 3;
     }
 
     /// <summary>The patch as a sprite object on <paramref name="layer"/>, tinted <paramref name="colour"/>.</summary>

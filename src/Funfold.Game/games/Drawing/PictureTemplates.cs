@@ -16,6 +16,8 @@ public static class PictureTemplates
     /// <summary>Regions hide their edges under the outline, so half its sharpness is plenty.</summary>
     public const float RegionSharpness = 0.5f;
     public const int ThumbnailPixels = 420;
+    /// <summary>World units across a page (the pictures are 1200 units wide).</summary>
+    public const float PageWidth = 12;
     /// <summary>The outline lies over every stroke, stamp and fill.</summary>
     public const int OutlineOrder = 1 << 28;
 

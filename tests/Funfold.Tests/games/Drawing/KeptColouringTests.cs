@@ -113,3 +113,76 @@ public class KeptColouringTests
         Assert.Equal(0, again.Strokes);
     }
 }
+
+public class MyPicturesTests
+{
+    [Fact]
+    public void A_printed_picture_reopens_from_my_pictures_to_colour_on_and_next_goes_back_to_the_album()
+    {
+        using var pictures = new TempDir();
+        using var data = new TempDir();
+        var c = Colouring.Open(1, dataFolder: data.Path);
+        using var host = c.Host;
+        host.Engine.Platform.PicturesFolder = pictures.Path;
+        c.Tool("toolFill");
+        c.Colour(6);
+        host.Tap(c.At("head").X, c.At("head").Y);
+        var headWorld = Camera.main!.ScreenToWorldPoint(new Vector3(c.At("head"), 0));
+        host.Wait(1.5);
+        host.Click("btnPrint");
+        host.Step(3);
+        host.Wait(2.5);
+        host.Click("btnAlbum");
+        host.Step(2);
+
+        Assert.False(host.Find("MyPictures")!.activeSelf);
+        host.Click("btnMyPictures");
+        Assert.True(host.Find("MyPictures")!.activeSelf);
+        Assert.NotNull(host.Find("myPicture0"));
+        Assert.Null(host.Find("myPicture1"));
+        Assert.False(host.Find("MyPictures/Empty")!.activeSelf);
+        host.Click("myPicture0");
+        host.Step(2);
+        Assert.Equal(Game10GameScene.Name, host.SceneName);
+        var page = new Colouring(host);
+        Assert.StartsWith(PrintedPictures.NamePrefix, page.Picture.name);
+        Assert.True(page.Picture.activeInHierarchy);
+        Assert.NotNull(page.Part("page").GetComponent<PrintedPicture>());
+
+        // The paint pot floods the paper round the tap (not the blue head) and stops at the printed lines.
+        page.Tool("toolFill");
+        page.Colour(0);
+        var paper = page.Screen(new Vector3(-5.5f, -4f, 0));
+        host.Tap(paper.X, paper.Y);
+        var patch = page.Child(0).gameObject;
+        Assert.Equal(PageFill.PatchName, patch.name);
+        Assert.True(PageFill.Covers(patch, new Vector2(-5.5f, -4f)));
+        Assert.False(PageFill.Covers(patch, headWorld.ToVector2()));
+        Assert.Equal(Color.white, page.Part("page").targetColor);    // the picture itself is not tinted
+        Assert.True(File.Exists(Path.Combine(data.Path, "colouring", page.Picture.name + ".colouring")));
+
+        // Next goes round the album's own pictures; the printed one has no card in the album.
+        host.Click("btnNext");
+        Assert.Equal(0, ShapesManager.instance!.lastSelectedShape);
+        host.Click("btnAlbum");
+        host.Step(2);
+        Assert.Equal(PictureTemplates.All().Count, ShapesTable.shapes.Count);
+    }
+
+    [Fact]
+    public void With_nothing_printed_the_page_says_where_pictures_come_from_and_escape_closes_it()
+    {
+        using var pictures = new TempDir();
+        var host = TestHosts.Game(Game10AlbumScene.Name);
+        using var _ = host;
+        host.Engine.Platform.PicturesFolder = pictures.Path;
+        host.Click("btnMyPictures");
+        Assert.True(host.Find("MyPictures/Empty")!.activeSelf);
+        Assert.Null(host.Find("myPicture0"));
+        host.Key(KeyCode.Escape);
+        Assert.False(host.Find("MyPictures")!.activeSelf);
+        Assert.Equal(Game10AlbumScene.Name, host.SceneName);          // the album stays
+        host.Step(2);
+        Assert.Equal(Game10AlbumScene.Name, host.SceneName);
+    }
+}

@@ -229,7 +229,14 @@ public class GameManager : Component
         var list = manager.shapes;
         ColouringLayers.PutAway(manager.lastSelectedShape);
         HideShape(manager.lastSelectedShape);
-        if (list.Count > 0) manager.lastSelectedShape = ((manager.lastSelectedShape + step) % list.Count + list.Count) % list.Count;
+        // Next and previous go round the album's pictures; from a printed one, to the album's first or last.
+        int album = list.Count(s => s.showContents);
+        if (album > 0)
+        {
+            int at = manager.lastSelectedShape;
+            if (at < 0 || at >= album) at = step > 0 ? -1 : album;
+            manager.lastSelectedShape = ((at + step) % album + album) % album;
+        }
         LoadCurrentShape();
     }
 

@@ -46,6 +46,8 @@ public class ShapesTable : Component
         SceneObject? page = null;
         for (int i = 0; i < list.Count; i++)
         {
+            // Printed pictures opened again follow the album's own and have no card here.
+            if (!list[i].showContents) continue;
             if (shapesPerGroup > 0 && i % shapesPerGroup == 0 && shapesGroupTemplate != null && groupsParent != null)
             {
                 page = Group.CreateGroup(shapesGroupTemplate, groupsParent, i / shapesPerGroup, columnsPerGroup);
