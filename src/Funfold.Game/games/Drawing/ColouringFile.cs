@@ -26,7 +26,7 @@ public static class ColouringFile
             for (int i = 0; i <= history.pointer && i < history.pool.Count; i++)
             {
                 var e = history.pool[i];
-                if (e.transform == null || e.transform.gameObject.destroyed) continue;
+                if (e.transform == null || e.transform.gameObject.destroyed || e.type == History.EType.Erase) continue;
                 if (e.type == History.EType.Object && !e.transform.gameObject.activeSelf) continue;
                 steps.Add(e);
             }

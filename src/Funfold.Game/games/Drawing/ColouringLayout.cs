@@ -19,7 +19,7 @@ public sealed class ColouringLayout : Component
     /// <summary>How many times the zoom camera magnifies.</summary>
     public float magnification = 2.5f;
 
-    public const float Margin = 20, ToolsWidth = 190, ToolsHeight = 878, BarWidth = 1174, BarHeight = 150, Cell = 104, CellGap = 10, RailPad = 20;
+    public const float Margin = 20, ToolsWidth = 190, ToolsHeight = 1014, BarWidth = 1174, BarHeight = 150, Cell = 104, CellGap = 10, RailPad = 20;
     public const float MinPixels = 68, FrameBand = 22;
     private const int Contents = 16;
 

@@ -6,7 +6,7 @@ namespace Funfold.Games.Drawing;
 /// The colouring scene: the chosen picture on a framed page in the middle, the tools on the left, the colours (or
 /// stamps, or zoom buttons) on the right, and the buttons under the page.
 /// Object names: drawArea (the page), toolPencil, toolBrush, toolStamp, toolFill, toolHand, toolContents (the
-/// contents panel) with color0..color15 while a colour tool is chosen and stamp0..stamp15 with the stamp tool,
+/// contents panel; toolEraser wipes strokes and stamps) with color0..color15 while a colour tool is chosen and stamp0..stamp15 with the stamp tool,
 /// thickness0..thickness2, btnUndo, btnRedo, btnTrash, btnPrint, btnPrevious, btnNext, btnAlbum, btnZoomIn,
 /// btnZoomOut, btnZoomReset, ConfirmDialog (YesButton, NoButton), whiteArea, ZoomInset/CursorZoomOutput, SavedNote,
 /// GameManager, UIEvents, EscapeEvent, WebPrint; cameras MainCamera, MiddleCamera (the page, with CameraZoom and
@@ -21,6 +21,8 @@ public static class Game10GameScene
 
     /// <summary>Base stroke widths of the three thickness buttons (world units, before the tool's factor).</summary>
     public static readonly float[] Thicknesses = { 0.025f, 0.05f, 0.1f };
+    /// <summary>Stamp sizes of the three buttons, as shares of a stamp's own size.</summary>
+    public static readonly float[] StampScales = { 0.6f, 1f, 1.6f };
 
     public static readonly string[] Stamps =
     {
@@ -29,7 +31,7 @@ public static class Game10GameScene
     };
 
     // Where each tool touches the paper, from the bottom left of its 256-unit picture.
-    private static readonly Vector2 CrayonTip = new(0.09f, 0.09f), BrushTip = new(0.09f, 0.09f), PotDrop = new(0.09f, 0.1f), Fingertip = new(0.48f, 0.9f);
+    private static readonly Vector2 CrayonTip = new(0.09f, 0.09f), BrushTip = new(0.09f, 0.09f), PotDrop = new(0.09f, 0.1f), Fingertip = new(0.48f, 0.9f), EraserTip = new(0.16f, 0.2f);
 
     public static void Build()
     {
@@ -119,11 +121,13 @@ public static class Game10GameScene
             colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/crayon", c, CrayonTip), c)).ToList());
         var brush = ToolButton(toolsRail, "toolBrush", 1, events, new Tool { feature = ToolFeature.Line, lineThicknessFactor = 6, createPaintLines = true, roundedEdges = true, cursorRotation = 0, contentRotation = 0 },
             colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/brush", c, BrushTip), c)).ToList());
-        var stamp = ToolButton(toolsRail, "toolStamp", 2, events, new Tool { feature = ToolFeature.Stamp, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Stamp) },
+        var eraser = ToolButton(toolsRail, "toolEraser", 2, events, new Tool { feature = ToolFeature.Eraser, useAsCursor = true, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Rub) }, new List<Transform>(),
+            DrawingArt.WithPivot("drawing/tools/eraser", EraserTip));
+        var stamp = ToolButton(toolsRail, "toolStamp", 3, events, new Tool { feature = ToolFeature.Stamp, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Stamp) },
             Stamps.Select((s, i) => StampContent("stamp" + i, DrawingArt.WithPivot("drawing/stamps/" + s, new Vector2(0.5f, 0.5f)))).ToList());
-        var fill = ToolButton(toolsRail, "toolFill", 3, events, new Tool { feature = ToolFeature.Fill, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Splash) },
+        var fill = ToolButton(toolsRail, "toolFill", 4, events, new Tool { feature = ToolFeature.Fill, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Splash) },
             colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/bucket", c, PotDrop), c)).ToList());
-        var hand = ToolButton(toolsRail, "toolHand", 4, events, new Tool { feature = ToolFeature.Hand, useAsCursor = true, cursorRotation = 0, contentRotation = 0 }, new List<Transform>(),
+        var hand = ToolButton(toolsRail, "toolHand", 5, events, new Tool { feature = ToolFeature.Hand, useAsCursor = true, cursorRotation = 0, contentRotation = 0 }, new List<Transform>(),
             DrawingArt.WithPivot("drawing/tools/hand", Fingertip));
         foreach (var t in new[] { pencil, brush, stamp, fill }) t.sliderContentsCellSize = new Vector2(ColouringLayout.Cell, ColouringLayout.Cell);
         foreach (var t in new[] { pencil, brush, stamp, fill }) t.sliderContentsSpacing = new Vector2(ColouringLayout.CellGap, ColouringLayout.CellGap - 2);
@@ -165,6 +169,7 @@ public static class Game10GameScene
             Ui.Image(ring, Ui.Art("drawing/ui/ring", 256));
             thickness[i] = b.gameObject.AddComponent<ThicknessSize>();
             thickness[i].value = Thicknesses[i];
+            thickness[i].stampScale = StampScales[i];
             thicknessImages[i] = b.GetComponent<Image>()!;
             var size = thickness[i];
             b.onClick.AddListener(() => events.ThicknessSizeEvent(size));

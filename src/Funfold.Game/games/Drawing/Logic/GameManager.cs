@@ -194,7 +194,8 @@ public class GameManager : Component
             return;
         }
         if (thicknessSizeImages.Length == 0) return;
-        var colour = CurrentColor.WithAlpha(1);
+        // Stamps keep their own colours: their sizes show in the ink colour.
+        var colour = (currentToolContent.applyColor ? CurrentColor : Palette.Outline).WithAlpha(1);
         foreach (var image in thicknessSizeImages)
         {
             if (image == null) continue;
@@ -336,6 +337,7 @@ public class GameManager : Component
             case ToolFeature.Line: LineInput(); break;
             case ToolFeature.Fill: TapInput(FillAction); break;
             case ToolFeature.Stamp: TapInput(StampAction); break;
+            case ToolFeature.Eraser: EraserInput(); break;
         }
     }
 
@@ -470,6 +472,67 @@ public class GameManager : Component
         if (CursorZoomOutput != null) CursorZoomOutput.enabled = false;
     }
 
+    /// <summary>The eraser's reach round the finger, in page units, by the thickness chosen.</summary>
+    public float EraserRadius => (currentThickness?.value ?? 0.05f) * 4;
+
+    private bool _erasing;
+    private Vector2 _erasedTo;
+    private float _rubbedAt = -1;
+
+    /// <summary>The first finger down on the page wipes every stroke and stamp it passes over, each an undo step.</summary>
+    private void EraserInput()
+    {
+        if (Input.touchCount == 0) { _erasing = false; return; }
+        var t = Input.GetTouch(0);
+        if (t.phase == TouchPhase.Began)
+        {
+            _erasing = OnPage(t.position);
+            if (_erasing) SetCursorClickSize();
+        }
+        if (_erasing && drawCamera != null && t.phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary)
+        {
+            var p = GetCurrentPlatformClickPosition(drawCamera);
+            var at = new Vector2(p.X, p.Y);
+            // A quick finger skips far in one frame: wipe all along the way it went.
+            var from = t.phase == TouchPhase.Began ? at : _erasedTo;
+            float r = EraserRadius;
+            int steps = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(from, at) / (r * 0.5f)), 1, 64);
+            for (int i = 1; i <= steps; i++) Erase(Vector2.Lerp(from, at, i / (float)steps), r);
+            _erasedTo = at;
+        }
+        if (t.phase is TouchPhase.Ended or TouchPhase.Canceled)
+        {
+            _erasing = false;
+            SetCursorDefaultSize();
+        }
+    }
+
+    /// <summary>Wipes the strokes and stamps within <paramref name="radius"/> of <paramref name="at"/> on the page shown.</summary>
+    public void Erase(Vector2 at, float radius)
+    {
+        var layer = CurrentLayer();
+        var history = layer?.GetComponent<History>();
+        if (layer == null || history == null) return;
+        bool wiped = false;
+        var t = layer.transform;
+        for (int i = t.childCount - 1; i >= 0; i--)
+        {
+            var o = t.GetChild(i).gameObject;
+            if (!o.activeSelf || o.name == PageFill.PatchName || !Eraser.Touches(o, at, radius)) continue;
+            o.SetActive(false);
+            history.AddToPool(new History.Element { type = History.EType.Erase, transform = o.transform, sortingOrder = Eraser.Order(o) });
+            wiped = true;
+        }
+        if (!wiped) return;
+        var sfx = AudioSources.instance?.SFXAudioSource();
+        if (currentTool?.audioClip != null && sfx != null && Time.time - _rubbedAt >= 0.15f)
+        {
+            _rubbedAt = Time.time;
+            sfx.PlayOneShot(currentTool.audioClip);
+        }
+        ColouringLayers.Changed(layer);
+    }
+
     private void StampAction()
     {
         var layer = CurrentLayer();
@@ -478,6 +541,7 @@ public class GameManager : Component
         var stamp = Instantiate(stampTemplate, Vector3.Zero, Quaternion.Identity, layer.transform);
         stamp.name = "Stamp";
         stamp.transform.localRotation = VectorX.Euler(0, 0, SharedRandom.Range(-15, 15));
+        if (currentThickness != null) stamp.transform.localScale *= currentThickness.stampScale;
         stamp.transform.position = GetCurrentPlatformClickPosition(drawCamera);
         NextSortingOrder(layer);
         layer.GetComponent<History>()?.AddToPool(new History.Element { type = History.EType.Object, transform = stamp.transform, sortingOrder = layer.currentSortingOrder });

@@ -4,6 +4,8 @@ namespace Ferrowind.Colorvale.Logic;
 public class ThicknessSize : Component
 {
     public float value = 0.025f;
+    /// <summary>How big a stamp comes out with this button chosen, as a share of the stamp's own size.</summary>
+    public float stampScale = 1f;
 
     public void EnableSelection() => SetAlpha(0.5f);
     public void DisableSelection() => SetAlpha(1f);

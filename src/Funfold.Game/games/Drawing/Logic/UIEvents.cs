@@ -46,7 +46,8 @@ public class UIEvents : Component
     public void ThicknessSizeEvent(ThicknessSize? thicknessSize)
     {
         var gm = Manager;
-        if (thicknessSize == null || gm?.currentTool == null || gm.currentTool.feature != ToolFeature.Line) return;
+        // Lines take it as their width, stamps as their size, the eraser as its reach.
+        if (thicknessSize == null || gm?.currentTool == null || gm.currentTool.feature is ToolFeature.Fill or ToolFeature.Hand) return;
         gm.currentThickness = thicknessSize;
         gm.ChangeThicknessSizeColor();
     }
