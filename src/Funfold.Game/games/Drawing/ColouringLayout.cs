@@ -9,7 +9,7 @@ namespace Funfold.Games.Drawing;
 /// </summary>
 public sealed class ColouringLayout : Component
 {
-    public RectTransform? drawArea, pageFrame, toolsRail, coloursRail, bottomBar, zoomInset, zoomButtons;
+    public RectTransform? drawArea, pageFrame, toolsRail, coloursRail, bottomBar, zoomInset, zoomButtons, pageZoomReset;
     public GridLayoutGroup? contentsGrid;
     public Camera? middleCamera, mainCamera, zoomCamera;
     public CameraZoom? cameraZoom;
@@ -127,7 +127,22 @@ public sealed class ColouringLayout : Component
         if (zoomInset != null)
         {
             float d = MathF.Min(300, ph * 0.42f);
-            Place(zoomInset, new Vector2(page.X - pw / 2 + d * 0.58f, page.Y + ph / 2 - d * 0.58f), new Vector2(d, d), zoomInset.transform.localScale.X);
+            float inX = pw / 2 - d * 0.58f, inY = ph / 2 - d * 0.58f;
+            var look = zoomInset.gameObject.GetComponent<ZoomInsetLook>();
+            if (look != null)
+            {
+                // The magnifier sits in the page's corner farthest from the finger.
+                look.diameter = d;
+                look.corners = new[] { page + new Vector2(-inX, inY), page + new Vector2(inX, inY), page + new Vector2(-inX, -inY), page + new Vector2(inX, -inY) };
+                look.canvasSize = size;
+                look.Place(force: true);
+            }
+            else Place(zoomInset, page + new Vector2(-inX, inY), new Vector2(d, d), zoomInset.transform.localScale.X);
+        }
+        if (pageZoomReset != null)
+        {
+            float s = Grow(110);
+            Place(pageZoomReset, page + new Vector2(pw / 2 - 70 * s, ph / 2 - 70 * s), new Vector2(110, 110), s);
         }
         FitCameras();
     }

@@ -8,7 +8,7 @@ namespace Funfold.Games.Drawing;
 /// Object names: drawArea (the page), toolPencil, toolBrush, toolStamp, toolFill, toolHand, toolContents (the
 /// contents panel; toolEraser wipes strokes and stamps) with color0..color15 while a colour tool is chosen and stamp0..stamp15 with the stamp tool,
 /// thickness0..thickness2, btnUndo, btnRedo, btnTrash, btnPrint, btnPrevious, btnNext, btnAlbum, btnZoomIn,
-/// btnZoomOut, btnZoomReset, ConfirmDialog (YesButton, NoButton), whiteArea, ZoomInset/CursorZoomOutput, SavedNote,
+/// btnZoomOut, btnZoomReset, btnZoomResetPage (on the page while zoomed with another tool), ConfirmDialog (YesButton, NoButton), whiteArea, ZoomInset/CursorZoomOutput, SavedNote,
 /// GameManager, UIEvents, EscapeEvent, WebPrint; cameras MainCamera, MiddleCamera (the page, with CameraZoom and
 /// CameraDrag), ZoomCamera, BackCamera; Cursor (with Shadow), ZoomCursor. The pictures are the persistent
 /// ShapesCanvas/Shapes/&lt;name&gt; (each with Parts/&lt;region&gt;), their drawings DrawCanvas/DrawingArea/&lt;name&gt; Contents.
@@ -148,6 +148,14 @@ public static class Game10GameScene
         zoomOut.onPointerDown.AddListener(cameraZoom.OnZoomOutPress);
         zoomOut.onPointerUp.AddListener(cameraZoom.OnZoomOutRelease);
         zoomButtons.AddComponent<ShowWithTool>().tool = hand;
+        // While zoomed with another tool, a reset on the page's corner.
+        var pageReset = Ui.Rect("PageZoomReset", root, Ui.Centre, Vector2.Zero, new Vector2(110, 110));
+        var resetOnPage = Ui.IconButton(pageReset, "btnZoomResetPage", "drawing/ui/zoom_fit", Ui.Centre, Vector2.Zero, 110, events.ResetZoom, Palette.Sky.Base);
+        resetOnPage.GetComponent<RectTransform>()!.pivot = Ui.Centre;
+        resetOnPage.gameObject.SetActive(false);
+        var whileZoomed = pageReset.AddComponent<ShowWhileZoomed>();
+        whileZoomed.zoom = cameraZoom;
+        whileZoomed.hand = hand;
 
         // The bar under the page.
         var bar = Ui.Rect("BottomBar", root, Ui.Centre, Vector2.Zero, new Vector2(ColouringLayout.BarWidth, ColouringLayout.BarHeight));
@@ -227,6 +235,7 @@ public static class Game10GameScene
         layout.coloursRail = coloursRail.GetComponent<RectTransform>();
         layout.bottomBar = bar.GetComponent<RectTransform>();
         layout.zoomInset = inset.GetComponent<RectTransform>();
+        layout.pageZoomReset = pageReset.GetComponent<RectTransform>();
         layout.contentsGrid = grid;
         layout.middleCamera = middle; layout.mainCamera = main; layout.zoomCamera = zoom;
         layout.cameraZoom = cameraZoom; layout.cameraDrag = cameraDrag;

@@ -167,24 +167,34 @@ public class ColouringTests
     }
 
     [Fact]
-    public void A_second_finger_lifting_neither_ends_the_stroke_nor_adds_to_it()
+    public void Every_finger_draws_its_own_stroke_and_a_finger_lifting_ends_only_its_own()
     {
         var c = Colouring.Open(1);
         using var host = c.Host;
         host.Down(500, 300, 0);
         host.Move(560, 320, 0);
         host.Move(620, 330, 0);
-        var line = c.Gm.currentLine!;
-        host.Down(900, 500, 1);      // a second finger starts a stroke of its own
-        var second = c.Gm.currentLine!;
-        Assert.NotSame(line, second);
-        int points = second.GetPointsCount();
+        var first = c.Gm.currentLine!;
+        host.Down(900, 500, 1);      // a resting palm, or a second finger
         host.Engine.Input.FingerMove(0, new Vector2(700, 350));
-        host.Up(900, 500, 1);
-        Assert.Same(second, c.Gm.currentLine);
-        Assert.Equal(points, second.GetPointsCount());
-        host.Up(700, 350, 0);
+        host.Engine.Input.FingerMove(1, new Vector2(905, 502));
+        host.Step();
+        Assert.Equal(2, c.Strokes);
+        var second = c.Child(1).gameObject.GetComponent<Line>()!;
+        Assert.NotSame(first, second);
+        host.Up(905, 502, 1);
+        Assert.Null(second.gameObject.GetComponent<Line>());          // the second ended, as a short line of its own
+        Assert.Same(first, c.Gm.currentLine);
+        host.Move(760, 360, 0);
+        host.Up(760, 360, 0);
         Assert.Null(c.Gm.currentLine);
+        // No point of either stroke lies on the other's way: nothing jumps between the fingers.
+        var a = c.Child(0).gameObject.GetComponent<LineRenderer>()!;
+        var b = c.Child(1).gameObject.GetComponent<LineRenderer>()!;
+        var palm = c.Gm.drawCamera!.ScreenToWorldPoint(new Vector3(900, 500, 0));
+        Assert.All(Enumerable.Range(0, a.positionCount), i => Assert.True(Vector2.Distance(a.GetPosition(i).ToVector2(), palm.ToVector2()) > 2));
+        Assert.All(Enumerable.Range(0, b.positionCount), i => Assert.True(Vector2.Distance(b.GetPosition(i).ToVector2(), palm.ToVector2()) < 0.3f));
+        Assert.Equal(2, c.History.GetPoolSize());
     }
 
     [Fact]

@@ -349,11 +349,20 @@ public class GameManager : Component
         return new Vector3(w.X, w.Y, 0);
     }
 
+    /// <summary>The stroke each finger on the page is drawing, by finger id.</summary>
+    private readonly Dictionary<int, Line> _strokes = new();
+
+    /// <summary>
+    /// Every finger that lands on the page draws a stroke of its own and ends it when it lifts, so a second finger
+    /// or a resting palm never pulls another finger's line across the page. With no touch left at all (they went
+    /// without lifting), the strokes stay as drawn.
+    /// </summary>
     private void LineInput()
     {
         int n = Input.touchCount;
         if (n == 0)
         {
+            _strokes.Clear();
             currentLine = null;
             return;
         }
@@ -362,16 +371,30 @@ public class GameManager : Component
             var t = Input.GetTouch(i);
             if (t.phase == TouchPhase.Began)
             {
-                if (OnPage(t.position)) LineBegin();
+                if (OnPage(t.position) && LineBegin(PressureFactor(t)) is { } line) _strokes[t.fingerId] = line;
             }
-            else if (t.phase is TouchPhase.Ended or TouchPhase.Canceled)
-            {
-                if (n == 1) LineRelease();
-                else return;
-            }
+            else if (t.phase is TouchPhase.Ended or TouchPhase.Canceled && _strokes.Remove(t.fingerId, out var done))
+                LineRelease(done);
         }
-        if (currentLine != null && drawCamera != null) currentLine.AddPoint(GetCurrentPlatformClickPosition(drawCamera));
+        Line? shown = null;
+        for (int i = 0; i < n; i++)
+        {
+            var t = Input.GetTouch(i);
+            if (!_strokes.TryGetValue(t.fingerId, out var line)) continue;
+            if (line.gameObject.destroyed) { _strokes.Remove(t.fingerId); continue; }
+            if (drawCamera != null)
+            {
+                var w = drawCamera.ScreenToWorldPoint(new Vector3(t.position.X, t.position.Y, 0));
+                line.AddPoint(new Vector3(w.X, w.Y, 0));
+            }
+            shown ??= line;
+        }
+        currentLine = shown;
+        if (CursorZoomOutput != null && CursorZoomOutput.enabled != (_strokes.Count > 0)) CursorZoomOutput.enabled = _strokes.Count > 0;
     }
+
+    /// <summary>A touch's pressure as a share of the chosen thickness (see <see cref="PressureFactor()"/>).</summary>
+    public static float PressureFactor(Touch t) => 0.4f + 0.6f * Mathf.Clamp01(t.pressure);
 
     /// <summary>
     /// A pen pressed lightly draws a thinner line, down to 0.4 of the chosen thickness, and pressed fully the
@@ -399,10 +422,10 @@ public class GameManager : Component
         return hit != null && hit.gameObject == drawArea.gameObject;
     }
 
-    private void LineBegin()
+    private Line? LineBegin(float pressure = 1f)
     {
         var layer = CurrentLayer();
-        if (lineTemplate == null || layer == null || currentTool == null) return;
+        if (lineTemplate == null || layer == null || currentTool == null) return null;
         if (CursorZoomOutput != null) CursorZoomOutput.enabled = true;
         SetCursorClickSize();
         var stroke = Instantiate(lineTemplate, Vector3.Zero, Quaternion.Identity, layer.transform);
@@ -411,7 +434,7 @@ public class GameManager : Component
         linesCount++;
         NextSortingOrder(layer);
         layer.GetComponent<History>()?.AddToPool(new History.Element { type = History.EType.Object, transform = stroke.transform, sortingOrder = layer.currentSortingOrder });
-        if (currentLine == null) return;
+        if (currentLine == null) return null;
         currentLine.SetSortingOrder(layer.currentSortingOrder);
         if (currentTool.repeatedTexture)
         {
@@ -424,10 +447,11 @@ public class GameManager : Component
         if (currentToolContent != null && currentToolContent.applyColor) currentLine.SetColor(currentToolContent.gradientColor);
         if (currentThickness != null)
         {
-            float w = currentThickness.value * currentTool.lineThicknessFactor * PressureFactor();
+            float w = currentThickness.value * currentTool.lineThicknessFactor * pressure;
             currentLine.SetWidth(w, w);
         }
         if (currentLine.lineRenderer != null) currentLine.lineRenderer.textureMode = currentTool.lineTextureMode;
+        return currentLine;
     }
 
     /// <summary>The next action's draw order: above the last stroke or stamp, and above the part filled last.</summary>
@@ -437,10 +461,12 @@ public class GameManager : Component
         if (layer.lastPartSortingOrder >= layer.currentSortingOrder) layer.currentSortingOrder = layer.lastPartSortingOrder + 1;
     }
 
-    private void LineRelease()
+    private void LineRelease(Line? line)
     {
-        if (currentLine != null)
+        var released = line;
+        if (line != null && !line.gameObject.destroyed)
         {
+            var currentLine = line;
             int n = currentLine.GetPointsCount();
             bool rounded = currentTool?.roundedEdges ?? true;
             var lr = currentLine.lineRenderer;
@@ -454,10 +480,16 @@ public class GameManager : Component
             else if (n <= 2)
             {
                 var layer = CurrentLayer();
-                if (layer != null)
+                var history = layer?.GetComponent<History>();
+                if (layer != null && history != null)
                 {
-                    layer.currentSortingOrder--;
-                    layer.GetComponent<History>()?.RemoveLastElement();
+                    if (ReferenceEquals(history.GetLastElement()?.transform, currentLine.transform))
+                    {
+                        layer.currentSortingOrder--;
+                        history.RemoveLastElement();
+                    }
+                    // Another finger's stroke came after it: only its own step goes.
+                    else history.Remove(currentLine.transform);
                 }
                 Destroy(currentLine.gameObject);
             }
@@ -468,8 +500,8 @@ public class GameManager : Component
             if (kept) ColouringLayers.Changed(CurrentLayer());
         }
         SetCursorDefaultSize();
-        currentLine = null;
-        if (CursorZoomOutput != null) CursorZoomOutput.enabled = false;
+        if (ReferenceEquals(this.currentLine, released)) this.currentLine = null;
+        if (CursorZoomOutput != null && _strokes.Count == 0) CursorZoomOutput.enabled = false;
     }
 
     /// <summary>The eraser's reach round the finger, in page units, by the thickness chosen.</summary>

@@ -106,6 +106,15 @@ public class History : Component
         pointer--;
     }
 
+    /// <summary>Takes back the record of <paramref name="target"/> wherever it lies (its object is not destroyed).</summary>
+    public void Remove(Transform target)
+    {
+        int i = pool.FindIndex(e => ReferenceEquals(e.transform, target));
+        if (i < 0) return;
+        pool.RemoveAt(i);
+        if (i <= pointer) pointer--;
+    }
+
     public void CleanPool()
     {
         pool.Clear();
