@@ -18,6 +18,8 @@ public static class ParentalScene
         new[] { "Per als adults", "Efectes", "Música", "Anuncis de la casa", "Esborrar progrés", "SÍ", "NO", "Sortir", "Esborrar trencaclosques i rècords?", "N'estàs segur? No es pot desfer.", "Sí", "No", "Enllaç copiat", "Privadesa", "Pot Funfold mostrar les seves targetes d'altres jocs entre partides? Cap dada surt d'aquest ordinador." },
     };
 
+    private static readonly LocalText PicturesAt = new("Saved pictures are in: ", "Los dibujos guardados están en: ", "Os desenhos guardados estão em: ", "Els dibuixos desats són a: ");
+
     private static readonly LocalText CantSave = new("Progress can't be saved: ", "No se puede guardar el progreso: ", "Não é possível guardar o progresso: ", "No es pot desar el progrés: ");
 
     public static void Build()
@@ -83,6 +85,11 @@ public static class ParentalScene
         quit.label.color = Ui.Plum;
         quit.label.outlineWidth = 0;
         layout.quit = quit.button.gameObject.GetComponent<RectTransform>();
+
+        // Where the colouring book keeps the pictures a child saved, for a parent to find them.
+        var folder = Games.Drawing.PrintedPictures.Friendly(Games.Drawing.PrintedPictures.Folder);
+        var where = Ui.Label(root, "picturesFolder", PicturesAt.Now + folder, 34, Ui.Bottom, new Vector2(0, 18), new Vector2(1200, 56), Ui.Plum, outline: false);
+        where.bestFit = true;
 
         layout.consent = BuildConsent(root, helper, w);
         layout.resetPanel = BuildReset(root, settings, w);

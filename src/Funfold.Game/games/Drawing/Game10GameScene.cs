@@ -200,8 +200,8 @@ public static class Game10GameScene
         Ui.Image(flash, null, Color.white, preserveAspect: false);
         flash.AddComponent<CanvasGroup>().alpha = 0;
         flash.AddComponent<FlashLook>();
-        var noteObject = Ui.Rect("SavedNote", root, Ui.Top, new Vector2(0, -40), new Vector2(560, 130), Ui.Top);
-        Ui.Image(noteObject, DrawingArt.Board(560, 130, Palette.Cream.Light, Palette.Leaf.Light, 60, 1), preserveAspect: false);
+        var noteObject = Ui.Rect("SavedNote", root, Ui.Top, new Vector2(0, -40), new Vector2(960, 170), Ui.Top);
+        Ui.Image(noteObject, DrawingArt.Board(960, 170, Palette.Cream.Light, Palette.Leaf.Light, 60, 1), preserveAspect: false);
         var noteGroup = noteObject.AddComponent<CanvasGroup>();
         noteGroup.alpha = 0;
         noteGroup.blocksRaycasts = false;
@@ -210,7 +210,7 @@ public static class Game10GameScene
         savedNote.icon = Ui.Image(noteIcon, Ui.Art("ui/icon_check", 256), Palette.Leaf.Base);
         savedNote.okIcon = Ui.Art("ui/icon_check", 256);
         savedNote.failIcon = Ui.Art("ui/icon_close", 256);
-        savedNote.label = Ui.Label(noteObject, "Text", WebPrint.Saved.Now, 60, Ui.Centre, new Vector2(50, 4), new Vector2(400, 100), Palette.Outline, outline: false);
+        savedNote.label = Ui.Label(noteObject, "Text", WebPrint.Saved.Now, 52, Ui.Centre, new Vector2(50, 4), new Vector2(800, 150), Palette.Outline, outline: false);
         savedNote.label.bestFit = true;
         noteObject.transform.localScale = new Vector3(0.5f, 0.5f, 1);
         Common.Fingertip.Around(noteObject, 0, 60);

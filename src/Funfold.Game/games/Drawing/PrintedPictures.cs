@@ -20,6 +20,18 @@ public static class PrintedPictures
     /// <summary>The folder the camera button saves into.</summary>
     public static string Folder => PictureSnapshot.PicturesFolder(Engine.Current.Platform.PicturesFolder);
 
+    /// <summary>
+    /// A folder as a parent reads it: the way from the home folder ("Pictures › Funfold"), or the whole path when it
+    /// lies elsewhere.
+    /// </summary>
+    public static string Friendly(string folder)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile).TrimEnd('/');
+        var full = System.IO.Path.GetFullPath(folder).TrimEnd('/');
+        if (home.Length == 0 || !full.StartsWith(home + "/", StringComparison.Ordinal)) return full;
+        return string.Join(" \u203A ", full[(home.Length + 1)..].Split('/', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     /// <summary>The printed pictures, newest first.</summary>
     public static List<string> List()
     {
