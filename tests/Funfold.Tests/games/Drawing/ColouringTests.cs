@@ -167,6 +167,25 @@ public class ColouringTests
     }
 
     [Fact]
+    public void A_pen_pressing_harder_as_it_goes_widens_the_stroke_towards_its_end()
+    {
+        var c = Colouring.Open(1);
+        using var host = c.Host;
+        host.Engine.Input.FingerDown(0, new Vector2(500, 320), 0.2f);
+        host.Step();
+        foreach (var (x, p) in new[] { (560, 0.5f), (620, 0.8f), (680, 1f) })
+        {
+            host.Engine.Input.FingerMove(0, new Vector2(x, 330), p);
+            host.Step();
+        }
+        host.Up(680, 330);
+        var lr = c.Child(0).gameObject.GetComponent<LineRenderer>()!;
+        float chosen = 0.05f * 4;
+        Assert.Equal(chosen * (0.4f + 0.6f * 0.2f), lr.startWidth, 4);
+        Assert.Equal(chosen, lr.endWidth, 4);
+    }
+
+    [Fact]
     public void Every_finger_draws_its_own_stroke_and_a_finger_lifting_ends_only_its_own()
     {
         var c = Colouring.Open(1);

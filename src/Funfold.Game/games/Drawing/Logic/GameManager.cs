@@ -386,6 +386,12 @@ public class GameManager : Component
             {
                 var w = drawCamera.ScreenToWorldPoint(new Vector3(t.position.X, t.position.Y, 0));
                 line.AddPoint(new Vector3(w.X, w.Y, 0));
+                // A pen pressing harder or lighter as it goes widens or thins the stroke towards its end.
+                if (line.lineRenderer is { } lr && line.GetPointsCount() > 1 && currentThickness != null && currentTool != null)
+                {
+                    float end = currentThickness.value * currentTool.lineThicknessFactor * PressureFactor(t);
+                    if (lr.endWidth != end) line.SetWidth(lr.startWidth, end);
+                }
             }
             shown ??= line;
         }
