@@ -42,7 +42,8 @@ public sealed unsafe class SdlWindow : IDisposable
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
         // The click that brings the window forward is a child's tap like any other.
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
-        SDL_SetAppMetadata("Funfold", null, "funfold");
+        // The id of our menu entry: the desktop matches the window to it (its icon and name in the task bar).
+        SDL_SetAppMetadata("Funfold", null, "org.funfold.Funfold");
         if (SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)) return true;
         error = SDL_GetError() ?? "unknown error";
         return false;
