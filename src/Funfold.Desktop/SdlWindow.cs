@@ -42,7 +42,8 @@ public sealed unsafe class SdlWindow : IDisposable
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
         // The click that brings the window forward is a child's tap like any other.
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
-        SDL_SetAppMetadata("Funfold", null, "funfold");
+        // The id of our menu entry: the desktop matches the window to it (its icon and name in the task bar).
+        SDL_SetAppMetadata("Funfold", null, "org.funfold.Funfold");
         // SDL would try Wayland first even on an X session, and a Wayland library left on such a machine prints
         // its complaint to the family's terminal. An SDL_VIDEO_DRIVER the user set still wins over this hint.
         var driver = VideoDriver(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Environment.GetEnvironmentVariable("DISPLAY"));
