@@ -88,8 +88,7 @@ public static class ParentalScene
 
         // Where the colouring book keeps the pictures a child saved, for a parent to find them.
         var folder = Games.Drawing.PrintedPictures.Friendly(Games.Drawing.PrintedPictures.Folder);
-        var where = Ui.Label(root, "picturesFolder", PicturesAt.Now + folder, 34, Ui.Bottom, new Vector2(0, 18), new Vector2(1200, 56), Ui.Plum, outline: false);
-        where.bestFit = true;
+        Ui.Label(root, "picturesFolder", PicturesAt.Now + folder, 50, Ui.Bottom, new Vector2(0, 36), new Vector2(1800, 66), Ui.Plum, outline: false);
 
         layout.consent = BuildConsent(root, helper, w);
         layout.resetPanel = BuildReset(root, settings, w);

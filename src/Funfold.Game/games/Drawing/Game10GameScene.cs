@@ -112,7 +112,7 @@ public static class Game10GameScene
         // Tools.
         var toolsRail = Ui.Rect("ToolsRail", root, Ui.Centre, Vector2.Zero, new Vector2(ColouringLayout.ToolsWidth, ColouringLayout.ToolsHeight));
         Ui.Image(toolsRail, DrawingArt.Board(ColouringLayout.ToolsWidth, ColouringLayout.ToolsHeight, Palette.Cream.Light, Color.Hex("#C9B6E4"), 48, 1), preserveAspect: false);
-        var album = Ui.IconButton(toolsRail, "btnAlbum", "drawing/ui/album", Ui.Top, new Vector2(0, -84), 124, events.LoadAlbumScene, Palette.Grape.Light);
+        var album = Ui.IconButton(toolsRail, "btnAlbum", "drawing/ui/album", Ui.Top, new Vector2(0, -76), 124, events.LoadAlbumScene, Palette.Grape.Light);
         album.GetComponent<RectTransform>()!.pivot = Ui.Centre;
 
         var colours = DrawingColours.All;
@@ -167,18 +167,18 @@ public static class Game10GameScene
         var thicknessImages = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            var b = Ui.Button(thicknessRow, "thickness" + i, Ui.Art("drawing/ui/dot", 256), Ui.Centre, new Vector2(x, 4), Vector2.One * (52 + 26 * i));
+            // The button is the whole slot, however small its dot: a fingertip for every thickness.
+            var b = Ui.Button(thicknessRow, "thickness" + i, Ui.Art("drawing/ui/dot", 256), Ui.Centre, new Vector2(x, 4), Vector2.One * 116, null, Color.white.WithAlpha(0));
             b.GetComponent<RectTransform>()!.pivot = Ui.Centre;
-            // The whole slot answers a touch, however small its dot.
-            var hit = Ui.Fill("Hit", b.gameObject);
-            hit.GetComponent<RectTransform>()!.sizeDelta = Vector2.One * (116 - (52 + 26 * i));
-            Ui.Image(hit, null, Color.white.WithAlpha(0), raycast: true);
-            var ring = Ui.Fill("Ring", b.gameObject, -14);
+            float dot = 52 + 26 * i;
+            var dotObject = Ui.Rect("Dot", b.gameObject, Ui.Centre, Vector2.Zero, Vector2.One * dot);
+            Ui.Image(dotObject, Ui.Art("drawing/ui/dot", 256));
+            var ring = Ui.Rect("Ring", b.gameObject, Ui.Centre, Vector2.Zero, Vector2.One * (dot + 28));
             Ui.Image(ring, Ui.Art("drawing/ui/ring", 256));
             thickness[i] = b.gameObject.AddComponent<ThicknessSize>();
             thickness[i].value = Thicknesses[i];
             thickness[i].stampScale = StampScales[i];
-            thicknessImages[i] = b.GetComponent<Image>()!;
+            thicknessImages[i] = dotObject.GetComponent<Image>()!;
             var size = thickness[i];
             b.onClick.AddListener(() => events.ThicknessSizeEvent(size));
             x += 116;
@@ -236,6 +236,9 @@ public static class Game10GameScene
         layout.bottomBar = bar.GetComponent<RectTransform>();
         layout.zoomInset = inset.GetComponent<RectTransform>();
         layout.pageZoomReset = pageReset.GetComponent<RectTransform>();
+        layout.barItems = new[] { "thickness0", "thickness1", "thickness2", "btnUndo", "btnRedo", "btnTrash", "btnPrint", "btnPrevious", "btnNext" }
+            .Select(n => (n.StartsWith("thickness", StringComparison.Ordinal) ? thicknessRow.transform : bar.transform).Find(n)!.gameObject.GetComponent<RectTransform>()!).ToArray();
+        layout.zoomItems = new[] { zoomIn, zoomOut, zoomReset }.Select(z => z.GetComponent<RectTransform>()!).ToArray();
         layout.contentsGrid = grid;
         layout.middleCamera = middle; layout.mainCamera = main; layout.zoomCamera = zoom;
         layout.cameraZoom = cameraZoom; layout.cameraDrag = cameraDrag;
@@ -273,7 +276,7 @@ public static class Game10GameScene
     /// <summary>A tool lying in its slot in the rail; its picture shows the colour or stamp chosen last.</summary>
     private static Tool ToolButton(SceneObject rail, string name, int row, UIEvents events, Tool settings, List<Transform> contents, Sprite? own = null)
     {
-        var slot = Ui.Rect(name + "Slot", rail, Ui.Top, new Vector2(0, -232 - row * 136), new Vector2(130, 130));
+        var slot = Ui.Rect(name + "Slot", rail, Ui.Top, new Vector2(0, -206 - row * 132), new Vector2(130, 130));
         slot.GetComponent<RectTransform>()!.pivot = Ui.Centre;
         Ui.Image(slot, Ui.Art("drawing/ui/slot", 256));
         var glow = Ui.Fill("Glow", slot, -26);

@@ -200,8 +200,8 @@ public class GameManager : Component
         {
             if (image == null) continue;
             image.color = colour;
-            var thickness = image.GetComponent<ThicknessSize>();
-            if (currentThickness != null && image.gameObject == currentThickness.gameObject) thickness?.EnableSelection();
+            var thickness = image.GetComponentInParent<ThicknessSize>();
+            if (currentThickness != null && thickness == currentThickness) thickness.EnableSelection();
         }
     }
 

@@ -12,7 +12,8 @@ public class ThicknessSize : Component
 
     private void SetAlpha(float a)
     {
-        var image = GetComponent<Image>();
+        // The dot inside the button shows the choice.
+        var image = transform.Find("Dot")?.gameObject.GetComponent<Image>() ?? GetComponent<Image>();
         if (image != null) image.color = image.color.WithAlpha(a);
     }
 }
