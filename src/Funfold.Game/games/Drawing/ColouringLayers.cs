@@ -114,6 +114,32 @@ public static class ColouringLayers
         Store.WriteThumbnail(picture.name, PictureSnapshot.EncodePng(image));
     }
 
+    /// <summary>
+    /// Makes the album's picture of page <paramref name="i"/> again when its colouring is newer (the last run ended
+    /// on the colouring page): the page is shown for a moment off screen, drawn, and hidden again.
+    /// </summary>
+    public static void RemakeIfStale(int i)
+    {
+        var manager = ShapesManager.instance;
+        var picture = PictureOf(i);
+        if (manager == null || picture == null || s_thumbnails.ContainsKey(picture.name) || !Store.ThumbnailStale(picture.name)) return;
+        var canvas = DrawCanvas.instance;
+        if (canvas == null) return;
+        Ensure(canvas.transform.Find("DrawingArea") ?? canvas.transform);
+        if (i >= Area.shapesDrawingContents.Count) return;
+        var layer = Area.shapesDrawingContents[i];
+        int was = manager.lastSelectedShape;
+        manager.lastSelectedShape = i;
+        bool shown = picture.activeSelf, layerShown = layer.gameObject.activeSelf;
+        picture.SetActive(true);
+        layer.gameObject.SetActive(true);
+        s_changed.Add(picture.name);
+        PutAway(i);
+        picture.SetActive(shown);
+        layer.gameObject.SetActive(layerShown);
+        manager.lastSelectedShape = was;
+    }
+
     /// <summary>The album's picture of a coloured page, or null for one never coloured.</summary>
     public static Sprite? Thumbnail(string picture)
     {

@@ -24,6 +24,22 @@ public sealed class ColouringStore
     public bool WriteColouring(string picture, byte[] data) => Write(picture + ColouringExtension, data);
     public bool WriteThumbnail(string picture, byte[] png) => Write(picture + ThumbnailExtension, png);
 
+    /// <summary>
+    /// True when a picture's colouring is newer than its album picture (the program ended while it was being
+    /// coloured): the album makes the picture again.
+    /// </summary>
+    public bool ThumbnailStale(string picture)
+    {
+        if (folder == null) return false;
+        try
+        {
+            var colouring = System.IO.Path.Combine(folder, picture + ColouringExtension);
+            var thumb = System.IO.Path.Combine(folder, picture + ThumbnailExtension);
+            return File.Exists(colouring) && (!File.Exists(thumb) || File.GetLastWriteTimeUtc(thumb) < File.GetLastWriteTimeUtc(colouring));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>Forgets a picture's colouring and its album picture.</summary>
     public void Delete(string picture)
     {

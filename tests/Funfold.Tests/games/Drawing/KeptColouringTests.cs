@@ -70,6 +70,24 @@ public class KeptColouringTests
     }
 
     [Fact]
+    public void A_run_that_ends_on_the_colouring_page_still_shows_its_colouring_in_the_next_album()
+    {
+        using var dir = new TempDir();
+        using (var first = Colouring.Open(1, dataFolder: dir.Path).Host)
+        {
+            var c = new Colouring(first);
+            c.Tool("toolFill");
+            first.Tap(c.At("head").X, c.At("head").Y);
+        }
+        Assert.False(File.Exists(Path.Combine(dir.Path, "colouring", "cat.thumb.png")));
+        using var host = TestHosts.Game(Game10AlbumScene.Name, dataFolder: dir.Path);
+        Assert.Contains("_coloured", CardPicture(host, 1, "cat")!.name);
+        Assert.True(File.Exists(Path.Combine(dir.Path, "colouring", "cat.thumb.png")));
+        Assert.False(ShapesManager.instance!.shapes[1].gameTemplate!.activeSelf);
+        Assert.Equal(0, ShapesManager.instance.lastSelectedShape);
+    }
+
+    [Fact]
     public void A_colouring_that_cannot_be_read_opens_blank_and_is_kept_aside_and_the_trash_forgets_a_picture()
     {
         using var dir = new TempDir();

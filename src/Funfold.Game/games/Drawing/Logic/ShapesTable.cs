@@ -76,6 +76,7 @@ public class ShapesTable : Component
                 var image = copy.GetComponent<Image>();
                 if (image != null) image.enabled = true;
                 // A page the child coloured shows its colouring.
+                Funfold.Games.Drawing.ColouringLayers.RemakeIfStale(i);
                 if (image != null && Funfold.Games.Drawing.ColouringLayers.Thumbnail(source.name) is { } coloured) image.sprite = coloured;
                 copy.SetActive(true);
             }
