@@ -133,14 +133,21 @@ public class ChooserTests
         Assert.Equal(5, CoinManager.Instance!.Coins);
     }
 
-    [Fact]
-    public void A_stored_creature_past_the_end_of_the_list_is_clamped_when_the_chooser_opens()
+    [Theory]
+    [InlineData(9)]
+    [InlineData(-1)]
+    public void A_stored_creature_outside_the_list_is_the_first_in_flight_and_in_the_chooser_and_is_logged(int stored)
     {
-        using var f = WithCoins(0);
-        f.Host.Engine.Prefs.SetInt("ZEPKIT_CURRENT_CHARACTER", 99);
+        using var f = WithCoins(0, stored);
+        f.Host.Step(2);
+        Assert.Equal("Bird", f.Player.name);
+        var log = f.Host.Engine.Log.Drain();
+        Assert.Single(log, l => l.Contains("stored creature " + stored, StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("Exception", StringComparison.Ordinal));
         var shop = new Shop(f);
         shop.Open();
-        Assert.Equal(CreatureBuilder.Kinds.Length - 1, shop.CurrentIndex);
+        Assert.Equal(0, shop.CurrentIndex);
+        Assert.Equal(stored, f.Host.Engine.Prefs.GetInt("ZEPKIT_CURRENT_CHARACTER", 0)); // kept as it was, nothing rewritten
     }
 
     [Theory]
