@@ -15,6 +15,11 @@ public static class HudBuilder
     public static readonly LocalText Paused = new("Paused", "En pausa", "Em pausa", "En pausa");
     public static readonly LocalText HoldToFly = new("Hold to fly up!", "¡Mantén pulsado para subir!", "Segura para subir!", "Mantén premut per pujar!");
 
+    /// <summary>Above the win layer (50) and below nothing else of this scene.</summary>
+    public const int BadgeOrder = 55;
+    /// <summary>The badge's place beside the score, from the top of the screen.</summary>
+    public static readonly Vector2 BadgeAt = new(330, -250);
+
     public static UIManager Build()
     {
         var canvas = Canvas.Create("mainCanvas").gameObject;
@@ -39,7 +44,9 @@ public static class HudBuilder
         score.gameObject.SetActive(false);
         ui.score = score;
 
-        var badge = Ui.Rect("newBestScore", canvas, Ui.Top, new Vector2(330, -250), new Vector2(250, 250));
+        // The badge has a canvas of its own, above the win layer's, so the dim that opens with it never hides it.
+        var badgeCanvas = Canvas.Create("BadgeCanvas", sortingOrder: BadgeOrder).gameObject;
+        var badge = Ui.Rect("newBestScore", badgeCanvas, Ui.Top, BadgeAt, new Vector2(250, 250));
         Ui.Image(badge, Ui.Art("flying/hud/badge", 256));
         var badgeText = Ui.FillLabel(badge, "Text", NewBest.Now, 50, Color.white, inset: 40);
         badgeText.transform.localRotation = VectorX.Euler(0, 0, -12);
@@ -105,6 +112,15 @@ public static class HudBuilder
         screens.pausePanel = panel;
         screens.holdHint = hint;
         return ui;
+    }
+
+    /// <summary>Once the win layer is open the badge stands at the trophy's shoulder, beside the praise and the score.</summary>
+    public static void BadgeOverWin(UIManager ui)
+    {
+        if (ui.newBestScore == null || ui.WinLayer == null) return;
+        var follow = ui.newBestScore.AddComponent<BadgeOverWin>();
+        follow.winLayer = ui.WinLayer;
+        follow.hero = ui.WinLayer.transform.Find("Hero")?.gameObject;
     }
 
     /// <summary>A round button in one of the house colours (orange when none is named), with an icon on it.</summary>
