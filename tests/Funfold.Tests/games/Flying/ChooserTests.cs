@@ -133,6 +133,30 @@ public class ChooserTests
         Assert.Equal(5, CoinManager.Instance!.Coins);
     }
 
+    [Fact]
+    public void The_next_creature_slides_in_quickly_and_settles_gently_into_the_middle()
+    {
+        using var f = new Flight();
+        var shop = new Shop(f);
+        shop.Open();
+        var centre = shop.Scroller.centerPoint.X;
+        f.Host.Click("btnNext");
+        var next = shop.Current;
+        Assert.Equal(1, shop.CurrentIndex);
+        var gaps = new List<float>();
+        for (int i = 0; i < 24; i++)
+        {
+            gaps.Add(MathF.Abs(next.transform.position.X - centre));
+            f.Host.Step();
+        }
+        var steps = gaps.Zip(gaps.Skip(1), (a, b) => a - b).ToList();
+        Assert.All(steps, s => Assert.True(s >= -1e-4f, "never overshoots or backs off"));
+        int moving = steps.FindLastIndex(s => s > 1e-4f) + 1;
+        Assert.InRange(moving, 16, 19); // the whole way in about three tenths
+        Assert.True(steps[0] > 5 * steps[moving - 1], $"first step {steps[0]}, last {steps[moving - 1]}: it eases in");
+        Assert.Equal(0, gaps[^1], 3);
+    }
+
     [Theory]
     [InlineData(9)]
     [InlineData(-1)]

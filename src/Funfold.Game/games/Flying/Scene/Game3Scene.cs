@@ -47,10 +47,12 @@ public static class Game3Scene
         var rigObj = new SceneObject("targetCameraController");
         var rig = rigObj.AddComponent<TargetCameraController>();
         var spawner = new SceneObject("Spawner", rigObj);
-        spawner.transform.localPosition = WorldBuilder.At(WorldBuilder.Radius + 4.05f, WorldBuilder.SpawnAngle);
-        spawner.transform.localRotation = VectorX.Euler(0, 0, -WorldBuilder.SpawnAngle);
         // The generator's heights (-7 to 1) are in this parent's units: scaled, they span the flying band.
         spawner.transform.localScale = new Vector3(0.45f, 0.45f, 1);
+        var ahead = spawner.AddComponent<SpawnBeyondView>();
+        ahead.radius = WorldBuilder.Radius + 4.05f;
+        ahead.minAngle = WorldBuilder.SpawnAngle;
+        ahead.lowest = 7 * 0.45f;
         var genObj = new SceneObject("generatorManager", spawner);
         var gen = genObj.AddComponent<GeneratorManager>();
         var enemy = PickupBuilder.Enemy();

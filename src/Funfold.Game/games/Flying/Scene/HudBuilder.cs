@@ -73,7 +73,8 @@ public static class HudBuilder
         play.gameObject.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.1f, 0.07f)).ambient = true;
         var friends = Round(start, "btnCharacters", "flying/hud/icon_friends", Ui.Left, new Vector2(150, -40), 240, "blue");
         Hud(friends, null, ui);
-        Ui.Label(start, "FriendsLabel", Friends.Now, 78, Ui.Left, new Vector2(270, -195), new Vector2(400, 100));
+        // Centred under its button (the button's middle is 120 in from its left edge, 120 below its middle).
+        Ui.Label(start, "FriendsLabel", Friends.Now, 78, Ui.Left, new Vector2(150 + 120 - 200, -40 - 120 - 60), new Vector2(400, 100));
 
         var switches = Ui.Rect("Switches", canvas, Ui.TopRight, new Vector2(-40, -30), new Vector2(400, 180), Ui.TopRight);
         Switch(switches, "btnMusic", true, new Vector2(0, 0), ui);
@@ -91,8 +92,10 @@ public static class HudBuilder
         Hud(Round(card, "btnContinue", "ui/icon_play", Ui.Centre, new Vector2(-170, -70), 240, "green"), ui.ContinueGame, ui);
         Hud(Round(card, "btnRestart", "flying/hud/icon_restart", Ui.Centre, new Vector2(170, -70), 240), ui.RestartGame, ui);
 
-        // The hint of the first seconds: hold anywhere to fly up.
-        var hint = Ui.Rect("HoldHint", canvas, Ui.Centre, new Vector2(330, 40), new Vector2(420, 420));
+        // The hint of the first seconds: hold anywhere to fly up. It stands behind the creature, on the side the
+        // planet turns away to: what comes flies in from the other side and only passes the creature after the
+        // hint has gone (see HoldHint.showFor).
+        var hint = Ui.Rect("HoldHint", canvas, Ui.Centre, new Vector2(-540, 40), new Vector2(420, 420));
         hint.AddComponent<CanvasGroup>();
         var arrow = Ui.Rect("Arrow", hint, Ui.Centre, new Vector2(-40, 90), new Vector2(150, 150));
         Ui.Image(arrow, Ui.Art("flying/hud/icon_up", 256));
