@@ -85,3 +85,68 @@ public class LayoutTests
         Assert.InRange(frames / 60.0, 4, 8);
     }
 }
+
+public class CreatureFaceTests
+{
+    /// <summary>Each creature's eyes on its 200x180 body picture (pixels, y down), as the art draws them.</summary>
+    public static readonly TheoryData<int, float[]> Eyes = new()
+    {
+        { 0, new[] { 134f, 78 } },
+        { 1, new[] { 140f, 88 } },
+        { 2, new[] { 160f, 84 } },
+        { 3, new[] { 118f, 80, 158, 82 } },
+        { 4, new[] { 138f, 90 } },
+        { 5, new[] { 136f, 80 } },
+    };
+
+    /// <summary>Whether the picture draws something opaque at a world point.</summary>
+    private static bool Covers(Transform picture, Vector3 world)
+    {
+        var sr = picture.gameObject.GetComponent<SpriteRenderer>()!;
+        var img = sr.sprite!.texture.GetPixels()!;
+        var p = picture.InverseTransformPoint(world);
+        float u = p.X / sr.size.X + sr.sprite.pivot.X, v = p.Y / sr.size.Y + sr.sprite.pivot.Y;
+        if (u < 0 || u >= 1 || v < 0 || v >= 1) return false;
+        int x = (int)(u * img.Width), y = (int)((1 - v) * img.Height);
+        return img.Rgba[(y * img.Width + x) * 4 + 3] > 40;
+    }
+
+    [Theory]
+    [MemberData(nameof(Eyes))]
+    public void Nothing_drawn_over_the_body_hides_the_eyes_at_rest_in_flight_or_walking(int creature, float[] eyes)
+    {
+        using var dir = new TempDir();
+        var prefs = Path.Combine(dir.Path, "prefs.json");
+        File.WriteAllText(prefs, $"{{\"version\":1,\"ints\":{{\"ZEPKIT_CURRENT_CHARACTER\":{creature}}},\"floats\":{{}},\"strings\":{{}}}}");
+        using var f = new Flight(prefs: prefs, quiet: true);
+        f.Host.Step(2);
+        var look = f.Player.transform.Find("Look")!;
+        // What draws over the body: the crest and the front wing.
+        var over = new[] { look.Find("Crest")!, look.Find("WingFront")!.Find("Picture")! };
+        int frames = 0;
+        void Sample(double seconds)
+        {
+            for (int i = 0; i < f.Host.FramesFor(seconds); i++, frames++)
+            {
+                f.Host.Step();
+                for (int e = 0; e < eyes.Length; e += 2)
+                {
+                    // The eye's middle and a ring round it, the size of the pupil.
+                    for (int k = 0; k <= 8; k++)
+                    {
+                        var px = new Vector2(eyes[e], eyes[e + 1]) + (k == 8 ? Vector2.Zero : 7 * new Vector2(MathF.Cos(k * MathF.PI / 4), MathF.Sin(k * MathF.PI / 4)));
+                        var world = look.TransformPoint(CreatureBuilder.BodyPoint(px));
+                        foreach (var part in over)
+                            Assert.False(Covers(part, world), $"{CreatureBuilder.Kinds[creature].Name}'s {part.name} hides an eye at frame {frames}");
+                    }
+                }
+            }
+        }
+        Sample(1); // at rest on the start screen
+        f.Start();
+        f.Press();
+        Sample(1); // flying up
+        f.Release();
+        Sample(3); // falling, landing, walking
+    }
+}
