@@ -90,8 +90,10 @@ public static class ColouringLayers
         if (layer == null) return;
         var picture = PictureOf(IndexOf(layer));
         if (picture == null) return;
-        Store.WriteColouring(picture.name, ColouringFile.Write(layer));
         s_changed.Add(picture.name);
+        // Kept in memory only (scripted runs): nothing to write.
+        if (Store.folder == null) return;
+        Store.WriteColouring(picture.name, ColouringFile.Write(layer));
     }
 
     /// <summary>The page <paramref name="i"/> is about to be hidden: remake its album picture if it changed.</summary>

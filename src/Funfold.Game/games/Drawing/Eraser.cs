@@ -5,8 +5,11 @@ public static class Eraser
 {
     public static bool Touches(SceneObject o, Vector2 at, float radius)
     {
-        foreach (var lr in o.GetComponentsInChildren<LineRenderer>())
-            if (NearLine(lr, at, radius)) return true;
+        // Walked by hand: the eraser asks every frame the finger moves, and makes no garbage doing so.
+        if (o.GetComponent<LineRenderer>() is { } line && NearLine(line, at, radius)) return true;
+        var t = o.transform;
+        for (int i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).gameObject.GetComponent<LineRenderer>() is { } drip && NearLine(drip, at, radius)) return true;
         var sr = o.GetComponent<SpriteRenderer>();
         if (sr?.sprite == null) return false;
         // A stamp answers over its picture, a little inside its box (its corners are mostly empty).
