@@ -82,9 +82,11 @@ public static class Game10AlbumScene
         slider.nextButton = next.transform;
 
         var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(110, -110), 160);
-        var mine = MyPicturesBuild(root, exit.gameObject);
-        var open = Ui.IconButton(root, "btnMyPictures", "drawing/ui/camera", Ui.TopRight, new Vector2(-110, -110), 160, mine.Show, Palette.Leaf.Light);
+        // The button lies under the page it opens, which covers it while open.
+        var open = Ui.IconButton(root, "btnMyPictures", "drawing/ui/camera", Ui.TopRight, new Vector2(-110, -110), 160, null, Palette.Leaf.Light);
         open.gameObject.AddComponent<Fingertip>();
+        var mine = MyPicturesBuild(root, exit.gameObject);
+        open.onClick.AddListener(mine.Show);
 
         table.groupsParent = content.transform;
         table.pointersParent = dots.transform;
