@@ -208,6 +208,9 @@ public static class ColouringFile
         foreach (var (t, c) in g) { w.Write(t); WriteColor(w, c); }
         w.Write(lr.positionCount);
         for (int i = 0; i < lr.positionCount; i++) WriteVector(w, lr.WorldPosition(i));
+        var k = lr.widthCurve ?? Array.Empty<(float, float)>();
+        w.Write(k.Length);
+        foreach (var (t, f) in k) { w.Write(t); w.Write(f); }
     }
 
     private static LineRenderer ReadLine(BinaryReader r, SceneObject on)
@@ -226,6 +229,13 @@ public static class ColouringFile
         var ps = new Vector3[n];
         for (int i = 0; i < n; i++) ps[i] = ReadVector(r);
         lr.SetPositions(ps);
+        int keys2 = Count(r.ReadInt32(), 1 << 20);
+        if (keys2 > 0)
+        {
+            var k = new (float, float)[keys2];
+            for (int i = 0; i < keys2; i++) k[i] = (r.ReadSingle(), r.ReadSingle());
+            lr.widthCurve = k;
+        }
         return lr;
     }
 

@@ -167,7 +167,7 @@ public class ColouringTests
     }
 
     [Fact]
-    public void A_pen_pressing_harder_as_it_goes_widens_the_stroke_towards_its_end()
+    public void A_pen_pressing_harder_as_it_goes_widens_the_stroke_along_its_length()
     {
         var c = Colouring.Open(1);
         using var host = c.Host;
@@ -181,8 +181,12 @@ public class ColouringTests
         host.Up(680, 330);
         var lr = c.Child(0).gameObject.GetComponent<LineRenderer>()!;
         float chosen = 0.05f * 4;
-        Assert.Equal(chosen * (0.4f + 0.6f * 0.2f), lr.startWidth, 4);
-        Assert.Equal(chosen, lr.endWidth, 4);
+        Assert.Equal(chosen * (0.4f + 0.6f * 0.2f), lr.WidthAt(0), 4);
+        Assert.Equal(chosen, lr.WidthAt(1), 4);
+        float middle = lr.WidthAt(0.5f);
+        Assert.InRange(middle, chosen * 0.6f, chosen * 0.95f);        // between, as the press grew
+        // The printed picture and a restart keep the shape: the widths are part of the line.
+        Assert.NotNull(lr.widthCurve);
     }
 
     [Fact]

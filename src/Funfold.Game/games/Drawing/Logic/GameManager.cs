@@ -371,10 +371,17 @@ public class GameManager : Component
             var t = Input.GetTouch(i);
             if (t.phase == TouchPhase.Began)
             {
-                if (OnPage(t.position) && LineBegin(PressureFactor(t)) is { } line) _strokes[t.fingerId] = line;
+                if (OnPage(t.position) && LineBegin(PressureFactor(t)) is { } line)
+                {
+                    _strokes[t.fingerId] = line;
+                    _pressures.Remove(t.fingerId);
+                }
             }
             else if (t.phase is TouchPhase.Ended or TouchPhase.Canceled && _strokes.Remove(t.fingerId, out var done))
+            {
+                _pressures.Remove(t.fingerId);
                 LineRelease(done);
+            }
         }
         Line? shown = null;
         for (int i = 0; i < n; i++)
@@ -385,18 +392,43 @@ public class GameManager : Component
             if (drawCamera != null)
             {
                 var w = drawCamera.ScreenToWorldPoint(new Vector3(t.position.X, t.position.Y, 0));
+                int before = line.GetPointsCount();
                 line.AddPoint(new Vector3(w.X, w.Y, 0));
-                // A pen pressing harder or lighter as it goes widens or thins the stroke towards its end.
-                if (line.lineRenderer is { } lr && line.GetPointsCount() > 1 && currentThickness != null && currentTool != null)
-                {
-                    float end = currentThickness.value * currentTool.lineThicknessFactor * PressureFactor(t);
-                    if (lr.endWidth != end) line.SetWidth(lr.startWidth, end);
-                }
+                if (line.GetPointsCount() > before) Pressed(t.fingerId, line, PressureFactor(t));
             }
             shown ??= line;
         }
         currentLine = shown;
         if (CursorZoomOutput != null && CursorZoomOutput.enabled != (_strokes.Count > 0)) CursorZoomOutput.enabled = _strokes.Count > 0;
+    }
+
+    /// <summary>Each stroke's pressure at each of its points, while it is drawn.</summary>
+    private readonly Dictionary<int, List<float>> _pressures = new();
+
+    /// <summary>
+    /// A pen's pressure at the point just stored: the stroke's width follows it along its length (a finger or the
+    /// mouse presses fully all the way and needs nothing).
+    /// </summary>
+    private void Pressed(int finger, Line line, float factor)
+    {
+        if (!_pressures.TryGetValue(finger, out var list) || list.Count >= line.GetPointsCount()) _pressures[finger] = list = new List<float>();
+        while (list.Count < line.GetPointsCount() - 1) list.Add(list.Count > 0 ? list[^1] : factor);
+        list.Add(factor);
+        var lr = line.lineRenderer;
+        if (lr == null || list.TrueForAll(f => f == list[0])) return;
+        var pts = line.points;
+        float total = 0;
+        for (int i = 1; i < pts.Count; i++) total += Vector3.Distance(pts[i], pts[i - 1]);
+        var keys = new (float, float)[pts.Count];
+        float run = 0;
+        // The width chosen belongs to a full press; the first contact set the start width.
+        float first = list[0];
+        for (int i = 0; i < pts.Count; i++)
+        {
+            if (i > 0) run += Vector3.Distance(pts[i], pts[i - 1]);
+            keys[i] = (total > 1e-6f ? run / total : 0, list[Math.Min(i, list.Count - 1)] / first);
+        }
+        lr.widthCurve = keys;
     }
 
     /// <summary>A touch's pressure as a share of the chosen thickness (see <see cref="PressureFactor()"/>).</summary>
