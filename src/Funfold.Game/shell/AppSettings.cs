@@ -21,7 +21,7 @@ public static class AppSettings
         audio.MusicOn = Music;
     }
 
-    /// <summary>Clears progress and high scores; settings, the consent answer and the start counter stay.</summary>
+    /// <summary>Clears progress, high scores and the colouring book's drawings; settings, the consent answer and the start counter stay.</summary>
     public static void ResetProgress()
     {
         var prefs = Engine.Current.Prefs;
