@@ -38,11 +38,100 @@ public class LayoutTests
         }
     }
 
-    private static void Check(GameHost host, int w, int h, float minText)
+    public static TheoryData<string> ReadAtTheSmallestSize() => new() { "WinLayer", "WinLayerTable", "HoldHint", "ClearQuestion" };
+
+    /// <summary>What shows only after some play (the win layer, a hint, a question), at the smallest window.</summary>
+    [Theory]
+    [MemberData(nameof(ReadAtTheSmallestSize))]
+    public void Texts_that_come_later_are_readable_in_the_smallest_window(string what)
+    {
+        const int w = 800, h = 600;
+        // The score table's rows are many and short: 24 px holds them; everything else a child reads is 32.
+        static float Min(SceneObject o) => Under(o, "Puntuaciones") ? 24 : 32;
+        switch (what)
+        {
+            case "WinLayer" or "WinLayerTable":
+            {
+                using var host = TestHosts.Game("WinLayerTest", size: new Vector2(w, h));
+                var opener = host.Find("Canvas")!.GetComponent<WinLayerOpener>()!;
+                bool table = what == "WinLayerTable";
+                opener.score = table ? 5 : 0;
+                opener.Open(true, table);
+                host.Wait(2.2);
+                // The test scene's own buttons that open the layer are nobody's to read.
+                Check(host, w, h, Min, "WinLayer"); // the praise, with the confetti
+                host.Wait(1.5); // past the score's pop
+                Check(host, w, h, Min, "WinLayer"); // the menu, or the name box over the table
+                if (!table) return;
+                Assert.True(host.Find("dialogSaveScore")!.activeSelf);
+                host.Type("Ana");
+                host.Click("btnSave");
+                host.Step();
+                Assert.True(host.Find("menuExit")!.activeSelf);
+                Check(host, w, h, Min, "WinLayer");
+                return;
+            }
+            case "HoldHint":
+            {
+                using var host = TestHosts.Game("Game3_Bird", size: new Vector2(w, h));
+                host.Find("HoldHint")!.SetActive(true);
+                host.Step();
+                Check(host, w, h, Min);
+                return;
+            }
+            default:
+            {
+                using var host = TestHosts.Game("Game10_Game", size: new Vector2(w, h));
+                host.Wait(0.5);
+                host.Click("btnTrash");
+                host.Wait(1);
+                Check(host, w, h, Min);
+                return;
+            }
+        }
+    }
+
+    private static bool Under(SceneObject o, string name)
+    {
+        for (var t = o.transform; t != null; t = t.parent) if (t.gameObject.name == name) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The size a text is drawn at, in screen pixels: a text that shrinks to fit its box is drawn smaller when it
+    /// needs more room than the box has (estimated with the headless glyph width, broken at line breaks and spaces as drawn).
+    /// </summary>
+    private static float DrawnPixels(Text text)
+    {
+        float px = text.fontSize * text.transform.lossyScale.Y;
+        if (!text.bestFit) return px;
+        var box = text.rectTransform.rect.size;
+        float widest = 0, space = TextMetrics.Width(" ", text.fontSize, text.bold);
+        int lines = 0;
+        foreach (var line in text.text.Split('\n'))
+        {
+            float lineWidth = 0;
+            lines++;
+            foreach (var word in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                float wordWidth = TextMetrics.Width(word, text.fontSize, text.bold);
+                if (lineWidth > 0 && lineWidth + space + wordWidth > box.X) { lines++; lineWidth = wordWidth; }
+                else lineWidth += (lineWidth > 0 ? space : 0) + wordWidth;
+                widest = MathF.Max(widest, lineWidth);
+            }
+        }
+        float block = text.fontSize * (1 + (lines - 1) * 1.12f);
+        return px * MathF.Min(1, MathF.Min(box.X / MathF.Max(1, widest), box.Y / block));
+    }
+
+    private static void Check(GameHost host, int w, int h, float minText) => Check(host, w, h, _ => minText);
+
+    private static void Check(GameHost host, int w, int h, Func<SceneObject, float> minText, string? under = null)
     {
         var faults = new List<string>();
         foreach (var o in Shown(host))
         {
+            if (under != null && !Under(o, under)) continue;
             // Buttons stay whole on screen unless a page of them is scrolled away; touch areas may travel off it
             // (socks on drifting clouds, pipes into the ground).
             bool button = o.GetComponent<Button>() is { interactable: true };
@@ -56,8 +145,8 @@ public class LayoutTests
             }
             if (o.GetComponent<Text>() is { } text && text.text.Length > 0)
             {
-                float px = text.fontSize * o.transform.lossyScale.Y;
-                if (px < minText) faults.Add($"'{text.text}' is {px:0.0} px");
+                float px = DrawnPixels(text);
+                if (px < minText(o)) faults.Add($"'{text.text}' is {px:0.0} px");
                 if (CutOff(Rect(host, o), w, h)) faults.Add($"'{text.text}' is cut off");
             }
         }
