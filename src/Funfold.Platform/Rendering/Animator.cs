@@ -70,12 +70,26 @@ public sealed class Animator : Component
 
     public string? currentState => _current;
 
+    /// <summary>Seconds over which a decoration eases to its rest pose before it stops, and back out of it when play resumes.</summary>
+    public const float RestEaseSeconds = 1f;
+    // 0 while a decoration plays, 1 once it stands in its rest pose (its base pose).
+    private float _rest;
+
     protected internal override void Update()
     {
         if (_current == null) return;
-        if (ambient && Engine.Current.DecorationsRest) return;
+        float dt = (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
+        if (ambient)
+        {
+            // Stopped where it stood, a row of bobbing pictures froze in an uneven wave: it settles instead, over
+            // the last second before the rest, so that it stands still in its base pose; and it starts again gently.
+            var engine = Engine.Current;
+            float settle = Math.Clamp((float)(engine.SecondsSinceInput - (Engine.AmbientSeconds - RestEaseSeconds)) / RestEaseSeconds, 0, 1);
+            _rest = settle >= _rest ? settle : MathF.Max(settle, _rest - MathF.Abs(dt) / RestEaseSeconds);
+            if (engine.DecorationsRest && _rest >= 1) return;
+        }
         var clip = _states[_current];
-        _time += (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
+        _time += dt;
         bool ended = !clip.loop && _time >= clip.length;
         foreach (var (from, to, when, exitAtEnd) in _transitions)
         {
@@ -102,6 +116,12 @@ public sealed class Animator : Component
         var clip = _states[_current];
         float t = clip.loop ? (_time / clip.length) % 1f : Math.Min(1f, _time / clip.length);
         clip.Apply(this, t);
+        if (!ambient || _rest <= 0) return;
+        float w = Easing.Evaluate(Ease.InOutSine, _rest);
+        var tr = transform;
+        tr.localPosition = Vector3.Lerp(tr.localPosition, basePosition, w);
+        tr.localRotation = Quaternion.Slerp(tr.localRotation, baseRotation, w);
+        tr.localScale = Vector3.Lerp(tr.localScale, baseScale, w);
     }
 
     protected override void OnCloned(Component copy)
