@@ -64,6 +64,7 @@ public class ScratchMemoryTests
     [InlineData(2, 800, 600)]
     [InlineData(3, 2560, 1080)]
     [InlineData(4, 1080, 1350)]
+    [InlineData(5, 1024, 768)]
     public void Four_pictures_lie_twice_each_in_a_four_by_two_grid_clear_of_the_buttons(int seed, int w, int h)
     {
         var t = Start(seed, new Vector2(w, h), skipIntro: false);
@@ -108,6 +109,13 @@ public class ScratchMemoryTests
         var mat = host.Find("board/Tapet")!.GetComponent<RectTransform>()!.ScreenRect();
         Assert.True(mat.xMin < rects[0].xMin && mat.yMin < rects[0].yMin && mat.xMax > rects[7].xMax && mat.yMax > rects[7].yMax);
         foreach (var b in buttons) Assert.False(Overlap(mat, b), $"a button {b} lies on the mat {mat}");
+
+        // The intro's prompt reads clear of the stars, the buttons and its sample card, inside the window.
+        var prompt = host.Find("intro/Prompt/Text")!.GetComponent<RectTransform>()!.ScreenRect();
+        var sample = host.Find("intro/cartaExemple")!.GetComponent<RectTransform>()!.ScreenRect();
+        foreach (var (what, r) in buttons.Select(b => ("a button", b)).Append(("the stars", stars)).Append(("the sample card", sample)))
+            Assert.False(Overlap(prompt, r), $"{w}x{h}: the prompt {prompt} stands over {what} {r}");
+        Assert.True(prompt.yMin >= 0 && prompt.yMax <= h, $"{w}x{h}: the prompt {prompt} is cut off");
     }
 
     [Fact]
