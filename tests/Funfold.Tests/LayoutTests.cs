@@ -194,7 +194,7 @@ public class LayoutTests
     [InlineData(1080, 1350)]
     public void Backgrounds_cover_the_window_unscaled_and_sharp_and_content_stands_on_its_ground(int w, int h)
     {
-        foreach (var scene in new[] { "MainMenu", "Game4_Path", "Game5_Socks", "Game6_Face" })
+        foreach (var scene in new[] { "MainMenu", "Game1_Music", "Game4_Path", "Game5_Socks", "Game6_Face" })
         {
             using var host = TestHosts.Game(scene, size: new Vector2(w, h));
             host.Wait(0.5);
