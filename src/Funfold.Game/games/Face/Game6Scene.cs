@@ -98,6 +98,7 @@ public static class Game6Scene
         game.WinLayer = WinLayerBuilder.Build();
         var showcase = podium.AddComponent<FaceShowcase>();
         showcase.winLayer = game.WinLayer;
+        showcase.keepClearOf = new[] { frame.GetComponent<RectTransform>()!, tray.GetComponent<RectTransform>()! };
     }
 
     /// <summary>The figure and its rug, in the stage: the box that holds the tallest hat and the widest hands.</summary>

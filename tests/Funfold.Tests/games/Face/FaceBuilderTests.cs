@@ -280,7 +280,7 @@ public class FaceBuilderTests
     [InlineData(800, 600)]
     [InlineData(2560, 1080)]
     [InlineData(1080, 1350)]
-    public void The_finished_figure_stays_in_view_beside_the_trophy_the_praise_and_the_buttons(int w, int h)
+    public void The_finished_figure_stays_in_view_beside_the_trophy_the_praise_the_buttons_the_model_and_the_panel(int w, int h)
     {
         var b = Start(seed: 3, size: new Vector2(w, h));
         using var host = b.Host;
@@ -295,7 +295,8 @@ public class FaceBuilderTests
             var figure = Rect(host, "cos");
             var rug = Rect(host, "Rug");
             var top = Rect(host, "cos/sombreros/" + b.Shown("cos/sombreros")[0].name);
-            var taken = new[] { "WinLayer/Hero/Trophy", "WinLayer/Ribbon", "WinLayer/textWin", "WinLayer/menuExit" }
+            // The model and the parts' panel stay on screen beside the layer: the figure lands clear of them too.
+            var taken = new[] { "WinLayer/Hero/Trophy", "WinLayer/Ribbon", "WinLayer/textWin", "WinLayer/menuExit", "Marco", "Tray" }
                 .Where(n => host.Find(n)!.activeInHierarchy).Select(n => (n, r: Rect(host, n))).ToList();
             Assert.Contains(taken, t => t.n.EndsWith("Trophy"));
             foreach (var part in new[] { figure, rug, top })
@@ -303,9 +304,10 @@ public class FaceBuilderTests
                 Assert.True(part.xMin >= 0 && part.xMax <= w && part.yMin >= 0 && part.yMax <= h, $"{w}x{h}: the figure is cut off at {part}");
                 foreach (var (n, r) in taken) Assert.False(Overlap(part, r), $"{w}x{h}: {n} covers the figure");
             }
-            // Big enough to admire, and drawn over the layer's dimming.
+            // Big enough to admire (on a wide window it shares the room with the model and the panel), and drawn
+            // over the layer's dimming.
             float tall = top.yMax - rug.yMin;
-            Assert.True(tall >= 0.3f * h, $"{w}x{h}: the figure is only {tall} px tall");
+            Assert.True(tall >= 0.25f * h, $"{w}x{h}: the figure is only {tall} px tall");
         }
         var lifted = host.Find("Podium")!.GetComponent<Canvas>();
         Assert.True(lifted != null && lifted.isActiveAndEnabled && lifted.sortingOrder > layer.GetComponent<Canvas>()!.sortingOrder);
