@@ -265,6 +265,42 @@ public class LayoutTests
         Assert.True(small.width * small.height < 1.5f * 640 * 480, $"640x480: drawn from a {small.width}x{small.height} px picture");
     }
 
+    /// <summary>(scene, what to open first: a path to click, or none)</summary>
+    public static TheoryData<string, string?> TallScenes() => new()
+    {
+        { "ParentalScreen", null },
+        { "Game2_Puzzle_Shapes", null }, // its difficulty cards
+    };
+
+    /// <summary>A tall window is laid out for its shape: no bare band across it over a fifth of its height.</summary>
+    [Theory]
+    [MemberData(nameof(TallScenes))]
+    public void A_tall_window_leaves_no_bare_band_across_it(string scene, string? open)
+    {
+        const int w = 1080, h = 1350;
+        using var host = TestHosts.Game(scene, size: new Vector2(w, h));
+        host.Wait(1);
+        if (open != null) { host.Click(open); host.Wait(1); }
+        // What the window shows besides its backdrop and the veils over it: pictures, texts, touch areas.
+        var spans = new List<(float lo, float hi)>();
+        foreach (var o in Shown(host))
+        {
+            if (Under(o, "Background") || o.GetComponent<RectTransform>() == null) continue;
+            if (o.GetComponent<Graphic>() is not { enabled: true } && o.GetComponent<BoxCollider2D>() == null) continue;
+            var r = Rect(host, o);
+            if (r.width * r.height > 0.6f * w * h || r.yMax <= 0 || r.yMin >= h || r.xMax <= 0 || r.xMin >= w) continue;
+            spans.Add((MathF.Max(0, r.yMin), MathF.Min(h, r.yMax)));
+        }
+        float band = 0, reached = 0;
+        foreach (var (lo, hi) in spans.OrderBy(x => x.lo))
+        {
+            band = MathF.Max(band, lo - reached);
+            reached = MathF.Max(reached, hi);
+        }
+        band = MathF.Max(band, h - reached);
+        Assert.True(band <= h / 5f, $"{scene}: a bare band {band:0} px tall across a {w}x{h} window");
+    }
+
     private static IEnumerable<SceneObject> Shown(GameHost host)
     {
         var stack = new Stack<SceneObject>(host.Engine.Scenes.Active.GetRootGameObjects().Reverse());
