@@ -270,6 +270,7 @@ public class LayoutTests
     {
         { "ParentalScreen", null },
         { "Game2_Puzzle_Shapes", null }, // its difficulty cards
+        { "Game11_Memory", null },
     };
 
     /// <summary>A tall window is laid out for its shape: no bare band across it over a fifth of its height.</summary>

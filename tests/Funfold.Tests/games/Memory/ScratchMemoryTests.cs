@@ -65,7 +65,7 @@ public class ScratchMemoryTests
     [InlineData(3, 2560, 1080)]
     [InlineData(4, 1080, 1350)]
     [InlineData(5, 1024, 768)]
-    public void Four_pictures_lie_twice_each_in_a_four_by_two_grid_clear_of_the_buttons(int seed, int w, int h)
+    public void Four_pictures_lie_twice_each_in_a_four_by_two_grid_on_its_side_in_a_tall_window_clear_of_the_buttons(int seed, int w, int h)
     {
         var t = Start(seed, new Vector2(w, h), skipIntro: false);
         using var host = t.Host;
@@ -88,13 +88,18 @@ public class ScratchMemoryTests
         });
         Assert.Equal(new[] { -1, -1 }, g.cartaTouch);
 
-        // Bottom row first, 20 units apart, inside the window, big enough, and no button over a card.
+        // Bottom row first, 20 units apart, inside the window, big enough, and no button over a card. A tall
+        // window stands the grid on its side: two across, four up.
         float unit = host.Find("Canvas")!.GetComponent<Canvas>()!.scaleFactor;
         var rects = Enumerable.Range(0, 8).Select(t.CardRect).ToArray();
-        Assert.True(rects[0].center.Y < rects[4].center.Y && rects[0].center.X < rects[3].center.X);
+        int across = h > w ? 2 : 4;
+        Assert.Equal(across, rects.Count(r => MathF.Abs(r.center.Y - rects[0].center.Y) < 1));
+        Assert.True(rects[0].center.Y < rects[across].center.Y && rects[0].center.X < rects[across - 1].center.X);
         Assert.Equal(20 * unit, rects[1].xMin - rects[0].xMax, 2);
-        Assert.Equal(20 * unit, rects[4].yMin - rects[0].yMax, 2);
-        Assert.Equal(rects[0].xMin, w - rects[3].xMax, 1);
+        Assert.Equal(20 * unit, rects[across].yMin - rects[0].yMax, 2);
+        Assert.Equal(rects[0].xMin, w - rects[across - 1].xMax, 1);
+        // As big as the window allows: the grid fills the window's width or the board's height.
+        Assert.True(rects[across - 1].xMax - rects[0].xMin > 0.8f * w || rects[7].yMax - rects[0].yMin > 0.6f * h, $"{w}x{h}: cards of {rects[0].width:0} px");
         var buttons = new[] { "btnHelp", "btnExit" }.Select(p => host.Find(p)!.GetComponent<RectTransform>()!.ScreenRect()).ToArray();
         foreach (var r in rects)
         {
