@@ -271,6 +271,7 @@ public class LayoutTests
         { "ParentalScreen", null },
         { "Game2_Puzzle_Shapes", null }, // its difficulty cards
         { "Game11_Memory", null },
+        { "Game6_Face", null },
     };
 
     /// <summary>A tall window is laid out for its shape: no bare band across it over a fifth of its height.</summary>

@@ -95,6 +95,11 @@ public static class Game6Scene
 
         var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(100, -100), 160);
 
+        var layout = root.AddComponent<FaceLayout>();
+        layout.stage = stage.GetComponent<RectTransform>();
+        layout.tray = new[] { tray.GetComponent<RectTransform>()!, mats.GetComponent<RectTransform>()!, list.GetComponent<RectTransform>()! };
+        layout.game = game;
+
         game.WinLayer = WinLayerBuilder.Build();
         var showcase = podium.AddComponent<FaceShowcase>();
         showcase.winLayer = game.WinLayer;

@@ -230,6 +230,42 @@ public class FaceBuilderTests
         Assert.Equal(2, b.Game.FASE);
     }
 
+    public static TheoryData<bool, string, string> TallDrops => new()
+    {
+        // right part?, where on a tall window, outcome
+        { true, "tray", "home" },
+        { false, "tray", "home" },
+        { true, "figure", "placed" },
+        { false, "above the tray", "refused" },
+        { true, "top left", "placed" },
+    };
+
+    /// <summary>A tall window puts the parts on the floor under the figure: over them a drop is no answer.</summary>
+    [Theory]
+    [MemberData(nameof(TallDrops))]
+    public void On_a_tall_window_a_part_let_go_over_the_parts_goes_home(bool rightPart, string where, string outcome)
+    {
+        var b = Start(seed: 3, size: new Vector2(1080, 1350));
+        using var host = b.Host;
+        var tray = Rect(host, "Tray");
+        Assert.True(tray.yMax < Rect(host, "Rug").yMax && tray.xMin < 0.3f * 1080 && tray.xMax > 0.7f * 1080, $"the parts lie across the floor: {tray}");
+        int right = b.RightSlot(0);
+        int k = rightPart ? right : (right + 2) % 4;
+        var home = b.Candidate(k).transform.localPosition;
+        var to = where switch
+        {
+            "tray" => new Vector2(tray.center.X, tray.center.Y),
+            "figure" => b.Figure,
+            "above the tray" => new Vector2(0.8f * 1080, tray.yMax + 40),
+            _ => new Vector2(250, 1200),
+        };
+        b.Drag(k, to);
+        Assert.Equal(outcome == "placed" ? 1 : 0, b.Game.FASE);
+        if (outcome != "placed") Assert.Equal(home, b.Candidate(k).transform.localPosition);
+        if (outcome == "refused") Assert.Contains("FALLO!!", host.Engine.Log.All);
+        else Assert.DoesNotContain("FALLO!!", host.Engine.Log.All);
+    }
+
     [Fact]
     public void A_second_finger_neither_moves_nor_drops_the_held_part_nor_picks_another()
     {
