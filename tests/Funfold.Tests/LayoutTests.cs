@@ -38,12 +38,27 @@ public class LayoutTests
         }
     }
 
-    public static TheoryData<string> ReadAtTheSmallestSize() => new() { "WinLayer", "WinLayerTable", "HoldHint", "ClearQuestion" };
+    public static TheoryData<string, int> ReadAtTheSmallestSize()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var what in new[] { "WinLayer", "WinLayerTable", "HoldHint", "ClearQuestion" })
+            for (int idioma = 0; idioma < 4; idioma++) data.Add(what, idioma);
+        return data;
+    }
+
+    /// <summary>The scene in a language: its texts are chosen when it is built.</summary>
+    private static GameHost InLanguage(string scene, int idioma, int w, int h)
+    {
+        var host = TestHosts.Game(scene, size: new Vector2(w, h));
+        GameHelper.IDIOMA = idioma;
+        host.Load(scene);
+        return host;
+    }
 
     /// <summary>What shows only after some play (the win layer, a hint, a question), at the smallest window.</summary>
     [Theory]
     [MemberData(nameof(ReadAtTheSmallestSize))]
-    public void Texts_that_come_later_are_readable_in_the_smallest_window(string what)
+    public void Texts_that_come_later_are_readable_in_the_smallest_window(string what, int idioma)
     {
         const int w = 800, h = 600;
         // The score table's rows are many and short: 24 px holds them; everything else a child reads is 32.
@@ -52,7 +67,7 @@ public class LayoutTests
         {
             case "WinLayer" or "WinLayerTable":
             {
-                using var host = TestHosts.Game("WinLayerTest", size: new Vector2(w, h));
+                using var host = InLanguage("WinLayerTest", idioma, w, h);
                 var opener = host.Find("Canvas")!.GetComponent<WinLayerOpener>()!;
                 bool table = what == "WinLayerTable";
                 opener.score = table ? 5 : 0;
@@ -73,7 +88,7 @@ public class LayoutTests
             }
             case "HoldHint":
             {
-                using var host = TestHosts.Game("Game3_Bird", size: new Vector2(w, h));
+                using var host = InLanguage("Game3_Bird", idioma, w, h);
                 host.Find("HoldHint")!.SetActive(true);
                 host.Step();
                 Check(host, w, h, Min);
@@ -81,7 +96,7 @@ public class LayoutTests
             }
             default:
             {
-                using var host = TestHosts.Game("Game10_Game", size: new Vector2(w, h));
+                using var host = InLanguage("Game10_Game", idioma, w, h);
                 host.Wait(0.5);
                 host.Click("btnTrash");
                 host.Wait(1);

@@ -94,8 +94,8 @@ public static class WinLayerBuilder
         var exit = Ui.Button(menu, "btnExit", Ui.Art("win/exit", 256), Ui.Centre, new Vector2(210, 40), new Vector2(230, 230), win.returnToMainMenu);
         cont.gameObject.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.2f, 0.06f));
         // Captions at least 32 px in the smallest window (the canvas draws 800x600 at 0.42).
-        win.txtContinue = Ui.Label(menu, "txtContinue", "Continuar", CaptionSize, Ui.Centre, new Vector2(-210, -135), new Vector2(420, 100));
-        win.txtExit = Ui.Label(menu, "txtExit", "Sortir", CaptionSize, Ui.Centre, new Vector2(210, -135), new Vector2(420, 100));
+        win.txtContinue = Ui.Label(menu, "txtContinue", "Continuar", CaptionSize, Ui.Centre, new Vector2(-210, -135), new Vector2(440, 100));
+        win.txtExit = Ui.Label(menu, "txtExit", "Sortir", CaptionSize, Ui.Centre, new Vector2(210, -135), new Vector2(440, 100));
         menu.SetActive(false);
         win.menuExit = menu;
 
@@ -108,7 +108,7 @@ public static class WinLayerBuilder
     private static void BuildScoreTable(SceneObject root, WinScript win)
     {
         // Beside the praise and its buttons, laid out with them from the centre so nothing covers anything.
-        var layer = Ui.Rect("scoreLayer", root, Ui.Centre, new Vector2(TableX, 20), new Vector2(760, 980));
+        var layer = Ui.Rect("scoreLayer", root, Ui.Centre, new Vector2(TableX, 20), new Vector2(840, 980));
         Ui.Image(layer, Ui.Art("ui/panel", 1024), preserveAspect: false);
         Ui.Label(layer, "Title", Top10.Now, CaptionSize, Ui.Top, new Vector2(0, -72), new Vector2(600, 100), Palette.Sun.Dark);
         var rows = Ui.Rect("Puntuaciones", layer, Ui.Top, new Vector2(0, -140), new Vector2(700, 790), Ui.Top);
