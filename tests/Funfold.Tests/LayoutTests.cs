@@ -287,6 +287,7 @@ public class LayoutTests
         { "Game2_Puzzle_Shapes", null }, // its difficulty cards
         { "Game11_Memory", null },
         { "Game6_Face", null },
+        { "Game5_Socks", null },
     };
 
     /// <summary>A tall window is laid out for its shape: no bare band across it over a fifth of its height.</summary>
