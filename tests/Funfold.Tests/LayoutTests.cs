@@ -288,6 +288,7 @@ public class LayoutTests
         { "Game11_Memory", null },
         { "Game6_Face", null },
         { "Game5_Socks", null },
+        { "Game8_Rotar", null },
     };
 
     /// <summary>A tall window is laid out for its shape: no bare band across it over a fifth of its height.</summary>
@@ -309,6 +310,16 @@ public class LayoutTests
             if (r.width * r.height > 0.6f * w * h || r.yMax <= 0 || r.yMin >= h || r.xMax <= 0 || r.xMin >= w) continue;
             spans.Add((MathF.Max(0, r.yMin), MathF.Min(h, r.yMax)));
         }
+        // Pictures in the world (a toy's faces), seen through the main camera.
+        if (Camera.main is { } cam)
+            foreach (var o in host.Engine.Scenes.AllObjects(includeInactive: false))
+            {
+                if (o.GetComponent<SpriteRenderer>() is not { visible: true } sr || o.GetComponent<RectTransform>() != null) continue;
+                var b = sr.bounds;
+                float lo = cam.WorldToScreenPoint(b.min).Y, hi = cam.WorldToScreenPoint(b.max).Y;
+                if (hi - lo > 0.6f * h || hi <= 0 || lo >= h) continue;
+                spans.Add((MathF.Max(0, lo), MathF.Min(h, hi)));
+            }
         float band = 0, reached = 0;
         foreach (var (lo, hi) in spans.OrderBy(x => x.lo))
         {
