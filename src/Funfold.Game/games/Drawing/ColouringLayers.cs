@@ -173,10 +173,26 @@ public static class ColouringLayers
         return image;
     }
 
+    /// <summary>
+    /// Keeps the colouring in another store from now on (another child's folder): what this run holds in memory
+    /// is let go, and each picture is read from the new store when next shown.
+    /// </summary>
+    public static void UseStore(ColouringStore store)
+    {
+        Check();
+        Forget();
+        s_store = store;
+    }
+
     /// <summary>Forgets every picture's colouring, stored and in memory (a parent reset the progress).</summary>
     public static void ForgetAll()
     {
         Store.DeleteAll();
+        Forget();
+    }
+
+    private static void Forget()
+    {
         s_thumbnails.Clear();
         s_changed.Clear();
         foreach (var layer in Area.shapesDrawingContents)

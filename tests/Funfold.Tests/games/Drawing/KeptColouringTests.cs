@@ -115,6 +115,23 @@ public class KeptColouringTests
     }
 
     [Fact]
+    public void Another_store_brings_its_own_colouring_and_keeps_the_first_ones_files()
+    {
+        using var mine = new TempDir();
+        using var theirs = new TempDir();
+        var c = Colouring.Open(1, dataFolder: mine.Path);
+        using var host = c.Host;
+        c.Scribble(new Vector2(560, 520), new Vector2(700, 560));
+        host.Click("btnAlbum");
+        host.Step(2);
+        ColouringLayers.UseStore(new ColouringStore(Path.Combine(theirs.Path, "colouring")));
+        host.Load(Game10AlbumScene.Name);
+        Assert.DoesNotContain("_coloured", CardPicture(host, 1, "cat")!.name);
+        Assert.Equal(0, Colouring.OpenIn(host, 1).Strokes);
+        Assert.True(File.Exists(Path.Combine(mine.Path, "colouring", "cat.colouring")));
+    }
+
+    [Fact]
     public void The_parents_reset_forgets_every_coloured_picture()
     {
         using var dir = new TempDir();
