@@ -16,6 +16,8 @@ namespace Funfold
                 Console.Error.WriteLine($"Funfold: {error}");
                 return 2;
             }
+            if (o.ShowHelp) { Console.Out.Write(Options.Help); return 0; }
+            if (o.ShowVersion) { Console.Out.WriteLine($"Funfold {Version}"); return 0; }
             if (o.Install) return Installer.Install(Installer.DataHome(), into => Installer.Publish(into, Console.Out), Console.Out, Installer.WarmCache);
             if (o.Uninstall) return Installer.Uninstall(Installer.DataHome(), Console.Out);
             // The start bench measures other processes; it opens no window of its own.
@@ -73,6 +75,17 @@ namespace Funfold
             return 0;
         }
 
+        /// <summary>The release, as the build stamps it (without the commit the SDK appends).</summary>
+        public static string Version
+        {
+            get
+            {
+                var v = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(typeof(Launcher).Assembly)?.InformationalVersion ?? "0";
+                int plus = v.IndexOf('+', StringComparison.Ordinal);
+                return plus < 0 ? v : v[..plus];
+            }
+        }
+
         /// <summary>
         /// A host with the game's scenes. Headless runs without --prefs keep preferences in memory, so scripted
         /// sessions never touch the player's stored progress and repeat exactly.
@@ -91,7 +104,8 @@ namespace Funfold
             host.Engine.Platform.DeviceLanguage = o.Lang ?? Platform.PlatformServices.SystemLanguage();
             host.Engine.Platform.Kiosk = o.Kiosk;
             // Scripted and measured runs save pictures aside, never among the user's own.
-            if (o.Headless || o.Bench || o.Drive) host.Engine.Platform.PicturesFolder = Path.Combine(Path.GetTempPath(), "funfold-pictures");
+            host.Engine.Platform.PicturesFolder = RunFolders.Pictures(o);
+            host.Engine.Platform.DataFolder = RunFolders.Data(o, prefs);
             Shell.ShellSetup.Install(host.Engine, o.Ads);
             return host;
         }

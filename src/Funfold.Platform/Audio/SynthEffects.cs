@@ -38,6 +38,8 @@ internal static class SynthEffects
         Sfx.Turbo => Turbo(),
         Sfx.Go => Go(),
         Sfx.Engine => Engine(),
+        Sfx.Nudge => Nudge(),
+        Sfx.Rub => Rub(),
         _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "no such sound effect"),
     };
 
@@ -389,6 +391,22 @@ internal static class SynthEffects
         return buf;
     }
 
+    // An eraser rubbing paper: soft, low, woolly noise with a slow back-and-forth swell.
+    private static float[] Rub()
+    {
+        var buf = Buffer(0.22);
+        var rng = new SynthRandom(0x12B0u);
+        var filter = new SynthSvf();
+        for (int n = 0; n < buf.Length; n++)
+        {
+            double t = (double)n / Sr;
+            double swell = 0.55 + 0.45 * Math.Sin(TwoPi * 9 * t - 1.2);
+            double env = Bump(t, 0.22, 0.02, 0.09);
+            buf[n] = (float)(0.7 * env * swell * filter.Process(rng.NextSigned(), 900, 1.4).Band);
+        }
+        return buf;
+    }
+
     // Two karts bumping: a rubbery "boing" that drops and wobbles, like a bouncy toy.
     private static float[] Bump()
     {
@@ -450,6 +468,18 @@ internal static class SynthEffects
                 buf[n] += (float)(env * s * (k % 2 == 0 ? 1.0 : 0.8));
             }
         }
+        return buf;
+    }
+
+    // "This one first": a soft, low doorbell on wooden bars (E5 then C5), a look-here rather than a no, with a
+    // faint bell shine on the first bar.
+    private static float[] Nudge()
+    {
+        var buf = Buffer(0.55);
+        AddVoice(buf, 0.0, Instrument.Marimba, 76, 0.3, 0.6);
+        AddVoice(buf, 0.0, Instrument.Bell, 88, 0.25, 0.12);
+        AddVoice(buf, 0.15, Instrument.Marimba, 72, 0.4, 0.7);
+        SynthDsp.Release(buf, 0.1);
         return buf;
     }
 
