@@ -240,6 +240,8 @@ public sealed unsafe class DesktopApp : IDisposable
         // Draw the frame again and read it before the swap: the back buffer is undefined afterwards.
         UpdateScreenSize();
         var (w, h) = _window.PixelSize;
+        // A frame drawn straight into the window is gone after its swap: the kept picture is drawn whole again.
+        if (_renderer.DrewToWindow) _damage?.Invalidate();
         BeginScreen(w, h);
         RenderSafely(w, h);
         Rlgl.DrawRenderBatchActive();
@@ -474,6 +476,7 @@ public sealed unsafe class DesktopApp : IDisposable
         if (_screenAwake != awake) { _screenAwake = awake; SdlWindow.AllowScreenSaver(!awake); }
 
         var (w, h) = _window.PixelSize;
+        if (_presentOwed && _renderer.DrewToWindow) _damage?.Invalidate();
         BeginScreen(w, h);
         bool drew = RenderSafely(w, h);
         if (!_firstFrameReported) StartTrace.Mark("first frame drawn");
@@ -522,7 +525,8 @@ public sealed unsafe class DesktopApp : IDisposable
     private void EndScreen()
     {
         if (_kept == null) return;
-        _kept.Present();
+        if (!_renderer.DrewToWindow) _kept.Present();
+        else Rlgl.DisableFramebuffer();
         _presentOwed = false;
     }
 

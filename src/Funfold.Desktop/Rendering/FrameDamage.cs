@@ -38,6 +38,11 @@ public sealed class FrameDamage
     /// <summary>The part of the window the last frame drew again, in per cent (for the frame statistics).</summary>
     public double LastDrawnPercent { get; private set; } = 100;
 
+    /// <summary>Whether what the frame draws changed nearly everywhere (a turning 3D view), not only that all of it is drawn.</summary>
+    public bool ChangedAll { get; private set; }
+    /// <summary>The share of the tiles whose draws changed, in per cent.</summary>
+    public double ChangedPercent { get; private set; }
+
     /// <summary>The next frame draws everything (the window resized, was uncovered, or a frame failed).</summary>
     public void Invalidate() => _all = true;
 
@@ -84,13 +89,17 @@ public sealed class FrameDamage
         _rects.Clear();
         bool full = all || _all || s_alwaysFull;
         _all = false;
-        int dirtyTiles = 0;
+        int dirtyTiles = 0, changedTiles = 0;
         for (int i = 0; i < _now.Length; i++)
         {
-            bool d = full || _now[i] != _last[i];
+            bool c = _now[i] != _last[i];
+            bool d = full || c;
             _dirty[i] = d;
             if (d) dirtyTiles++;
+            if (c) changedTiles++;
         }
+        ChangedAll = changedTiles * 10 >= _now.Length * 9;
+        ChangedPercent = 100.0 * changedTiles / _now.Length;
         (_now, _last) = (_last, _now);
         if (dirtyTiles == 0) { LastDrawnPercent = 0; return false; }
         if (full || dirtyTiles * 10 >= _now.Length * 9)

@@ -102,6 +102,25 @@ public sealed partial class SceneRenderer : IDisposable
             bool changed = damage.End(all: arrived);
             int skip = PlanStatic(arrived);
             if (!changed) return false;
+            DrewToWindow = false;
+            // Meshes are drawn again in every clipped pass: with half the screen changed one whole pass costs less.
+            bool meshes = Gfx.FirstBarrier < Gfx.ScreenSums.Length;
+            if ((damage.ChangedAll || meshes && damage.ChangedPercent >= 50) && skip == 0 && Screen != null)
+            {
+                // All of it changed: drawn straight into the window, a copy of the kept picture would only add to
+                // the cost. The kept picture is out of date then, so the next frame that changes less draws it whole.
+                uint kept = TargetPass.Screen;
+                TargetPass.Screen = 0;
+                TargetPass.BindScreen();
+                try { RenderPass(); }
+                finally
+                {
+                    TargetPass.Screen = kept;
+                    damage.Invalidate();
+                    DrewToWindow = true;
+                }
+                return true;
+            }
             var rects = damage.Rects;
             try
             {
@@ -129,6 +148,9 @@ public sealed partial class SceneRenderer : IDisposable
 
     /// <summary>Where the screen's unchanging first draws are kept as one picture; null keeps none.</summary>
     public KeptFrame? StaticLayer { get; set; }
+    /// <summary>The last frame was drawn into the window itself, not the kept picture: there is nothing to copy over.</summary>
+    public bool DrewToWindow { get; private set; }
+
     /// <summary>The kept picture the screen is drawn into, when the window keeps one (it gets depth for meshes).</summary>
     public KeptFrame? Screen { get; set; }
     /// <summary>Frames the first draws must stay the same before they go into the static picture.</summary>
