@@ -10,8 +10,12 @@ namespace Funfold.Desktop.Rendering;
 public sealed class FrameDamage
 {
     public const int Tile = 32;
-    /// <summary>More rectangles than this are merged: each one costs a pass over the scene.</summary>
-    public const int MaxRects = 6;
+    /// <summary>
+    /// More rectangles than this are merged: each one costs a pass over the scene, and software GL keeps the memory
+    /// its busiest frames needed (six passes left some 40 MiB more after a visit of every scene than two; the CPU
+    /// was the same).
+    /// </summary>
+    public const int MaxRects = 2;
 
     private ulong[] _now = Array.Empty<ulong>(), _last = Array.Empty<ulong>();
     private int _cols, _rows, _width, _height;
