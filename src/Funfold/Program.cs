@@ -92,7 +92,7 @@ namespace Funfold
             host.Engine.Platform.Kiosk = o.Kiosk;
             // Scripted and measured runs save pictures aside, never among the user's own.
             if (o.Headless || o.Bench || o.Drive) host.Engine.Platform.PicturesFolder = Path.Combine(Path.GetTempPath(), "funfold-pictures");
-            Shell.ShellSetup.Install(host.Engine, o.Ads);
+            Shell.ShellSetup.Install(host.Engine, o.Ads, languageGiven: o.Lang != null);
             return host;
         }
     }

@@ -8,7 +8,7 @@ namespace Funfold.Shell;
 public sealed class ParentalLayout : WindowLayout
 {
     public Text? title;
-    public RectTransform? exit, problem, left, right, reset, quit, notice, consent, resetPanel;
+    public RectTransform? exit, problem, left, right, reset, quit, notice, consent, resetPanel, family;
     public RectTransform[] leftRows = Array.Empty<RectTransform>();
     public Text[] switchRows = Array.Empty<Text>();
     public ToggleSwitch[] switches = Array.Empty<ToggleSwitch>();
@@ -43,6 +43,9 @@ public sealed class ParentalLayout : WindowLayout
         float quitH = row, quitW = MathF.Max(300, 3.2f * row);
         quit?.Set(Ui.BottomRight, Ui.BottomRight, Ui.BottomRight, new Vector2(-margin, margin), new Vector2(quitW, quitH));
         Fonts(quit, font);
+        // The children's page: the same row, in the other corner.
+        family?.Set(Ui.BottomLeft, Ui.BottomLeft, Ui.BottomLeft, new Vector2(margin, margin), new Vector2(quitW * 1.25f, quitH));
+        Fonts(family, font);
         float bottom = margin * 2 + quitH;
 
         float panelW = MathF.Min(820 * grow, (room.X - 3 * margin) / 2);

@@ -5,7 +5,8 @@ namespace Funfold.Shell;
 /// The parents' area: rate, more games and share, the advert consent dialog (GDPRLayer), switches for sound
 /// effects, music and house adverts, a two-step "reset progress", the way back, and quitting.
 /// Object names: btnRate, btnMoreGames, btnShare, btnGDPR, GDPRLayer/btnGDPRYes, GDPRLayer/btnGDPRNo, btnEffects,
-/// btnMusic, btnHouseAds, btnReset, resetDialog, btnExit, btnQuit, and saveProblem while progress can't be saved.
+/// btnMusic, btnHouseAds, btnReset, resetDialog, btnExit, btnQuit, btnFamily (the children's page), and saveProblem
+/// while progress can't be saved.
 /// </summary>
 public static class ParentalScene
 {
@@ -84,6 +85,7 @@ public static class ParentalScene
         quit.label.outlineWidth = 0;
         layout.quit = quit.button.gameObject.GetComponent<RectTransform>();
 
+        layout.family = FamilyButton.Add(root);
         layout.consent = BuildConsent(root, helper, w);
         layout.resetPanel = BuildReset(root, settings, w);
         layout.Arrange();

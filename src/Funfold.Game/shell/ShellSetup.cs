@@ -3,8 +3,13 @@ namespace Funfold.Shell;
 /// <summary>Wires the shell into a new engine: advert provider, allowed links, the parents' switches.</summary>
 public static class ShellSetup
 {
-    public static void Install(Engine engine, string? adsMode)
+    /// <param name="defaultsDirs">Where to look for the machine's defaults.json; null: the XDG config dirs.</param>
+    /// <param name="languageGiven">The language was chosen on the command line, which wins over the machine's default.</param>
+    public static void Install(Engine engine, string? adsMode, IEnumerable<string>? defaultsDirs = null, bool languageGiven = false)
     {
+        SchoolDefaults.Current = SchoolDefaults.Find(defaultsDirs ?? SchoolDefaults.ConfigDirs(), engine.Log);
+        if (!languageGiven && SchoolDefaults.Current.Language is { } language)
+            engine.Platform.DeviceLanguage = SchoolDefaults.Languages[language];
         engine.Ads.Provider = adsMode switch
         {
             "off" => null,
@@ -14,6 +19,8 @@ public static class ShellSetup
         };
         GameHelper.AllowStoreLinks(engine);
         engine.MakeCurrent();
+        Profiles.Start(engine);
         AppSettings.Apply();
+        PlayClock.Install(engine);
     }
 }

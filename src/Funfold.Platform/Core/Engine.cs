@@ -20,6 +20,8 @@ public sealed class Engine
     public InvokeRunner Invokes { get; }
     public TweenRunner Tweens { get; }
     public PrefsStore Prefs { get; }
+    /// <summary>The stored preferences as the game sees them: the current profile's keys and the device-wide ones.</summary>
+    public ProfilePrefs ProfilePrefs { get; }
     public GameRandom Random { get; } = new(0);
     public LogBuffer Log { get; }
     public AudioSystem Audio { get; }
@@ -68,6 +70,7 @@ public sealed class Engine
         t_current = this;
         Log = new LogBuffer(options.LogToStdErr);
         Prefs = new PrefsStore(options.PrefsPath, Log);
+        ProfilePrefs = new ProfilePrefs(Prefs);
         Scenes = new SceneManagerCore(this);
         Lifecycle = new Lifecycle(this);
         Coroutines = new CoroutineRunner(this);

@@ -137,7 +137,7 @@ public sealed class DriveProtocol
                 return new JsonObject { ["ok"] = true, ["played"] = new JsonArray(_host.Engine.Audio.DrainPlayed().Select(l => (JsonNode?)l).ToArray()) };
             case "prefs":
                 Need(args, 0, 0, "prefs");
-                return new JsonObject { ["ok"] = true, ["prefs"] = _host.Engine.Prefs.Snapshot() };
+                return new JsonObject { ["ok"] = true, ["prefs"] = _host.Engine.ProfilePrefs.Snapshot() };
             case "shot":
             {
                 Need(args, 1, 1, "shot FILE");

@@ -41,7 +41,7 @@ public class WebPrint : Component
         // The flash is on screen before the picture is drawn.
         yield return null;
         string? path = Save(out var error);
-        if (path != null) Debug.Log("Picture saved to " + path);
+        if (path != null) { Debug.Log("Picture saved to " + path); Funfold.Shell.FamilyStats.PictureMade(); }
         else Debug.Log("Could not save the picture: " + error);
         note?.Show(path != null ? Saved.Now : NotSaved.Now, path != null);
         isRunning = false;
