@@ -52,7 +52,7 @@ public sealed unsafe class DesktopInput
                 // Touches and pens are handled as themselves; SDL's mouse copies of them would count twice.
                 if (Synthetic(e.button.which) || e.button.Button != SDLButton.SDL_BUTTON_LEFT) return;
                 var pos = FromWindow(e.button.x, e.button.y);
-                input.SetPointer(pos);
+                input.MouseAt(pos);
                 if (e.button.down)
                 {
                     if (_mouseId >= 0) return;
@@ -70,10 +70,13 @@ public sealed unsafe class DesktopInput
             {
                 if (Synthetic(e.motion.which)) return;
                 var pos = FromWindow(e.motion.x, e.motion.y);
-                input.SetPointer(pos);
+                input.MouseAt(pos);
                 if (_mouseId >= 0) Move(input, _mouseId, pos, float.NaN);
                 return;
             }
+            case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE:
+                input.MouseGone();
+                return;
             case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
                 if (Synthetic(e.wheel.which)) return;
                 float y = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -e.wheel.y : e.wheel.y;
@@ -83,6 +86,7 @@ public sealed unsafe class DesktopInput
             case SDL_EventType.SDL_EVENT_FINGER_DOWN:
             {
                 if (e.tfinger.touchID == SDL_PEN_TOUCHID) return;
+                input.MouseGone(); // a touch hovers nothing
                 var key = ((ulong)e.tfinger.touchID, (ulong)e.tfinger.fingerID);
                 var pos = FromTouch(e.tfinger.x, e.tfinger.y);
                 if (_touches.TryGetValue(key, out int held)) { Move(input, held, pos, float.NaN); return; }
@@ -112,6 +116,7 @@ public sealed unsafe class DesktopInput
             {
                 uint pen = (uint)e.ptouch.which;
                 if (_pens.ContainsKey(pen)) return;
+                input.MouseGone();
                 int id = FreeId();
                 _pens[pen] = id;
                 // A pen that reported no pressure yet presses fully.

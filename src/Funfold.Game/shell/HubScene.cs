@@ -4,7 +4,8 @@ namespace Funfold.Shell;
 /// <summary>
 /// The hub: a meadow with twelve big game pictures, the flag button, the parents' button with its ring,
 /// the profile button with its chooser, and the rate dialog. Object names: btnGame1..btnGame12, btnIdioma, btnParental,
-/// parentalImage, rateDialog, and those of <see cref="ProfileChooser"/> (btnProfile, profileChooser/Panel/profile0..5).
+/// parentalImage, rateDialog, tileRibbon (a game's name while a mouse rests on its tile), and those of
+/// <see cref="ProfileChooser"/> (btnProfile, profileChooser/Panel/profile0..5).
 /// </summary>
 public static class HubScene
 {
@@ -77,6 +78,7 @@ public static class HubScene
         pb.onPointerDown.AddListener(menu.OnPointerDownParental);
         pb.onPointerUp.AddListener(menu.OnPointerUpParental);
 
+        TileRibbon.Add(root, tiles, hubLayout.grid);
         ProfileChooser.Add(root, menu);
         BuildRateDialog(root, menu);
     }

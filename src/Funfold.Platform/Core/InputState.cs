@@ -86,6 +86,16 @@ public sealed class InputState
     public void Scroll(float delta) => _scrollRaw += delta;
     public void SetPointer(Vector2 pos) => pointerPosition = pos;
 
+    /// <summary>
+    /// Where a mouse is over the window, pressed or not; null with no mouse, once it left the window, or after a
+    /// touch or a pen (which hover nothing).
+    /// </summary>
+    public Vector2? mouseOver { get; private set; }
+    /// <summary>A real mouse is at <paramref name="pos"/> (it moved, or a button changed there).</summary>
+    public void MouseAt(Vector2 pos) { mouseOver = pos; pointerPosition = pos; }
+    /// <summary>The mouse left the window, or a finger or pen took over.</summary>
+    public void MouseGone() => mouseOver = null;
+
     public bool GetKey(KeyCode k) => _held.Contains(k) || _down.Contains(k);
     public bool GetKeyDown(KeyCode k) => _down.Contains(k);
     public bool GetKeyUp(KeyCode k) => _up.Contains(k);

@@ -100,6 +100,13 @@ public sealed class DriveProtocol
                 Need(args, 3, 3, "hold X Y S");
                 _host.Hold(Num(args[0], -1e6, 1e6, "X"), Num(args[1], -1e6, 1e6, "Y"), Seconds(args[2]));
                 return Timing();
+            case "hover":
+                // A mouse over the window without a button down (hover X Y), or gone from it (hover off).
+                if (args.Length == 1 && args[0] == "off") { _host.Engine.Input.MouseGone(); _host.Step(); return Timing(); }
+                Need(args, 2, 2, "hover X Y | hover off");
+                _host.Engine.Input.MouseAt(new Vector2(Num(args[0], -1e6, 1e6, "X"), Num(args[1], -1e6, 1e6, "Y")));
+                _host.Step();
+                return Timing();
             case "key":
                 Need(args, 1, 1, "key NAME");
                 _host.Key(KeyName(args[0]));
