@@ -80,7 +80,13 @@ public sealed class Animator : Component
         foreach (var (from, to, when, exitAtEnd) in _transitions)
         {
             if (from != "*" && from != _current) continue;
-            if (exitAtEnd ? ended : when(this)) { Play(to); return; }
+            if (exitAtEnd ? ended : when(this))
+            {
+                // A state that ran out shows its last frame first: the next one may leave the pose alone (an idle).
+                if (ended) { _time = clip.length; ApplyNow(); }
+                Play(to);
+                return;
+            }
         }
         if (ended)
         {

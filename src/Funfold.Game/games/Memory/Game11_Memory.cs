@@ -26,6 +26,8 @@ public class Game11_Memory : Component
     public float[] progressTapa = { 0, 0 };
     public List<SceneObject> listaCartas = new();
     public AudioClip? soundTouchCarta, soundAcierto, soundFallo;
+    /// <summary>Said when another card is touched while one is still being scratched: this one first.</summary>
+    public AudioClip? soundThisOneFirst;
     public AudioSource? audioSrc;
     public bool _HELP_ACTIVE = false;
     public SceneObject? helpAnimation, btnHelp;
@@ -91,6 +93,10 @@ public class Game11_Memory : Component
                 int number = r * COLS + c;
                 if (number >= listaCartas.Count) return;
                 var card = listaCartas[number];
+                // A wiggle in the middle of a new layout ends here: the card rests where the layout puts it.
+                card.GetComponent<Animator>()?.Play("Idle");
+                card.transform.localRotation = Quaternion.Identity;
+                card.transform.localScale = Vector3.One;
                 card.transform.localPosition = new Vector3(X0 + D * c, Y0 + D * r, 0);
                 card.GetComponent<RectTransform>()!.sizeDelta = new Vector2(S, S);
             }
@@ -113,10 +119,21 @@ public class Game11_Memory : Component
         if (cartaTouch[numTouch] != -1 && progressTapa[numTouch] < limitProgress)
         {
             Debug.Log("OnClickCarta " + numCarta + ": card " + cartaTouch[numTouch] + " is still being scratched");
+            // A press on the chosen card is its scratching; any other card gets an answer, so the board never
+            // seems broken to a child who taps as in any memory game.
+            if (numCarta != cartaTouch[numTouch]) AnswerOutOfTurn(cartaTouch[numTouch], numCarta);
             return;
         }
         cartaTouch[numTouch] = numCarta;
         SelectCartaToScracth(numCarta);
+    }
+
+    /// <summary>One card at a time: the chosen card wiggles, a soft call says it comes first, the touched one shivers.</summary>
+    private void AnswerOutOfTurn(int chosen, int touched)
+    {
+        listaCartas[chosen].GetComponent<Animator>()?.Play("Wiggle");
+        listaCartas[touched].GetComponent<Animator>()?.Play("Nudge");
+        audioSrc?.PlayOneShot(soundThisOneFirst, 0.8f);
     }
 
     public void SelectCartaToScracth(int numCarta)

@@ -291,6 +291,8 @@ public class ScratchMemoryTests
         Assert.True(t.Covered(a));
         // Pressing the same card again is refused as well, and its scratching simply goes on.
         Assert.Equal(3, host.Engine.Log.Drain().Count(l => l.Contains("still being scratched")));
+        // Each press on the other card is answered; the press on the chosen one is its scratching, and silent.
+        Assert.Equal(new[] { "nudge", "nudge" }, t.Sounds());
 
         // Exactly at the limit is not enough to open, but it lets another card be taken, which wipes this one.
         g.limitProgress = t.Scratch(a).scratchedFraction;
@@ -308,6 +310,71 @@ public class ScratchMemoryTests
         t.Open(b);
         Assert.False(t.Covered(b));
         Assert.Equal(new[] { "pop" }, t.Sounds());
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 1350)]
+    public void A_touch_out_of_turn_wiggles_the_chosen_card_shivers_the_touched_one_and_both_settle_where_they_were(int w, int h)
+    {
+        var t = Start(size: new Vector2(w, h));
+        using var host = t.Host;
+        var g = t.Game;
+        int a = 1, b = 6;
+        t.Scribble(t.Cover(a), 2, share: 0.5f);
+        var rest = Enumerable.Range(0, 8).Select(t.CardRect).ToArray();
+        Transform Card(int i) => g.listaCartas[i].transform;
+        string? State(int i) => g.listaCartas[i].GetComponent<Animator>()!.currentState;
+        float Turn(int i) { var q = Card(i).localRotation; return 2 * MathF.Atan2(q.Z, q.W) * Mathf.Rad2Deg; }
+        Vector2 Middle(int i) => t.Part(i, "Interior").GetComponent<RectTransform>()!.ScreenRect().center;
+        Assert.All(Enumerable.Range(0, 8), i => Assert.Equal("Idle", State(i)));
+
+        var other = t.Cover(b).center;
+        host.Tap(other.X, other.Y);
+        Assert.Equal(new[] { "nudge" }, t.Sounds());
+        Assert.Equal((a, 0), (g.cartaTouch[0], g.numTouch));
+        Assert.All(Enumerable.Range(0, 8), i => Assert.Equal(i == a ? "Wiggle" : i == b ? "Nudge" : "Idle", State(i)));
+
+        // Both move about their middles, the chosen one more, a little at a time, and come back to rest exactly.
+        var size = rest[a].width;
+        float turnA = 0, turnB = 0, step = 0, drift = 0, last = Turn(a);
+        for (int f = 0; f < 45; f++)
+        {
+            host.Step();
+            turnA = MathF.Max(turnA, MathF.Abs(Turn(a)));
+            turnB = MathF.Max(turnB, MathF.Abs(Turn(b)));
+            step = MathF.Max(step, MathF.Abs(Turn(a) - last));
+            last = Turn(a);
+            drift = MathF.Max(drift, Vector2.Distance(Middle(a), rest[a].center) + Vector2.Distance(Middle(b), rest[b].center));
+        }
+        Assert.InRange(turnA, 4, 9);
+        Assert.InRange(turnB, 1, 3.5f);
+        Assert.True(step < 3, $"the chosen card turned {step}° in one frame");
+        Assert.True(drift < size * 0.01f, $"a middle moved {drift} px");
+        Assert.All(Enumerable.Range(0, 8), i =>
+        {
+            Assert.Equal("Idle", State(i));
+            Assert.Equal(rest[i].center.X, t.CardRect(i).center.X, 2);
+            Assert.Equal(rest[i].center.Y, t.CardRect(i).center.Y, 2);
+            Assert.Equal(0, Turn(i), 2);
+            Assert.Equal(1, Card(i).localScale.X, 4);
+        });
+
+        // The chosen card still scratches on and opens; once it is open, the next card is taken without a word.
+        Assert.True(t.Scratch(a).canScratch && t.Scratch(a).scratchedFraction > 0.1f);
+        t.Open(a);
+        Assert.Equal(new[] { "pop" }, t.Sounds());
+        host.Tap(other.X, other.Y);
+        Assert.Equal(b, g.cartaTouch[1]);
+        Assert.Empty(t.Sounds());
+        Assert.Equal("Idle", State(a));
+
+        // While a pair's sequence runs, touches are not answered: nothing is chosen then.
+        t.Open(b);
+        t.Sounds();
+        var third = t.Cover(Enumerable.Range(0, 8).First(t.Covered)).center;
+        host.Tap(third.X, third.Y);
+        Assert.DoesNotContain("nudge", t.Sounds());
     }
 
     [Fact]
