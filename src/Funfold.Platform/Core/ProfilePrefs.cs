@@ -15,10 +15,18 @@ public sealed class ProfilePrefs
     internal ProfilePrefs(PrefsStore store) => _store = store;
 
     /// <summary>The profile whose keys the game sees.</summary>
-    public int Profile { get; set; }
+    public int Profile
+    {
+        get => _profile;
+        set { if (value != _profile) { _profile = value; _stored.Clear(); } }
+    }
+    private int _profile;
+    // A profile's keys as the file names them, made once: a game that reads a key every frame makes no garbage.
+    private readonly Dictionary<string, string> _stored = new(StringComparer.Ordinal);
 
     /// <summary>Keys shared by every profile (the parents' settings) start with this; null: none are.</summary>
-    public string? DeviceKeyPrefix { get; set; }
+    public string? DeviceKeyPrefix { get => _devicePrefix; set { _devicePrefix = value; _stored.Clear(); } }
+    private string? _devicePrefix;
 
     public bool IsDeviceWide(string key) => DeviceKeyPrefix != null && key.StartsWith(DeviceKeyPrefix, StringComparison.Ordinal);
 
@@ -26,7 +34,16 @@ public sealed class ProfilePrefs
 
     /// <summary>The key in the file under which <paramref name="profile"/> keeps <paramref name="key"/>.</summary>
     public string StoredKey(string key, int profile) => IsDeviceWide(key) ? key : Prefix(profile) + key;
-    private string Stored(string key) => StoredKey(key, Profile);
+    private string Stored(string key)
+    {
+        if (_profile == 0 || IsDeviceWide(key)) return key;
+        if (!_stored.TryGetValue(key, out var stored))
+        {
+            if (_stored.Count > 4096) _stored.Clear();
+            _stored[key] = stored = StoredKey(key, _profile);
+        }
+        return stored;
+    }
 
     /// <summary>Whose key a key of the file is: a profile and the key as that profile sees it, or -1 for a device-wide one.</summary>
     public (int profile, string key) Owner(string stored)

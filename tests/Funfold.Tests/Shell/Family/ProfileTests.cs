@@ -87,10 +87,7 @@ public class ProfileTests
     public void The_drive_protocol_answers_the_current_childs_keys_only()
     {
         using var host = TestHosts.Game("MainMenu");
-        PlayerPrefs.SetInt(GameHelper.Keys.GAME2, 4);
-        int ana = Profiles.Add("Ana");
-        Profiles.Select(ana);
-        PlayerPrefs.SetInt(GameHelper.Keys.GAME2, 1);
+        int ana = AnaAfterFirst(firstLevel: 4, anaLevel: 1);
         var prefs = Drive(host, "prefs")["prefs"]!.AsObject();
         Assert.Equal(1, (int)prefs["GAME2"]!);
         Assert.DoesNotContain(prefs, p => p.Key.StartsWith("profile"));
@@ -103,10 +100,7 @@ public class ProfileTests
     public void Removing_a_child_asks_twice_and_takes_only_that_childs_progress()
     {
         using var host = TestHosts.Game("MainMenu");
-        PlayerPrefs.SetInt(GameHelper.Keys.GAME2, 4);
-        int ana = Profiles.Add("Ana");
-        Profiles.Select(ana);
-        PlayerPrefs.SetInt(GameHelper.Keys.GAME2, 1);
+        int ana = AnaAfterFirst(firstLevel: 4, anaLevel: 1);
         PlayerPrefs.SetInt(CoinManager.PPK_COINS, 9);
         host.Load(FamilyScene.Name);
         Assert.Equal("Ana", host.Find("Children/child1/Name")!.GetComponent<InputField>()!.text);
@@ -164,16 +158,23 @@ public class ProfileTests
     public void Reset_progress_clears_the_current_child_only()
     {
         using var host = TestHosts.Game("ParentalScreen");
-        PlayerPrefs.SetInt(GameHelper.Keys.GAME2, 4);
-        int ana = Profiles.Add("Ana");
-        Profiles.Select(ana);
-        PlayerPrefs.SetInt(GameHelper.Keys.GAME2, 2);
+        int ana = AnaAfterFirst(firstLevel: 4, anaLevel: 2);
         AppSettings.ResetProgress();
         Assert.Equal(0, PlayerPrefs.GetInt(GameHelper.Keys.GAME2));
         Assert.Equal(new[] { 0, ana }, Profiles.All);
         Assert.Equal("Ana", Profiles.Name(ana));
         Profiles.Select(0);
         Assert.Equal(4, PlayerPrefs.GetInt(GameHelper.Keys.GAME2));
+    }
+
+    /// <summary>The first child at a shape level, then Ana added and chosen at her own level.</summary>
+    private static int AnaAfterFirst(int firstLevel, int anaLevel)
+    {
+        PlayerPrefs.SetInt(GameHelper.Keys.GAME2, firstLevel);
+        int ana = Profiles.Add("Ana");
+        Profiles.Select(ana);
+        PlayerPrefs.SetInt(GameHelper.Keys.GAME2, anaLevel);
+        return ana;
     }
 
     internal static JsonObject Drive(GameHost host, string command) => JsonNode.Parse(new DriveProtocol(host).Execute(command))!.AsObject();
