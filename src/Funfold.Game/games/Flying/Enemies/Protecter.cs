@@ -33,7 +33,7 @@ public class Protecter : Component
     {
         guardPos.Y = PlayerHeight();
         if (!isActive || isLeaving) return;
-        idleTime = GameManager.enemys.Count == 0 ? idleTime + Time.deltaTime : 0;
+        idleTime = GameManager.enemys.Count == 0 ? idleTime + GameManager.RunDeltaTime : 0;
         if (idleTime >= guardTime) StartCoroutine(Leave());
     }
 
@@ -47,8 +47,8 @@ public class Protecter : Component
         float t = 0;
         while (t < 2.5f)
         {
-            t += Time.deltaTime;
-            transform.position += Direction.Normalised(transform.position) * ((2 + 6 * t) * Time.deltaTime);
+            t += GameManager.RunDeltaTime;
+            transform.position += Direction.Normalised(transform.position) * ((2 + 6 * t) * GameManager.RunDeltaTime);
             yield return EndOfFrame;
         }
         Destroy(gameObject);
@@ -93,7 +93,7 @@ public class Protecter : Component
                 StartCoroutine(Hunt());
                 yield break;
             }
-            transform.localPosition = Vector3.Lerp(transform.localPosition, guardPos, Math.Clamp(Time.deltaTime * 0.1f, 0, 1));
+            transform.localPosition = Vector3.Lerp(transform.localPosition, guardPos, Math.Clamp(GameManager.RunDeltaTime * 0.1f, 0, 1));
             var player = Player;
             if (player != null) Face(player.transform.position);
             yield return EndOfFrame;
@@ -113,7 +113,7 @@ public class Protecter : Component
             if (target != null && !target.destroyed)
             {
                 Face(target.transform.position);
-                transform.position = Vector3Motion.MoveTowards(transform.position, target.transform.position, speed * Time.deltaTime);
+                transform.position = Vector3Motion.MoveTowards(transform.position, target.transform.position, speed * GameManager.RunDeltaTime);
             }
             yield return EndOfFrame;
         }
