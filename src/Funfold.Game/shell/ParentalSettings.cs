@@ -43,7 +43,7 @@ public sealed class ParentalSettings : Component
     public void AskReset()
     {
         resetStep = 1;
-        if (resetQuestion != null) resetQuestion.text = words[8];
+        if (resetQuestion != null) resetQuestion.text = words[8] + FamilyWords.ResetWhose(Profiles.Current);
         resetDialog?.SetActive(true);
     }
 

@@ -26,4 +26,8 @@ public static class FamilyWords
     public static readonly LocalText RemoveSure = new("Are you sure? This cannot be undone.", "¿Seguro? No se puede deshacer.", "Tem a certeza? Não se pode desfazer.", "N'estàs segur? No es pot desfer.");
     public static readonly LocalText Yes = new("Yes", "Sí", "Sim", "Sí");
     public static readonly LocalText No = new("No", "No", "Não", "No");
+    public static readonly LocalText OnlyOf = new("Only {0}'s progress.", "Solo el progreso de {0}.", "Só o progresso de {0}.", "Només el progrés de {0}.");
+
+    /// <summary>With more than one child, the reset says whose progress goes; alone, nothing is added.</summary>
+    public static string ResetWhose(int slot) => Profiles.All.Count > 1 ? "\n" + string.Format(OnlyOf.Now, Profiles.Label(slot)) : "";
 }

@@ -159,7 +159,10 @@ public class ProfileTests
     {
         using var host = TestHosts.Game("ParentalScreen");
         int ana = AnaAfterFirst(firstLevel: 4, anaLevel: 2);
-        AppSettings.ResetProgress();
+        host.Click("btnReset");
+        Assert.Equal("Reset all puzzles and high scores?\nOnly Ana's progress.", host.Find("resetDialog/Panel/Question")!.GetComponent<Text>()!.text);
+        host.Click("resetDialog/Panel/btnResetYes");
+        host.Click("resetDialog/Panel/btnResetYes");
         Assert.Equal(0, PlayerPrefs.GetInt(GameHelper.Keys.GAME2));
         Assert.Equal(new[] { 0, ana }, Profiles.All);
         Assert.Equal("Ana", Profiles.Name(ana));
