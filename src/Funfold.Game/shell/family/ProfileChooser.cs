@@ -16,9 +16,18 @@ public sealed class ProfileChooser : Component
 
     protected override void Start() => Show();
 
+    public RectTransform? panel;
+
     public void Open()
     {
         Show();
+        // A tall window has room to spare: the animals grow into it, up to half again as big.
+        if (panel != null && dialog?.GetComponent<RectTransform>() is { } room)
+        {
+            var r = room.rect.size;
+            float k = Math.Clamp(MathF.Min(r.X * 0.92f / panel.sizeDelta.X, r.Y * 0.6f / panel.sizeDelta.Y), 1f, 1.5f);
+            panel.transform.localScale = new Vector3(k, k, 1);
+        }
         dialog?.SetActive(true);
     }
 
@@ -104,6 +113,7 @@ public sealed class ProfileChooser : Component
             choices[i] = b;
         }
         chooser.choices = choices;
+        chooser.panel = panel.GetComponent<RectTransform>();
         var close = Ui.IconButton(panel, "btnProfileClose", "ui/icon_close", Ui.TopRight, new Vector2(-30, -30), 120, chooser.Close);
         close.gameObject.AddComponent<Fingertip>();
         dialog.SetActive(false);
