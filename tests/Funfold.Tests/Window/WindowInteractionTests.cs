@@ -160,8 +160,10 @@ public class WindowInteractionTests(ITestOutputHelper output)
         var prefs = dir.File("prefs.json");
         using var s = new WindowSession(display, "--size", $"{W}x{H}", "--prefs", prefs);
         Assert.True(s.WaitForStderr("first frame after"), s.Stderr);
-        // The hub counts this start in memory; nothing has been written yet.
-        Assert.False(File.Exists(prefs));
+        // The hub counts this start, and the count is on disk at once: a lost display could not take it.
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!(File.Exists(prefs) && File.ReadAllText(prefs).Contains("RATE_COUNT")) && DateTime.UtcNow < until) Thread.Sleep(20);
+        Assert.True(File.Exists(prefs), "the start's count was not written");
         var window = display.FindWindow("Funfold");
         if (how == "close") display.Close(window);
         else Process.Start("kill", new[] { "-" + how, s.Pid.ToString(CultureInfo.InvariantCulture) })!.WaitForExit();
