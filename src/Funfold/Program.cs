@@ -37,6 +37,7 @@ namespace Funfold
             if (o.Soak is { } soak) return Soak.Run(o, soak);
 
             using var host = CreateHost(o);
+            using var stops = StopSignals.FlushPrefsOnStop(host);
             StartTrace.Mark("host");
             var start = o.Scene ?? GameCatalog.MainMenu;
             if (!host.Engine.Scenes.Exists(start))

@@ -11,12 +11,16 @@ public sealed class LogBuffer
 
     internal LogBuffer(bool toStdErr) => ToStdErr = toStdErr;
 
+    /// <summary>Any thread may write (the preferences' writer, a picture's encoder).</summary>
     public void Write(string line)
     {
-        if (_pending.Count >= MaxPending) _pending.RemoveAt(0);
-        _pending.Add(line);
-        if (All.Count >= MaxPending) All.RemoveAt(0);
-        All.Add(line);
+        lock (_pending)
+        {
+            if (_pending.Count >= MaxPending) _pending.RemoveAt(0);
+            _pending.Add(line);
+            if (All.Count >= MaxPending) All.RemoveAt(0);
+            All.Add(line);
+        }
         if (ToStdErr) Console.Error.WriteLine(line);
     }
 
@@ -25,8 +29,11 @@ public sealed class LogBuffer
     /// <summary>The lines written since the last call.</summary>
     public string[] Drain()
     {
-        var lines = _pending.ToArray();
-        _pending.Clear();
-        return lines;
+        lock (_pending)
+        {
+            var lines = _pending.ToArray();
+            _pending.Clear();
+            return lines;
+        }
     }
 }

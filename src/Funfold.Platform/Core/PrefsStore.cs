@@ -20,6 +20,16 @@ public sealed class PrefsStore
     private bool _dirty;
     /// <summary>A value changed since the last try to save: the end of the frame saves it.</summary>
     private bool _changed;
+    /// <summary>Counts changes, so a write that finishes knows whether it wrote the newest values.</summary>
+    private long _generation;
+    /// <summary>Guards what the writer thread and the game share: the state after a write and the next job.</summary>
+    private readonly object _gate = new();
+    /// <summary>One write at a time, whichever thread makes it (they share the temp file's name).</summary>
+    private readonly object _fileGate = new();
+    private (byte[] bytes, long generation)? _nextWrite;
+    private readonly ManualResetEventSlim _writerIdle = new(true);
+    private string? _saveProblem;
+    private PrefsNotice _saveNotice;
 
     public string? Path { get; }
     /// <summary>Test seam: runs after part of the new file is written, to stand for a crash or a full disk.</summary>
@@ -40,19 +50,20 @@ public sealed class PrefsStore
     }
 
     /// <summary>Why the last save did not reach the disk (for the log and scripts), or null when all is stored.</summary>
-    public string? SaveProblem { get; private set; }
+    public string? SaveProblem { get { lock (_gate) return _saveProblem; } private set { lock (_gate) _saveProblem = value; } }
 
     /// <summary>What went wrong reading the file at start (for the parents' area), or none.</summary>
     public PrefsNotice LoadNotice { get; private set; }
 
     /// <summary>Why play is not being stored right now (for the parents' area), or none when all is stored.</summary>
-    public PrefsNotice SaveNotice { get; private set; }
+    public PrefsNotice SaveNotice { get { lock (_gate) return _saveNotice; } private set { lock (_gate) _saveNotice = value; } }
 
     /// <summary>True when the file is kept as it is and play goes on from memory (read-only, or not a file).</summary>
     public bool InMemoryOnly { get; private set; }
 
     public void Load()
     {
+        Flush();
         _ints.Clear(); _floats.Clear(); _strings.Clear(); _sections.Clear();
         _version = 1;
         _dirty = false;
@@ -278,7 +289,11 @@ public sealed class PrefsStore
 
     public void DeleteAll() { _ints.Clear(); _floats.Clear(); _strings.Clear(); _sections.Clear(); Changed(); }
 
-    private void Changed() { _dirty = true; _changed = true; }
+    private void Changed()
+    {
+        lock (_gate) { _dirty = true; _generation++; }
+        _changed = true;
+    }
 
     private static string RemoveLoneSurrogates(string s)
     {
@@ -290,17 +305,6 @@ public sealed class PrefsStore
             if (!char.IsSurrogate(c)) sb.Append(c);
         }
         return sb.ToString();
-    }
-
-    /// <summary>
-    /// The end of a frame: saves when a value changed in it, so what a child earns is on disk the moment it is
-    /// earned, and what changes together in one frame (an unlock and its price) goes in one write. A failed save
-    /// is not tried again every frame: the next change or save point tries.
-    /// </summary>
-    public void SaveChanged()
-    {
-        if (!_changed) return;
-        Save();
     }
 
     private void RemoveOthers(string key) { _ints.Remove(key); _floats.Remove(key); _strings.Remove(key); }
@@ -317,45 +321,111 @@ public sealed class PrefsStore
         return o;
     }
 
+    /// <summary>
+    /// The end of a frame: saves when a value changed in it, so what a child earns is on disk the moment it is
+    /// earned, and what changes together in one frame (an unlock and its price) goes in one write. The values are
+    /// taken at once and written by a thread of their own, so a slow disk never holds a frame; while one write
+    /// runs, only the newest values wait. A failed save is not tried again every frame: the next change or save
+    /// point tries.
+    /// </summary>
+    public void SaveChanged()
+    {
+        if (!_changed) return;
+        _changed = false;
+        if (Path == null || InMemoryOnly) return;
+        (byte[], long) job;
+        lock (_gate)
+        {
+            if (!_dirty) return;
+            job = (Serialize(), _generation);
+            _nextWrite = job;
+            if (!_writerIdle.IsSet) return;
+            _writerIdle.Reset();
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_ => WriteInBackground(), null);
+    }
+
+    private void WriteInBackground()
+    {
+        while (true)
+        {
+            (byte[] bytes, long generation) job;
+            lock (_gate)
+            {
+                if (_nextWrite is not { } next) { _writerIdle.Set(); return; }
+                job = next;
+                _nextWrite = null;
+            }
+            try { Write(job.bytes, job.generation); }
+            catch (Exception ex) { _log.Write($"Preferences not saved ({ex.Message})"); }
+        }
+    }
+
+    /// <summary>Waits until what the end of the last frame handed to the writer is on disk (or failed).</summary>
+    public void Flush() => _writerIdle.Wait();
+
     /// <summary>Writes the file if anything changed. A failed write keeps the previous file whole and logs one line.</summary>
     public bool Save()
     {
         _changed = false;
-        if (Path == null || !_dirty) return true;
-        if (InMemoryOnly) return false;
-        string? tmp = null;
-        try
+        Flush();
+        if (Path == null) return true;
+        byte[] bytes;
+        long generation;
+        lock (_gate)
         {
-            // A linked file is written where the link points, and the link stays.
-            var target = LinkTarget(Path);
-            var dir = System.IO.Path.GetDirectoryName(target)!;
-            Directory.CreateDirectory(dir);
-            var bytes = Serialize();
-            tmp = System.IO.Path.Combine(dir, $".{System.IO.Path.GetFileName(target)}.{Environment.ProcessId}.tmp");
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                int half = bytes.Length / 2;
-                fs.Write(bytes, 0, half);
-                FaultAfterPartialWrite?.Invoke(fs);
-                fs.Write(bytes, half, bytes.Length - half);
-                fs.Flush(flushToDisk: true);
-            }
-            // Someone made the file read-only since we started: leave it as it is.
-            if (File.Exists(target) && IsReadOnly(target)) throw new UnauthorizedAccessException("the preferences file is read-only");
-            File.Move(tmp, target, overwrite: true);
-            _dirty = false;
-            SaveProblem = null;
-            SaveNotice = default;
-            return true;
+            if (!_dirty) return true;
+            if (InMemoryOnly) return false;
+            bytes = Serialize();
+            generation = _generation;
         }
-        catch (Exception ex)
+        return Write(bytes, generation);
+    }
+
+    private bool Write(byte[] bytes, long generation)
+    {
+        lock (_fileGate)
         {
-            // Still dirty: the next save point tries again.
-            SaveProblem = ex.Message;
-            SaveNotice = new PrefsNotice(Trouble(ex), Path);
-            _log.Write($"Preferences not saved ({ex.Message}); the previous file is unchanged");
-            if (tmp != null) { try { File.Delete(tmp); } catch { /* best effort */ } }
-            return false;
+            string? tmp = null;
+            try
+            {
+                // A linked file is written where the link points, and the link stays.
+                var target = LinkTarget(Path!);
+                var dir = System.IO.Path.GetDirectoryName(target)!;
+                Directory.CreateDirectory(dir);
+                tmp = System.IO.Path.Combine(dir, $".{System.IO.Path.GetFileName(target)}.{Environment.ProcessId}.tmp");
+                using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    int half = bytes.Length / 2;
+                    fs.Write(bytes, 0, half);
+                    FaultAfterPartialWrite?.Invoke(fs);
+                    fs.Write(bytes, half, bytes.Length - half);
+                    fs.Flush(flushToDisk: true);
+                }
+                // Someone made the file read-only since we started: leave it as it is.
+                if (File.Exists(target) && IsReadOnly(target)) throw new UnauthorizedAccessException("the preferences file is read-only");
+                File.Move(tmp, target, overwrite: true);
+                lock (_gate)
+                {
+                    // Values changed while this was written stay to be saved.
+                    if (generation == _generation) _dirty = false;
+                    _saveProblem = null;
+                    _saveNotice = default;
+                }
+                return true;
+            }
+            catch (Exception ex)
+            {
+                // Still dirty: the next save point tries again.
+                lock (_gate)
+                {
+                    _saveProblem = ex.Message;
+                    _saveNotice = new PrefsNotice(Trouble(ex), Path);
+                }
+                _log.Write($"Preferences not saved ({ex.Message}); the previous file is unchanged");
+                if (tmp != null) { try { File.Delete(tmp); } catch { /* best effort */ } }
+                return false;
+            }
         }
     }
 

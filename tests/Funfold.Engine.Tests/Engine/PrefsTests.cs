@@ -366,4 +366,74 @@ public class PrefsTests
         host.Load("Test");
         Assert.Contains("GAME8", File.ReadAllText(path));
     }
+
+    /// <summary>Sets what it is told to in its frame, as a game does when a coin is caught or a creature bought.</summary>
+    private sealed class Earner : Component
+    {
+        public Action? now;
+        protected override void Update() { now?.Invoke(); now = null; }
+    }
+
+    [Fact]
+    public void What_changes_in_a_frame_is_on_disk_after_it_in_one_write_and_an_unchanged_value_writes_nothing()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        Earner earner = null!;
+        using var host = TestHosts.Make(() => earner = new SceneObject("E").AddComponent<Earner>(), prefsPath: path);
+        int writes = 0;
+        host.Engine.Prefs.FaultAfterPartialWrite = _ => Interlocked.Increment(ref writes);
+        earner.now = () => { PlayerPrefs.SetInt("COINS", 5); PlayerPrefs.SetInt("BUTTERFLY", 1); PlayerPrefs.SetInt("HIGHSCORE", 12); };
+        host.Step();
+        host.Engine.Prefs.Flush();
+        Assert.Equal(1, writes);
+        // Read as the next start would, the file beside the running program.
+        var saved = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!["ints"]!;
+        Assert.Equal((5, 1, 12), ((int)saved["COINS"]!, (int)saved["BUTTERFLY"]!, (int)saved["HIGHSCORE"]!));
+        for (int i = 0; i < 5; i++)
+        {
+            earner.now = () => PlayerPrefs.SetInt("COINS", 5);
+            host.Step();
+        }
+        host.Step(10);
+        host.Engine.Prefs.Flush();
+        Assert.Equal(1, writes);
+        // A write that fails is not tried again every frame, but at the next change.
+        host.Engine.Prefs.FaultAfterPartialWrite = _ => { Interlocked.Increment(ref writes); throw new IOException("No space left on device", 28); };
+        earner.now = () => PlayerPrefs.SetInt("COINS", 6);
+        host.Step(30);
+        host.Engine.Prefs.Flush();
+        Assert.Equal(2, writes);
+        Assert.Equal(PrefsTrouble.DiskFull, host.Engine.Prefs.SaveNotice.Trouble);
+        host.Engine.Prefs.FaultAfterPartialWrite = null;
+        earner.now = () => PlayerPrefs.SetInt("COINS", 7);
+        host.Step();
+        host.Engine.Prefs.Flush();
+        Assert.False(host.Engine.Prefs.SaveNotice.Any);
+        Assert.Contains("\"COINS\": 7", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_slow_disk_does_not_hold_the_frame_and_only_the_newest_values_wait_for_it()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        Earner earner = null!;
+        using var host = TestHosts.Make(() => earner = new SceneObject("E").AddComponent<Earner>(), prefsPath: path);
+        using var release = new ManualResetEventSlim();
+        int writes = 0;
+        host.Engine.Prefs.FaultAfterPartialWrite = _ => { Interlocked.Increment(ref writes); release.Wait(TimeSpan.FromSeconds(10)); };
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        for (int coins = 1; coins <= 20; coins++)
+        {
+            int c = coins;
+            earner.now = () => PlayerPrefs.SetInt("COINS", c);
+            host.Step();
+        }
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(5), $"20 frames took {sw.Elapsed}");
+        release.Set();
+        host.Engine.Prefs.Flush();
+        Assert.InRange(writes, 1, 2); // the one held, then only the newest of those behind it
+        Assert.Contains("\"COINS\": 20", File.ReadAllText(path));
+    }
 }

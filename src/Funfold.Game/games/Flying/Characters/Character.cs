@@ -19,9 +19,10 @@ public class Character : Component
         var coins = CoinManager.Instance;
         if (coins != null && coins.Coins >= price)
         {
-            PlayerPrefs.SetInt(characterName, 1);
-            PlayerPrefs.Save();
+            // Both in the same frame, so the end of the frame writes them in one save: no kill in between can
+            // unlock a creature for free or take its price for nothing.
             coins.RemoveCoins(price);
+            PlayerPrefs.SetInt(characterName, 1);
             return true;
         }
         return false;
