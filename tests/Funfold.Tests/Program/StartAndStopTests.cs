@@ -27,23 +27,60 @@ public class StartAndStopTests
     {
         using var dir = new TempDir();
         var path = dir.File("prefs.json");
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true,
-            UseShellExecute = false, StandardOutputEncoding = Encoding.UTF8,
-        };
-        foreach (var a in new[] { ProgramRun.FunfoldDll(), "--headless", "--drive", "--prefs", path, "--scene", "MainMenu" }) psi.ArgumentList.Add(a);
-        psi.Environment["FUNFOLD_ASSETS"] = Path.Combine(TestHosts.RepoRoot(), "assets");
-        using var p = Process.Start(psi)!;
-        _ = p.StandardError.ReadToEndAsync();
+        using var p = StartHeadless("--prefs", path, "--scene", "MainMenu");
         // The hub counts the start in its first frame; nothing saves it but the frame's end.
-        p.StandardInput.WriteLine("step 1");
-        p.StandardInput.Flush();
-        var answer = p.StandardOutput.ReadLine();
+        var answer = Send(p, "step 1");
         Assert.Contains("\"ok\":true", answer);
         p.Kill(); // SIGKILL: nothing runs after it
         p.WaitForExit();
         using var saved = JsonDocument.Parse(File.ReadAllText(path));
         Assert.Equal(1, saved.RootElement.GetProperty("ints").GetProperty("RATE_COUNT").GetInt32());
+    }
+
+    /// <summary>The program without a window, reading drive commands as they are sent.</summary>
+    private static Process StartHeadless(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true,
+            UseShellExecute = false, StandardOutputEncoding = Encoding.UTF8,
+        };
+        foreach (var a in new[] { ProgramRun.FunfoldDll(), "--headless", "--drive" }.Concat(args)) psi.ArgumentList.Add(a);
+        psi.Environment["FUNFOLD_ASSETS"] = Path.Combine(TestHosts.RepoRoot(), "assets");
+        var p = Process.Start(psi)!;
+        _ = p.StandardError.ReadToEndAsync();
+        return p;
+    }
+
+    private static string Send(Process p, string command)
+    {
+        p.StandardInput.WriteLine(command);
+        p.StandardInput.Flush();
+        return p.StandardOutput.ReadLine() ?? "";
+    }
+
+    [Fact]
+    public void Runs_on_one_file_without_a_window_refuse_the_second_and_runs_in_memory_share_nothing()
+    {
+        using var dir = new TempDir();
+        var prefs = dir.File("prefs.json");
+        using var first = StartHeadless("--prefs", prefs);
+        try
+        {
+            Assert.Contains("\"ok\":true", Send(first, "scene"));
+            var second = ProgramRun.Run(new[] { "--headless", "--drive", "--prefs", prefs }, "scene\nquit\n", screen: null);
+            Assert.Equal(3, second.ExitCode);
+            Assert.Contains("another copy", second.Stderr);
+            Assert.Empty(second.Stdout);
+            var inMemory = ProgramRun.Run(new[] { "--headless", "--drive" }, "scene\nquit\n", screen: null);
+            Assert.Equal(0, inMemory.ExitCode);
+            Assert.Contains("\"ok\":true", Send(first, "scene"));
+        }
+        finally
+        {
+            first.StandardInput.WriteLine("quit");
+            first.StandardInput.Flush();
+            first.WaitForExit(20000);
+        }
     }
 }
