@@ -138,6 +138,31 @@ public class ParentalTests
         Assert.False(host.Find("resetDialog")!.activeSelf);
     }
 
+    [Fact]
+    public void A_reset_is_on_disk_at_once_and_the_next_start_finds_it()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        using (var before = TestHosts.Game("ParentalScreen", prefsPath: path))
+        {
+            PlayerPrefs.SetInt("GAME2", 5);
+            PlayerPrefs.SetString("Game5_SocksHScoreName0", "Ana");
+            PlayerPrefs.SetInt("RATE_COUNT", 7);
+            AppSettings.Music = false;
+        }
+        using var host = TestHosts.Game("ParentalScreen", prefsPath: path);
+        host.Click("btnReset");
+        host.Click("btnResetYes");
+        host.Click("btnResetYes");
+        host.Engine.Prefs.Flush();
+        // A start after a kill right now (the running one never leaves the scene, never quits).
+        using var next = TestHosts.Game("ParentalScreen", prefsPath: path);
+        Assert.False(PlayerPrefs.HasKey("GAME2"));
+        Assert.False(PlayerPrefs.HasKey("Game5_SocksHScoreName0"));
+        Assert.False(AppSettings.Music);
+        Assert.Equal(7, PlayerPrefs.GetInt("RATE_COUNT")); // a setting, kept
+    }
+
     [Theory]
     [InlineData(1, "Puntuar", "Más juegos", "Compartir")]
     [InlineData(2, "Avalie", "Mais jogos", "Compartilhar")]
