@@ -168,6 +168,30 @@ public class AlphabetKeyboardTests
         Assert.False(b.Game._STOP_GAME);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(11)]
+    [InlineData(29)]
+    public void However_often_a_wrong_key_is_pressed_the_same_letter_is_asked_again(int seed)
+    {
+        var b = Start("es", seed: seed);
+        using var host = b.Host;
+        b.Mode();
+        host.Wait(3.1);
+        int asked = b.Game.LETRA_BUSCAR;
+        for (int round = 0; round < 4; round++)
+        {
+            Assert.False(b.Game._STOP_GAME);
+            b.Sounds();
+            b.Press((asked + 1 + round) % 26);
+            host.Wait(4.6);
+            Assert.Equal(asked, b.Game.LETRA_BUSCAR);
+            Assert.Contains(Board.ClipName(asked), b.Sounds());
+        }
+    }
+
     /// <summary>A copy of the shared random source as it stands, to replay the draws the game will make.</summary>
     private static GameRandom SharedRandomState(GameHost host)
     {
