@@ -1,3 +1,4 @@
+using static Funfold.Tests.ScreenRects;
 using Funfold.Games.Abc;
 
 namespace Funfold.Tests.Puzzles;
@@ -377,13 +378,5 @@ public class AlphabetKeyboardTests
             var letter = host.Find("listTecles/#0/#0/#0")!.GetComponent<Text>()!;
             Assert.True(letter.fontSize * letter.transform.lossyScale.Y >= 32, $"{w}x{h}: letters are {letter.fontSize * letter.transform.lossyScale.Y} px");
         }
-    }
-
-    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
-
-    private static Rect Rect(GameHost host, SceneObject o)
-    {
-        var (c, s) = host.ScreenRect(o);
-        return new Rect(c.X - s.X / 2, c.Y - s.Y / 2, s.X, s.Y);
     }
 }
