@@ -9,22 +9,6 @@ public class CameraSaveTests(ITestOutputHelper output)
 {
     private static WebPrint Camera(GameHost host) => host.Find("WebPrint")!.GetComponent<WebPrint>()!;
 
-    /// <summary>Plays frame by frame until the camera's picture is written; every frame's own time, in ms.</summary>
-    private static List<double> FramesUntilWritten(GameHost host)
-    {
-        var frames = new List<double>();
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (WebPrint.isRunning && DateTime.UtcNow < until)
-        {
-            var sw = Stopwatch.StartNew();
-            host.Step();
-            frames.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        Assert.False(WebPrint.isRunning, "the picture was not written in 30 s");
-        host.Step();
-        return frames;
-    }
-
     [Fact]
     public void With_a_thousand_strokes_every_frame_stays_short_the_flash_comes_at_once_and_the_note_when_it_is_on_disk()
     {
@@ -53,7 +37,7 @@ public class CameraSaveTests(ITestOutputHelper output)
         Assert.True(host.Find("Flash")!.GetComponent<CanvasGroup>()!.alpha > 0.5f, "no flash on the press");
         Assert.False(host.Find("SavedNote")!.GetComponent<Funfold.Games.Drawing.SavedNote>()!.showing);
         Assert.True(WebPrint.isRunning, "the picture was written within the press's frame");
-        var after = FramesUntilWritten(host);
+        var after = Colouring.UntilPictureWritten(host);
         output.WriteLine($"press {frames[0]:0.0} + {frames[1]:0.0} ms, then {after.Count} frames until written, slowest {after.DefaultIfEmpty().Max():0.0} ms; load {File.ReadAllText("/proc/loadavg").Trim()}");
         Assert.All(frames.Concat(after), ms => Assert.InRange(ms, 0, 50));
         Assert.True(host.Find("SavedNote")!.GetComponent<Funfold.Games.Drawing.SavedNote>()!.showing);
@@ -71,14 +55,14 @@ public class CameraSaveTests(ITestOutputHelper output)
         var camera = Camera(host);
         camera.faultOnWrite = _ => throw new IOException("No space left on device", 28);
         host.Click("btnPrint");
-        FramesUntilWritten(host);
+        Colouring.UntilPictureWritten(host);
         Assert.Equal("The disk is full", host.Find("SavedNote/Text")!.GetComponent<Text>()!.text);
         Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
 
         camera.faultOnWrite = null;
         host.Wait(2.5);
         host.Click("btnPrint");
-        FramesUntilWritten(host);
+        Colouring.UntilPictureWritten(host);
         Assert.Equal("Saved!", host.Find("SavedNote/Text")!.GetComponent<Text>()!.text);
         Assert.Equal(new[] { "Funfold-cat-001.png" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName));
     }

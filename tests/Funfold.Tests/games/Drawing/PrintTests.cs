@@ -5,16 +5,11 @@ namespace Funfold.Tests.Drawing;
 
 public class PrintTests
 {
-    /// <summary>Presses the camera and plays on until its picture is written (off the frame, so some frames later).</summary>
-    private static int Print(GameHost host)
+    /// <summary>Presses the camera and plays on until its picture is written.</summary>
+    private static void Print(GameHost host)
     {
         host.Click("btnPrint");
-        var until = DateTime.UtcNow.AddSeconds(20);
-        int frames = 0;
-        while (WebPrint.isRunning && DateTime.UtcNow < until) { host.Step(); frames++; }
-        Assert.False(WebPrint.isRunning, "the picture was not written in 20 s");
-        host.Step();
-        return frames;
+        Colouring.UntilPictureWritten(host);
     }
 
     [Fact]
