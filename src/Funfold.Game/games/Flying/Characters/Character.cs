@@ -19,10 +19,10 @@ public class Character : Component
         var coins = CoinManager.Instance;
         if (coins != null && coins.Coins >= price)
         {
-            // Both in the same frame, so the end of the frame writes them in one save: no kill in between can
-            // unlock a creature for free or take its price for nothing.
-            coins.RemoveCoins(price);
+            // The creature and its price go together: no save may store one without the other.
             PlayerPrefs.SetInt(characterName, 1);
+            coins.RemoveCoins(price);
+            PlayerPrefs.Save();
             return true;
         }
         return false;
