@@ -41,7 +41,7 @@ public class CameraSaveTests(ITestOutputHelper output)
         output.WriteLine($"press {frames[0]:0.0} + {frames[1]:0.0} ms, then {after.Count} frames until written, slowest {after.DefaultIfEmpty().Max():0.0} ms; load {File.ReadAllText("/proc/loadavg").Trim()}");
         Assert.All(frames.Concat(after), ms => Assert.InRange(ms, 0, 50));
         Assert.True(host.Find("SavedNote")!.GetComponent<Funfold.Games.Drawing.SavedNote>()!.showing);
-        Assert.Equal("Saved!", host.Find("SavedNote/Text")!.GetComponent<Text>()!.text);
+        Assert.StartsWith("Saved!\n", host.Find("SavedNote/Text")!.GetComponent<Text>()!.text);
         Assert.Single(Directory.GetFiles(dir.Path, "*.png"));
     }
 
@@ -63,7 +63,7 @@ public class CameraSaveTests(ITestOutputHelper output)
         host.Wait(2.5);
         host.Click("btnPrint");
         Colouring.UntilPictureWritten(host);
-        Assert.Equal("Saved!", host.Find("SavedNote/Text")!.GetComponent<Text>()!.text);
+        Assert.StartsWith("Saved!\n", host.Find("SavedNote/Text")!.GetComponent<Text>()!.text);
         Assert.Equal(new[] { "Funfold-cat-001.png" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName));
     }
 }

@@ -23,6 +23,8 @@ public class WebPrint : Component
     public int width = PictureTemplates.OutlinePixels;
 
     public static readonly LocalText Saved = new("Saved!", "¡Guardado!", "Guardado!", "Desat!");
+    /// <summary>Where it went, in words a parent reads: {0} is the folder.</summary>
+    public static readonly LocalText SavedIn = new("Saved in {0}", "Guardado en {0}", "Guardado em {0}", "Desat a {0}");
     public static readonly LocalText NotSaved = new("Could not save", "No se pudo guardar", "Não foi possível guardar", "No s'ha pogut desar");
 
     public void PrintScreen()
@@ -60,7 +62,8 @@ public class WebPrint : Component
         var (saved, why, full) = result;
         if (saved != null) Debug.Log("Picture saved to " + saved);
         else Debug.Log("Could not save the picture: " + why);
-        note?.Show(saved != null ? Saved.Now : full ? DiskFull.Now : NotSaved.Now, saved != null);
+        note?.Show(saved != null ? Saved.Now + "\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, SavedIn.Now, PrintedPictures.Friendly(System.IO.Path.GetDirectoryName(saved) ?? saved))
+            : full ? DiskFull.Now : NotSaved.Now, saved != null);
         saving = null;
         isRunning = false;
     }
