@@ -40,13 +40,14 @@ public static class AppSettings
         audio.MusicOn = Music;
     }
 
-    /// <summary>Clears the current child's progress and high scores; settings, the consent answer and the start counter stay.</summary>
+    /// <summary>Clears the current child's progress, high scores and colouring book's drawings; settings, the consent answer and the start counter stay.</summary>
     public static void ResetProgress()
     {
         var prefs = Engine.Current.ProfilePrefs;
         foreach (var key in prefs.ProfileKeys.ToArray())
             if (Array.IndexOf(KeptOnReset, key) < 0 && !FamilyStats.IsStatsKey(key)) prefs.DeleteKey(key);
         prefs.Save();
+        Games.Drawing.ColouringLayers.ForgetAll();
         Debug.Log("Progress reset by a parent");
     }
 }

@@ -160,7 +160,7 @@ public class ProfileTests
         using var host = TestHosts.Game("ParentalScreen");
         int ana = AnaAfterFirst(firstLevel: 4, anaLevel: 2);
         host.Click("btnReset");
-        Assert.Equal("Reset all puzzles and high scores?\nOnly Ana's progress.", host.Find("resetDialog/Panel/Question")!.GetComponent<Text>()!.text);
+        Assert.Equal("Reset all puzzles, high scores and coloured pictures?\nOnly Ana's progress.", host.Find("resetDialog/Panel/Question")!.GetComponent<Text>()!.text);
         host.Click("resetDialog/Panel/btnResetYes");
         host.Click("resetDialog/Panel/btnResetYes");
         Assert.Equal(0, PlayerPrefs.GetInt(GameHelper.Keys.GAME2));
