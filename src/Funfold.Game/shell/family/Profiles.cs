@@ -3,7 +3,8 @@ namespace Funfold.Shell;
 /// <summary>
 /// The children who play on this machine: up to six profiles, each an animal and an optional name, with their own
 /// progress. The list lives in device-wide keys; each profile's progress under its own keys (see <see cref="ProfilePrefs"/>).
-/// A profile's number (its slot) never changes while it exists, so its keys stay where they are.
+/// A profile's number (its slot) never changes while it exists, so its keys stay where they are. Each child's
+/// pictures live in folders of their own (see <see cref="ProfileFolders"/>).
 /// </summary>
 public static class Profiles
 {
@@ -28,6 +29,7 @@ public static class Profiles
         var slots = Slots(engine.Prefs);
         int current = engine.Prefs.GetInt(CurrentKey, slots[0]);
         engine.ProfilePrefs.Profile = slots.Contains(current) ? current : slots[0];
+        ProfileFolders.Start(engine);
     }
 
     /// <summary>The slots in the order the children see them.</summary>
@@ -58,6 +60,7 @@ public static class Profiles
         Scope.Save();
         Scope.Profile = slot;
         Store.SetInt(CurrentKey, slot);
+        ProfileFolders.Switch(slot);
         AppSettings.Apply();
         Debug.Log($"Profile {slot} chosen");
     }
@@ -71,8 +74,9 @@ public static class Profiles
         while (slots.Contains(slot)) slot++;
         var taken = slots.Select(Animal).ToHashSet();
         int animal = Enumerable.Range(0, ProfileAnimals.Count).FirstOrDefault(a => !taken.Contains(a));
-        // Whatever a profile of this slot left behind (a file edited by hand) is not the new child's.
+        // Whatever a profile of this slot left behind (a file edited by hand, a folder) is not the new child's.
         Scope.DeleteProfile(slot);
+        ProfileFolders.Forget(slot);
         slots.Add(slot);
         Write(slots);
         Store.SetInt(AnimalKey(slot), animal);
@@ -97,7 +101,9 @@ public static class Profiles
         {
             Scope.Profile = slots[0];
             Store.SetInt(CurrentKey, slots[0]);
+            ProfileFolders.Switch(slots[0]);
         }
+        ProfileFolders.Forget(slot);
         Debug.Log($"Profile {slot} removed");
         return true;
     }
