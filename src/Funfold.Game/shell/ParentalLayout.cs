@@ -8,7 +8,7 @@ namespace Funfold.Shell;
 public sealed class ParentalLayout : WindowLayout
 {
     public Text? title;
-    public RectTransform? exit, problem, loadProblem, left, right, reset, quit, notice, consent, resetPanel, family;
+    public RectTransform? exit, problem, loadProblem, left, right, reset, quit, notice, consent, resetPanel, family, picturesLine;
     public RectTransform[] leftRows = Array.Empty<RectTransform>();
     public Text[] switchRows = Array.Empty<Text>();
     public ToggleSwitch[] switches = Array.Empty<ToggleSwitch>();
@@ -70,6 +70,7 @@ public sealed class ParentalLayout : WindowLayout
         family?.Set(Ui.BottomLeft, Ui.BottomLeft, Ui.BottomLeft, new Vector2(margin, margin), new Vector2(quitW * 1.25f, quitH));
         Fonts(family, font);
         float bottom = margin * 2 + quitH;
+        bottom = PlacePicturesLine(room, margin, quitW, quitW * 1.25f, quitH, font, bottom);
 
         float panelW = tall ? MathF.Min(1500, room.X - 2 * margin) : MathF.Min(820 * grow, (room.X - 3 * margin) / 2);
         // The panel's picture is stretched: its border and dotted seam take a share of each side, and the
@@ -129,6 +130,27 @@ public sealed class ParentalLayout : WindowLayout
     }
 
     /// <summary>Lines a notice needs; the text's width is not known before the fonts load, so a long one always gets two.</summary>
+    /// <summary>
+    /// The line that says where pictures are saved: between the corner buttons when it fits there, else on a row of
+    /// its own above them (the panels keep clear of it). Returns the new height of the bottom rows.
+    /// </summary>
+    private float PlacePicturesLine(Vector2 room, float margin, float rightW, float leftW, float rowH, int font, float bottom)
+    {
+        if (picturesLine == null || picturesLine.gameObject.GetComponent<Text>() is not { } text) return bottom;
+        text.fontSize = font;
+        float between = room.X - 2 * margin - leftW - rightW - 2 * margin;
+        float width = MathF.Max(TextMetrics.Width(text.text, font, text.bold), text.text.Length * font * 0.45f);
+        if (width <= between)
+        {
+            picturesLine.Set(Ui.Bottom, Ui.Bottom, Ui.Centre, new Vector2((leftW - rightW) / 2, margin + rowH / 2), new Vector2(between, rowH));
+            return bottom;
+        }
+        int lines = Lines(picturesLine, font, room.X - 2 * margin);
+        float h = font * 1.3f * lines;
+        picturesLine.Set(Ui.Bottom, Ui.Bottom, Ui.Centre, new Vector2(0, bottom + h / 2), new Vector2(room.X - 2 * margin, h));
+        return bottom + h + margin / 2;
+    }
+
     private static int Lines(RectTransform line, int font, float width)
     {
         var text = line.gameObject.GetComponent<Text>()!.text;

@@ -89,7 +89,7 @@ public static class ParentalScene
 
         // Where the colouring book keeps the pictures a child saved, for a parent to find them.
         var folder = Games.Drawing.PrintedPictures.Friendly(Games.Drawing.PrintedPictures.Folder);
-        Ui.Label(root, "picturesFolder", PicturesAt.Now + folder, 50, Ui.Bottom, new Vector2(0, 36), new Vector2(1800, 66), Ui.Plum, outline: false);
+        layout.picturesLine = Ui.Label(root, "picturesFolder", PicturesAt.Now + folder, 50, Ui.Bottom, new Vector2(0, 36), new Vector2(1800, 66), Ui.Plum, outline: false).rectTransform;
 
         layout.family = FamilyButton.Add(root);
         layout.consent = BuildConsent(root, helper, w);

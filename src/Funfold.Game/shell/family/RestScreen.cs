@@ -55,12 +55,12 @@ public sealed class RestScreen : Component
         breathe.ambient = true;
         for (int i = 0; i < 3; i++)
         {
-            var z = Ui.Label(bed, "Z" + i, "z", 64 + 22 * i, Ui.Centre, new Vector2(190 + 60 * i, 170 + 70 * i), new Vector2(120, 120), Palette.Cream.Light);
+            var z = Ui.Label(bed, "Z" + i, "z", 80 + 24 * i, Ui.Centre, new Vector2(190 + 64 * i, 170 + 76 * i), new Vector2(140, 140), Palette.Cream.Light);
             var drift = z.gameObject.AddComponent<Animator>();
             drift.AddState(AnimationClip.Float("Drift", 3.6f + 0.5f * i, 16f));
             drift.ambient = true;
         }
-        Ui.Label(o, "restTomorrow", Tomorrow.Now, 60, Ui.Bottom, new Vector2(0, 70), new Vector2(1200, 90), Palette.Cream.Light);
+        Ui.Label(o, "restTomorrow", Tomorrow.Now, 80, Ui.Bottom, new Vector2(0, 80), new Vector2(1400, 110), Palette.Cream.Light);
 
         // The parents' gate, as on the hub: hold until the ring is full, then let go.
         var gate = Ui.Rect("btnParental", o, Ui.TopRight, new Vector2(-60, -60), new Vector2(160, 160), Ui.TopRight);
