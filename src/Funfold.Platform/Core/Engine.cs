@@ -25,6 +25,8 @@ public sealed class Engine
     public AudioSystem Audio { get; }
     public ContentStore Content { get; }
     public EventSystemCore UI { get; }
+    /// <summary>Keys, gamepad and switch play: the focus ring and the finger it presses with.</summary>
+    public FocusNavigator Focus { get; }
     public RenderRegistry Renderers { get; } = new();
     /// <summary>Draws what the fixed step moves smoothly between steps; the backend brackets its drawing with it.</summary>
     public FixedStepInterpolation Interpolation { get; }
@@ -76,6 +78,7 @@ public sealed class Engine
         Audio = new AudioSystem(this);
         Content = new ContentStore(options.ContentRoot ?? ContentStore.DefaultRoot(), Log);
         UI = new EventSystemCore(this);
+        Focus = new FocusNavigator(this);
         Ads = new AdsService(this);
         Platform = new PlatformServices(this);
         Interpolation = new FixedStepInterpolation(this);
@@ -108,6 +111,7 @@ public sealed class Engine
         double dt = Math.Min(rawDeltaTime, MaxDeltaTime);
         Clock.BeginFrame(dt, rawDeltaTime);
         Input.BeginFrame();
+        Focus.Frame();
         Ads.Pump();
 
         UI.Process();
