@@ -1,0 +1,117 @@
+using Funfold.Games.Shapes;
+
+namespace Funfold.Tests.Shell;
+
+/// <summary>The games played with keys only, as a child at a keyboard would: no pointer event at all.</summary>
+public class KeyboardPlayTests
+{
+    private static string? Focused(GameHost h) => h.Engine.Focus.Focused?.name;
+
+    [Fact]
+    public void From_the_hub_right_and_enter_open_a_game_and_escape_comes_home()
+    {
+        using var h = TestHosts.Game("MainMenu");
+        h.Key(KeyCode.RightArrow);
+        Assert.Equal("btnGame1", Focused(h));
+        h.Key(KeyCode.RightArrow);
+        Assert.Equal("btnGame2", Focused(h));
+        h.Key(KeyCode.Return);
+        h.Step(5);
+        Assert.Equal(Game2Scene.Name, h.SceneName);
+        h.Key(KeyCode.Escape);
+        h.Step(3);
+        Assert.Equal("MainMenu", h.SceneName);
+    }
+
+    [Fact]
+    public void The_parents_gate_opens_for_a_held_enter_and_not_for_a_press()
+    {
+        using var h = TestHosts.Game("MainMenu");
+        h.Key(KeyCode.RightArrow);
+        while (Focused(h) != "btnParental") h.Key(KeyCode.Tab);
+        h.Key(KeyCode.Return);
+        h.Wait(4);
+        Assert.Equal("MainMenu", h.SceneName);
+        h.Engine.Input.KeyDown(KeyCode.Return);
+        h.Wait(4);
+        h.Engine.Input.KeyUp(KeyCode.Return);
+        h.Step(5);
+        Assert.NotEqual("MainMenu", h.SceneName);
+    }
+
+    [Fact]
+    public void The_shape_puzzle_is_solved_to_its_win_layer_with_arrows_and_enter()
+    {
+        using var h = TestHosts.Game(Game2Scene.Name);
+        var game = h.Find("Canvas")!.GetComponent<Game2_Puzzle_Shapes>()!;
+        h.Key(KeyCode.RightArrow);
+        Assert.Equal("btnEasy", Focused(h));
+        h.Key(KeyCode.Return);
+        h.Step(5);
+        // Dealt: the focus goes to the first piece.
+        Assert.Equal("Pieza0", Focused(h));
+        var pieces = h.Find("listTouch")!.transform;
+        var slots = h.Find("listRanures")!.transform;
+        int wrongTried = 0;
+        for (int guard = 0; guard < 200 && !h.Find("WinLayer")!.activeSelf; guard++)
+        {
+            if (game._STOP_GAME || h.Engine.Focus.Focused == null || h.Engine.Focus.Focused.GetComponent<FocusTarget>()?.kind != FocusKind.Pick)
+            {
+                if (h.Engine.Focus.Focused?.GetComponent<FocusTarget>() == null) h.Key(KeyCode.RightArrow);
+                h.Wait(0.1);
+                continue;
+            }
+            var piece = h.Engine.Focus.Focused.transform;
+            int slot = -1;
+            for (int i = 0; i < slots.childCount; i++)
+                if (VectorX.Same(piece.GetChild(0).localPosition + slots.GetChild(i).localPosition, Vector3.Zero)) slot = i;
+            h.Key(KeyCode.Return);
+            h.Step(2);
+            Assert.True(h.Engine.Focus.Holding);
+            Assert.Equal(piece.GetSiblingIndex(), game.POS_PIEZA_ACTUAL);
+            // The first piece goes to a wrong place once: it shakes and comes home, ready to be taken again.
+            if (wrongTried == 0)
+            {
+                wrongTried++;
+                Walk(h, slots.GetChild((slot + 1) % 6).name);
+                h.Key(KeyCode.Return);
+                h.Wait(1.5);
+                Assert.Equal(-1, game.POS_PIEZA_ACTUAL);
+                Assert.Equal(0, game.ACIERTOS);
+                Assert.Equal(piece.name, Focused(h));
+                continue;
+            }
+            Walk(h, slots.GetChild(slot).name);
+            h.Key(KeyCode.Return);
+            h.Wait(0.8);
+        }
+        Assert.Equal(6, game.ACIERTOS);
+        h.Wait(2.5);
+        Assert.True(h.Find("WinLayer")!.activeSelf);
+        // The win layer's buttons take the focus once they show; its home button goes home.
+        for (int i = 0; i < 100 && !h.Find("WinLayer/menuExit")!.activeInHierarchy; i++) h.Wait(0.1);
+        h.Key(KeyCode.RightArrow);
+        Assert.NotNull(h.Engine.Focus.Focused);
+        Assert.True(h.Engine.Focus.Focused!.transform.IsChildOf(h.Find("WinLayer")!.transform));
+        Walk(h, "WinLayer/menuExit/btnExit");
+        h.Key(KeyCode.Return);
+        h.Step(5);
+        Assert.Equal("MainMenu", h.SceneName);
+    }
+
+    /// <summary>Arrows to a place, as a child finds it: the nearest step that brings the focus closer.</summary>
+    private static void Walk(GameHost h, string place)
+    {
+        var goal = h.ScreenRect(h.Find(place)!).centre;
+        var target = h.Find(place)!;
+        place = target.name;
+        for (int i = 0; i < 10 && h.Engine.Focus.Focused != target; i++)
+        {
+            var at = h.ScreenRect(h.Engine.Focus.Focused!).centre;
+            var d = goal - at;
+            h.Key(MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? KeyCode.RightArrow : KeyCode.LeftArrow) : (d.Y > 0 ? KeyCode.UpArrow : KeyCode.DownArrow));
+        }
+        Assert.Same(target, h.Engine.Focus.Focused);
+        h.Step(10);
+    }
+}
