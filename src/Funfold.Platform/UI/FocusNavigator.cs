@@ -160,11 +160,13 @@ public sealed class FocusNavigator
         foreach (var k in s_anyKey) if (Down(k)) { select = k; break; }
         bool click = In.CapturedDowns > 0;
         In.CapturedDowns = 0;
+        // A drop on its way finishes first.
+        if (_releaseAfterGlide) return;
         Gather();
         if (_targets.Count == 0) { Focused = null; return; }
         int at = Focused != null ? IndexOf(Focused) : -1;
         if (at < 0 && (Focused == null || Focused.destroyed || !Focused.activeInHierarchy)) { FocusOn(_sorted[0]); _scanClock = 0; }
-        if ((select != KeyCode.None || click) && _glide.Count == 0 && !(_fingerDown && !Holding))
+        if ((select != KeyCode.None || click) && !(_fingerDown && !Holding))
         {
             Activate(select, byCapture: select == KeyCode.None);
             _scanClock = 0;
