@@ -5,7 +5,8 @@ namespace Funfold.Shell;
 /// The parents' area: rate, more games and share, the advert consent dialog (GDPRLayer), switches for sound
 /// effects, music and house adverts, a two-step "reset progress", the way back, and quitting.
 /// Object names: btnRate, btnMoreGames, btnShare, btnGDPR, GDPRLayer/btnGDPRYes, GDPRLayer/btnGDPRNo, btnEffects,
-/// btnMusic, btnHouseAds, btnReset, resetDialog, btnExit, btnQuit, and saveProblem while progress can't be saved.
+/// btnMusic, btnHouseAds, btnReset, resetDialog, btnExit, btnQuit, and saveProblem while progress can't be saved;
+/// btnAccess and accessLayer (see <see cref="AccessPanel"/>).
 /// </summary>
 public static class ParentalScene
 {
@@ -87,9 +88,10 @@ public static class ParentalScene
         layout.consent = BuildConsent(root, helper, w);
         layout.resetPanel = BuildReset(root, settings, w);
         layout.Arrange();
+        AccessPanel.Build(root).Arrange();
     }
 
-    private static (Text word, ToggleSwitch look, Text label) Switch(SceneObject parent, string name, string label, Action toggle)
+    internal static (Text word, ToggleSwitch look, Text label) Switch(SceneObject parent, string name, string label, Action toggle)
     {
         var text = Ui.Label(parent, name + "Label", label, 50, Ui.Top, Vector2.Zero, Vector2.One, Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
         var o = Ui.Rect(name, parent, Ui.Top, Vector2.Zero, Vector2.One);

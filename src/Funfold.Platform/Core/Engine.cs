@@ -25,6 +25,8 @@ public sealed class Engine
     public AudioSystem Audio { get; }
     public ContentStore Content { get; }
     public EventSystemCore UI { get; }
+    /// <summary>The parents' switches for other ways to play (scanning, colour marks, calm motion, left hand).</summary>
+    public AccessOptions Access { get; } = new();
     /// <summary>Keys, gamepad and switch play: the focus ring and the finger it presses with.</summary>
     public FocusNavigator Focus { get; }
     public RenderRegistry Renderers { get; } = new();
@@ -85,6 +87,7 @@ public sealed class Engine
         Random.InitState(options.Seed);
         ScreenSize = options.ScreenSize;
         Prefs.Load();
+        Access.Read(Prefs);
     }
 
     /// <summary>Makes this engine the one the static facades use on this thread.</summary>

@@ -19,15 +19,12 @@ public sealed class FocusNavigator
     private readonly List<Target> _sorted = new();
     private readonly List<SceneObject> _walk = new();
 
-    /// <summary>Prefs keys the parents' area writes: scanning on (1) or off, and its step in seconds.</summary>
-    public const string ScanningKey = "swScanning", ScanSpeedKey = "swScanningSpeed";
     /// <summary>Pixels the ring stands out from its target on each side.</summary>
     public const float RingPad = 10;
-    public const float MinScanSeconds = 1, MaxScanSeconds = 4, DefaultScanSeconds = 2;
 
     /// <summary>Scanning: the focus steps by itself every <see cref="ScanSeconds"/> and any key or click selects.</summary>
     public bool Scanning { get; set; }
-    public float ScanSeconds { get; set; } = DefaultScanSeconds;
+    public float ScanSeconds { get; set; } = AccessOptions.DefaultScanSeconds;
     /// <summary>Glides are instant (calm motion).</summary>
     public bool Calm { get; set; }
 
@@ -73,9 +70,10 @@ public sealed class FocusNavigator
         Focused = null;
         _ring = null;
         _scanClock = 0;
-        var prefs = _engine.Prefs;
-        Scanning = prefs.GetInt(ScanningKey, 0) != 0;
-        ScanSeconds = Math.Clamp(prefs.GetFloat(ScanSpeedKey, DefaultScanSeconds), MinScanSeconds, MaxScanSeconds);
+        var access = _engine.Access;
+        Scanning = access.Scanning;
+        ScanSeconds = access.ScanSeconds;
+        Calm = access.CalmMotion;
         Shown = Scanning || Shown;
     }
 

@@ -9,8 +9,8 @@ public class SwitchScanningTests
     private static GameHost Start(string scene)
     {
         var h = TestHosts.Game("MainMenu");
-        h.Engine.Prefs.SetInt(FocusNavigator.ScanningKey, 1);
-        h.Engine.Prefs.SetFloat(FocusNavigator.ScanSpeedKey, 1);
+        h.Engine.Prefs.SetInt(AccessOptions.ScanningKey, 1);
+        h.Engine.Prefs.SetFloat(AccessOptions.ScanSpeedKey, 1);
         h.Load(scene);
         Assert.True(h.Engine.Focus.Scanning);
         Assert.Equal(1f, h.Engine.Focus.ScanSeconds);
