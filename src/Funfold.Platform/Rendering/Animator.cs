@@ -73,9 +73,11 @@ public sealed class Animator : Component
     protected internal override void Update()
     {
         if (_current == null) return;
-        if (ambient && Engine.Current.DecorationsRest) return;
+        // Calm motion: decorations stay still, and what loops for attention (a pulse, a wobble) goes at half pace.
+        bool calm = Engine.Current.Access.CalmMotion;
+        if (ambient && (Engine.Current.DecorationsRest || calm)) return;
         var clip = _states[_current];
-        _time += (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
+        _time += (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed * (calm && clip.loop ? 0.5f : 1f);
         bool ended = !clip.loop && _time >= clip.length;
         foreach (var (from, to, when, exitAtEnd) in _transitions)
         {
