@@ -104,7 +104,8 @@ namespace Funfold
             host.Engine.Platform.DeviceLanguage = o.Lang ?? Platform.PlatformServices.SystemLanguage();
             host.Engine.Platform.Kiosk = o.Kiosk;
             // Scripted and measured runs save pictures aside, never among the user's own.
-            if (o.Headless || o.Bench || o.Drive) host.Engine.Platform.PicturesFolder = Path.Combine(Path.GetTempPath(), "funfold-pictures");
+            host.Engine.Platform.PicturesFolder = RunFolders.Pictures(o);
+            host.Engine.Platform.DataFolder = RunFolders.Data(o, prefs);
             Shell.ShellSetup.Install(host.Engine, o.Ads);
             return host;
         }

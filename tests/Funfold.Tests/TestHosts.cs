@@ -15,13 +15,15 @@ public static class TestHosts
         return host;
     }
 
-    public static GameHost Game(string scene, string? prefsPath = null, int seed = 1, string lang = "en", string? ads = "house", Vector2? size = null)
+    /// <param name="dataFolder">Where the child's drawings are kept; null keeps them in memory.</param>
+    public static GameHost Game(string scene, string? prefsPath = null, int seed = 1, string lang = "en", string? ads = "house", Vector2? size = null, string? dataFolder = null)
     {
         ResetStatics();
         var host = new GameHost(new EngineOptions { LogToStdErr = false, PrefsPath = prefsPath, Seed = seed, ScreenSize = size ?? new Vector2(1280, 720) }, GameCatalog.RegisterAll);
         host.Engine.Platform.DeviceLanguage = lang;
         // Tests never save into the real pictures folder.
         host.Engine.Platform.PicturesFolder = Path.Combine(Path.GetTempPath(), "funfold-test-pictures");
+        host.Engine.Platform.DataFolder = dataFolder;
         ShellSetup.Install(host.Engine, ads);
         host.Load(scene);
         return host;

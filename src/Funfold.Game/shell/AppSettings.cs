@@ -22,13 +22,14 @@ public static class AppSettings
         audio.MusicOn = Music;
     }
 
-    /// <summary>Clears progress and high scores; settings, the consent answer and the start counter stay.</summary>
+    /// <summary>Clears progress, high scores and the colouring book's drawings; settings, the consent answer and the start counter stay.</summary>
     public static void ResetProgress()
     {
         var prefs = Engine.Current.Prefs;
         foreach (var key in prefs.Keys)
             if (Array.IndexOf(KeptOnReset, key) < 0) prefs.DeleteKey(key);
         prefs.Save();
+        Games.Drawing.ColouringLayers.ForgetAll();
         Debug.Log("Progress reset by a parent");
     }
 }

@@ -13,11 +13,13 @@ public static class ParentalScene
     private static readonly string[][] Words =
     {
         // title, effects, music, ads, reset, on, off, quit, sure1, sure2, yes, no, copied, privacy, privacyText
-        new[] { "For grown-ups", "Sound effects", "Music", "House adverts", "Reset progress", "ON", "OFF", "Quit", "Reset all puzzles and high scores?", "Are you sure? This cannot be undone.", "Yes", "No", "Link copied", "Privacy", "May Funfold show its own child-safe cards for its other games between games? No data leaves this computer." },
-        new[] { "Para los adultos", "Efectos", "Música", "Anuncios de la casa", "Borrar progreso", "SÍ", "NO", "Salir", "¿Borrar puzles y récords?", "¿Seguro? No se puede deshacer.", "Sí", "No", "Enlace copiado", "Privacidad", "¿Puede Funfold mostrar sus propias tarjetas de otros juegos entre partidas? Ningún dato sale de este ordenador." },
-        new[] { "Para os adultos", "Efeitos", "Música", "Anúncios da casa", "Apagar progresso", "SIM", "NÃO", "Sair", "Apagar puzzles e recordes?", "Tem a certeza? Não se pode desfazer.", "Sim", "Não", "Link copiado", "Privacidade", "O Funfold pode mostrar os seus próprios cartões de outros jogos entre partidas? Nenhum dado sai deste computador." },
-        new[] { "Per als adults", "Efectes", "Música", "Anuncis de la casa", "Esborrar progrés", "SÍ", "NO", "Sortir", "Esborrar trencaclosques i rècords?", "N'estàs segur? No es pot desfer.", "Sí", "No", "Enllaç copiat", "Privadesa", "Pot Funfold mostrar les seves targetes d'altres jocs entre partides? Cap dada surt d'aquest ordinador." },
+        new[] { "For grown-ups", "Sound effects", "Music", "House adverts", "Reset progress", "ON", "OFF", "Quit", "Reset all puzzles, high scores and coloured pictures?", "Are you sure? This cannot be undone.", "Yes", "No", "Link copied", "Privacy", "May Funfold show its own child-safe cards for its other games between games? No data leaves this computer." },
+        new[] { "Para los adultos", "Efectos", "Música", "Anuncios de la casa", "Borrar progreso", "SÍ", "NO", "Salir", "¿Borrar puzles, récords y dibujos coloreados?", "¿Seguro? No se puede deshacer.", "Sí", "No", "Enlace copiado", "Privacidad", "¿Puede Funfold mostrar sus propias tarjetas de otros juegos entre partidas? Ningún dato sale de este ordenador." },
+        new[] { "Para os adultos", "Efeitos", "Música", "Anúncios da casa", "Apagar progresso", "SIM", "NÃO", "Sair", "Apagar puzzles, recordes e desenhos pintados?", "Tem a certeza? Não se pode desfazer.", "Sim", "Não", "Link copiado", "Privacidade", "O Funfold pode mostrar os seus próprios cartões de outros jogos entre partidas? Nenhum dado sai deste computador." },
+        new[] { "Per als adults", "Efectes", "Música", "Anuncis de la casa", "Esborrar progrés", "SÍ", "NO", "Sortir", "Esborrar trencaclosques, rècords i dibuixos pintats?", "N'estàs segur? No es pot desfer.", "Sí", "No", "Enllaç copiat", "Privadesa", "Pot Funfold mostrar les seves targetes d'altres jocs entre partides? Cap dada surt d'aquest ordinador." },
     };
+
+    private static readonly LocalText PicturesAt = new("Saved pictures are in: ", "Los dibujos guardados están en: ", "Os desenhos guardados estão em: ", "Els dibuixos desats són a: ");
 
     private static readonly LocalText CantSave = new("Progress can't be saved: ", "No se puede guardar el progreso: ", "Não é possível guardar o progresso: ", "No es pot desar el progrés: ");
 
@@ -28,7 +30,7 @@ public static class ParentalScene
         var canvas = Canvas.Create("Canvas");
         var root = canvas.gameObject;
         // The hub's meadow, veiled in cream: the same world, calmer, for grown-ups.
-        BleedBackdrop.Add(root, "hub/background");
+        MeadowBackdrop.Add(root);
         Ui.Image(Ui.Fill("Veil", root), null, Palette.Cream.Light.WithAlpha(0.55f), preserveAspect: false);
 
         var helperObj = Ui.Fill("GameHelper", root);
@@ -84,6 +86,10 @@ public static class ParentalScene
         quit.label.color = Ui.Plum;
         quit.label.outlineWidth = 0;
         layout.quit = quit.button.gameObject.GetComponent<RectTransform>();
+
+        // Where the colouring book keeps the pictures a child saved, for a parent to find them.
+        var folder = Games.Drawing.PrintedPictures.Friendly(Games.Drawing.PrintedPictures.Folder);
+        Ui.Label(root, "picturesFolder", PicturesAt.Now + folder, 50, Ui.Bottom, new Vector2(0, 36), new Vector2(1800, 66), Ui.Plum, outline: false);
 
         layout.consent = BuildConsent(root, helper, w);
         layout.resetPanel = BuildReset(root, settings, w);

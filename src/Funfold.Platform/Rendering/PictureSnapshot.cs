@@ -194,6 +194,35 @@ public static class PictureSnapshot
         finally { handle.Free(); }
     }
 
+    /// <summary>
+    /// A PNG (or any picture file Skia reads) as RGBA pixels, made smaller to <paramref name="maxWidth"/> pixels across
+    /// when it is wider (0: as it is); null when it cannot be read.
+    /// </summary>
+    public static RasterImage? DecodePng(byte[] data, int maxWidth = 0)
+    {
+        try
+        {
+            using var decoded = SKBitmap.Decode(data);
+            if (decoded == null || decoded.Width <= 0 || decoded.Height <= 0) return null;
+            int w = decoded.Width, h = decoded.Height;
+            if (maxWidth > 0 && w > maxWidth) { h = Math.Max(1, (int)MathF.Round(h * (float)maxWidth / w)); w = maxWidth; }
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var rgba = new byte[w * h * 4];
+            var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+            try
+            {
+                using var image = SKImage.FromBitmap(decoded);
+                using var pm = new SKPixmap(info, handle.AddrOfPinnedObject(), info.RowBytes);
+                if (image == null) return null;
+                bool ok = w == decoded.Width ? image.ReadPixels(pm) : image.ScalePixels(pm, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+                if (!ok) return null;
+            }
+            finally { handle.Free(); }
+            return new RasterImage(w, h, rgba);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return null; }
+    }
+
     /// <summary>The folder pictures are saved in: the override if given, else the user's pictures folder, in a Funfold folder.</summary>
     public static string PicturesFolder(string? overrideFolder)
     {

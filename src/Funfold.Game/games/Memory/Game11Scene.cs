@@ -210,7 +210,8 @@ public static class Game11Scene
 
         // #1: what to do, and a hand with a coin showing how.
         var prompt = Ui.Fill("Prompt", intro);
-        var text = Ui.Label(prompt, "Text", ScratchPrompt.Now, 100, Ui.Top, new Vector2(0, -95), new Vector2(1560, 150));
+        // Under the sample card: at the top it stood over the row of stars.
+        var text = Ui.Label(prompt, "Text", ScratchPrompt.Now, 100, Ui.Centre, new Vector2(0, -SampleSize / 2 - 60 - 130), new Vector2(1560, 150));
         text.color = Color.white;
         var hint = Ui.Rect("Hint", prompt, Ui.Centre, Vector2.Zero, new Vector2(210, 210), new Vector2(0.5f, 0.95f));
         hint.AddComponent<CanvasGroup>();

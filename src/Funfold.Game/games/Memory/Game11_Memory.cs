@@ -12,6 +12,8 @@ public class Game11_Memory : Component
 {
     public int COLS = 4;
     public int ROWS = 3;
+    /// <summary>Board height over width from which the grid stands upright.</summary>
+    public float UprightFrom = 1.05f;
     public SceneObject? plantillaCarta;
     public SceneObject? board;
     public Texture2D[] texturasCartas = Array.Empty<Texture2D>();
@@ -83,23 +85,25 @@ public class Game11_Memory : Component
         var rect = board!.GetComponent<RectTransform>()!.rect;
         float W = rect.width, H = rect.height;
         _laidOutFor = new Vector2(W, H);
-        float S = MathF.Min(W / COLS, H / ROWS);
+        // A tall board stands the grid on its side (ROWS across, COLS up), so the cards are twice as big instead
+        // of a thin strip across the window's middle; card numbers keep their order, bottom row first.
+        bool upright = H > W * UprightFrom;
+        int across = upright ? ROWS : COLS, up = upright ? COLS : ROWS;
+        float S = MathF.Min(W / across, H / up);
         float D = S + 20;
-        float X0 = (W - S * COLS - (COLS + 1) * 20) * 0.5f + 20;
-        float Y0 = (H - S * ROWS - (ROWS + 1) * 20) * 0.5f + 20;
-        for (int r = 0; r < ROWS; r++)
-            for (int c = 0; c < COLS; c++)
-            {
-                int number = r * COLS + c;
-                if (number >= listaCartas.Count) return;
-                var card = listaCartas[number];
-                // A wiggle in the middle of a new layout ends here: the card rests where the layout puts it.
-                card.GetComponent<Animator>()?.Play("Idle");
-                card.transform.localRotation = Quaternion.Identity;
-                card.transform.localScale = Vector3.One;
-                card.transform.localPosition = new Vector3(X0 + D * c, Y0 + D * r, 0);
-                card.GetComponent<RectTransform>()!.sizeDelta = new Vector2(S, S);
-            }
+        float X0 = (W - S * across - (across + 1) * 20) * 0.5f + 20;
+        float Y0 = (H - S * up - (up + 1) * 20) * 0.5f + 20;
+        for (int number = 0; number < COLS * ROWS && number < listaCartas.Count; number++)
+        {
+            int c = number % across, r = number / across;
+            var card = listaCartas[number];
+            // A wiggle in the middle of a new layout ends here: the card rests where the layout puts it.
+            card.GetComponent<Animator>()?.Play("Idle");
+            card.transform.localRotation = Quaternion.Identity;
+            card.transform.localScale = Vector3.One;
+            card.transform.localPosition = new Vector3(X0 + D * c, Y0 + D * r, 0);
+            card.GetComponent<RectTransform>()!.sizeDelta = new Vector2(S, S);
+        }
     }
 
     protected override void LateUpdate()

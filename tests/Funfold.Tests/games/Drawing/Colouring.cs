@@ -17,9 +17,15 @@ internal sealed class Colouring(GameHost host)
     public int Strokes => Layer.transform.childCount;
 
     /// <summary>Opens the album and taps picture <paramref name="index"/>'s card (paging as needed).</summary>
-    public static Colouring Open(int index = 1, Vector2? size = null, int seed = 1)
+    public static Colouring Open(int index = 1, Vector2? size = null, int seed = 1, string? dataFolder = null)
     {
-        var host = TestHosts.Game(Game10AlbumScene.Name, size: size, seed: seed);
+        var host = TestHosts.Game(Game10AlbumScene.Name, size: size, seed: seed, dataFolder: dataFolder);
+        return OpenIn(host, index);
+    }
+
+    /// <summary>Taps picture <paramref name="index"/>'s card in the album <paramref name="host"/> shows.</summary>
+    public static Colouring OpenIn(GameHost host, int index)
+    {
         for (int page = 0; page < index / 10; page++) { host.Click("btnNextPage"); host.Wait(0.5); }
         host.Click("thumb" + index);
         host.Step(2);

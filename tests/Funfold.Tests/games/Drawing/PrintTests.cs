@@ -40,7 +40,8 @@ public class PrintTests
         var path = line["Picture saved to ".Length..];
         Assert.Equal(Path.Combine(dir.Path, "Funfold-cat-001.png"), path);
         Assert.True(host.Find("SavedNote")!.GetComponent<Funfold.Games.Drawing.SavedNote>()!.showing);
-        Assert.Equal("Saved!", host.Find("SavedNote/Text")!.GetComponent<Text>()!.text);
+        // It says where: the folder, whole when it is not in the home folder.
+        Assert.Equal("Saved!\nSaved in " + Path.GetFullPath(dir.Path), host.Find("SavedNote/Text")!.GetComponent<Text>()!.text);
 
         using var png = SKBitmap.Decode(path);
         Assert.Equal((1600, 1200), (png.Width, png.Height));
@@ -86,5 +87,23 @@ public class PrintTests
         Assert.Equal("Could not save", host.Find("SavedNote/Text")!.GetComponent<Text>()!.text);
         c.Scribble(new Vector2(500, 300), new Vector2(600, 320));
         Assert.Equal(1, c.History.GetPoolSize());
+    }
+
+    [Theory]
+    [InlineData("Pictures/Funfold", "Pictures \u203A Funfold")]
+    [InlineData("Imatges/Funfold", "Imatges \u203A Funfold")]
+    public void A_folder_in_the_home_folder_reads_as_the_way_there(string underHome, string reads)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal(reads, Funfold.Games.Drawing.PrintedPictures.Friendly(Path.Combine(home, underHome)));
+        Assert.Equal("/srv/shared/pictures", Funfold.Games.Drawing.PrintedPictures.Friendly("/srv/shared/pictures/"));
+    }
+
+    [Fact]
+    public void The_parents_area_says_where_the_saved_pictures_are()
+    {
+        using var host = TestHosts.Game("ParentalScreen");
+        var text = host.Find("picturesFolder")!.GetComponent<Text>()!.text;
+        Assert.Equal("Saved pictures are in: " + Path.Combine(Path.GetTempPath(), "funfold-test-pictures").TrimEnd('/'), text);
     }
 }

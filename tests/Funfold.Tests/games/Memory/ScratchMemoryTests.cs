@@ -64,7 +64,8 @@ public class ScratchMemoryTests
     [InlineData(2, 800, 600)]
     [InlineData(3, 2560, 1080)]
     [InlineData(4, 1080, 1350)]
-    public void Four_pictures_lie_twice_each_in_a_four_by_two_grid_clear_of_the_buttons(int seed, int w, int h)
+    [InlineData(5, 1024, 768)]
+    public void Four_pictures_lie_twice_each_in_a_four_by_two_grid_on_its_side_in_a_tall_window_clear_of_the_buttons(int seed, int w, int h)
     {
         var t = Start(seed, new Vector2(w, h), skipIntro: false);
         using var host = t.Host;
@@ -87,13 +88,18 @@ public class ScratchMemoryTests
         });
         Assert.Equal(new[] { -1, -1 }, g.cartaTouch);
 
-        // Bottom row first, 20 units apart, inside the window, big enough, and no button over a card.
+        // Bottom row first, 20 units apart, inside the window, big enough, and no button over a card. A tall
+        // window stands the grid on its side: two across, four up.
         float unit = host.Find("Canvas")!.GetComponent<Canvas>()!.scaleFactor;
         var rects = Enumerable.Range(0, 8).Select(t.CardRect).ToArray();
-        Assert.True(rects[0].center.Y < rects[4].center.Y && rects[0].center.X < rects[3].center.X);
+        int across = h > w ? 2 : 4;
+        Assert.Equal(across, rects.Count(r => MathF.Abs(r.center.Y - rects[0].center.Y) < 1));
+        Assert.True(rects[0].center.Y < rects[across].center.Y && rects[0].center.X < rects[across - 1].center.X);
         Assert.Equal(20 * unit, rects[1].xMin - rects[0].xMax, 2);
-        Assert.Equal(20 * unit, rects[4].yMin - rects[0].yMax, 2);
-        Assert.Equal(rects[0].xMin, w - rects[3].xMax, 1);
+        Assert.Equal(20 * unit, rects[across].yMin - rects[0].yMax, 2);
+        Assert.Equal(rects[0].xMin, w - rects[across - 1].xMax, 1);
+        // As big as the window allows: the grid fills the window's width or the board's height.
+        Assert.True(rects[across - 1].xMax - rects[0].xMin > 0.8f * w || rects[7].yMax - rects[0].yMin > 0.6f * h, $"{w}x{h}: cards of {rects[0].width:0} px");
         var buttons = new[] { "btnHelp", "btnExit" }.Select(p => host.Find(p)!.GetComponent<RectTransform>()!.ScreenRect()).ToArray();
         foreach (var r in rects)
         {
@@ -108,6 +114,13 @@ public class ScratchMemoryTests
         var mat = host.Find("board/Tapet")!.GetComponent<RectTransform>()!.ScreenRect();
         Assert.True(mat.xMin < rects[0].xMin && mat.yMin < rects[0].yMin && mat.xMax > rects[7].xMax && mat.yMax > rects[7].yMax);
         foreach (var b in buttons) Assert.False(Overlap(mat, b), $"a button {b} lies on the mat {mat}");
+
+        // The intro's prompt reads clear of the stars, the buttons and its sample card, inside the window.
+        var prompt = host.Find("intro/Prompt/Text")!.GetComponent<RectTransform>()!.ScreenRect();
+        var sample = host.Find("intro/cartaExemple")!.GetComponent<RectTransform>()!.ScreenRect();
+        foreach (var (what, r) in buttons.Select(b => ("a button", b)).Append(("the stars", stars)).Append(("the sample card", sample)))
+            Assert.False(Overlap(prompt, r), $"{w}x{h}: the prompt {prompt} stands over {what} {r}");
+        Assert.True(prompt.yMin >= 0 && prompt.yMax <= h, $"{w}x{h}: the prompt {prompt} is cut off");
     }
 
     [Fact]

@@ -23,6 +23,8 @@ public class WebPrint : Component
     public int width = PictureTemplates.OutlinePixels;
 
     public static readonly LocalText Saved = new("Saved!", "¡Guardado!", "Guardado!", "Desat!");
+    /// <summary>Where it went, in words a parent reads: {0} is the folder.</summary>
+    public static readonly LocalText SavedIn = new("Saved in {0}", "Guardado en {0}", "Guardado em {0}", "Desat a {0}");
     public static readonly LocalText NotSaved = new("Could not save", "No se pudo guardar", "Não foi possível guardar", "No s'ha pogut desar");
 
     public void PrintScreen()
@@ -43,7 +45,7 @@ public class WebPrint : Component
         string? path = Save(out var error);
         if (path != null) Debug.Log("Picture saved to " + path);
         else Debug.Log("Could not save the picture: " + error);
-        note?.Show(path != null ? Saved.Now : NotSaved.Now, path != null);
+        note?.Show(path != null ? Saved.Now + "\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, SavedIn.Now, PrintedPictures.Friendly(System.IO.Path.GetDirectoryName(path) ?? path)) : NotSaved.Now, path != null);
         isRunning = false;
     }
 

@@ -103,7 +103,8 @@ public static class HudBuilder
         var hand = Ui.Rect("Hand", hint, Ui.Centre, new Vector2(50, -40), new Vector2(150, 150));
         Ui.Image(hand, Ui.Art("ui/hand", 256));
         hand.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Press", 0.7f, 0.1f));
-        Ui.Label(hint, "Text", HoldToFly.Now, 72, Ui.Centre, new Vector2(0, -190), new Vector2(700, 100));
+        // Room for two lines at full size: the longer languages break in two.
+        Ui.Label(hint, "Text", HoldToFly.Now, 80, Ui.Centre, new Vector2(0, -215), new Vector2(760, 180));
         hint.AddComponent<HoldHint>();
         hint.SetActive(false);
 
