@@ -120,23 +120,14 @@ public static class Game10GameScene
         var pencil = ToolButton(toolsRail, "toolPencil", 0, events, new Tool { feature = ToolFeature.Line, lineThicknessFactor = 4, roundedEdges = true, cursorRotation = 0, contentRotation = 0 },
             colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/crayon", c, CrayonTip), c, i)).ToList());
         var brush = ToolButton(toolsRail, "toolBrush", 1, events, new Tool { feature = ToolFeature.Line, lineThicknessFactor = 6, createPaintLines = true, roundedEdges = true, cursorRotation = 0, contentRotation = 0 },
-<<<<<<< HEAD
             colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/brush", c, BrushTip), c, i)).ToList());
-        var stamp = ToolButton(toolsRail, "toolStamp", 2, events, new Tool { feature = ToolFeature.Stamp, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Stamp) },
-            Stamps.Select((s, i) => StampContent("stamp" + i, DrawingArt.WithPivot("drawing/stamps/" + s, new Vector2(0.5f, 0.5f)))).ToList());
-        var fill = ToolButton(toolsRail, "toolFill", 3, events, new Tool { feature = ToolFeature.Fill, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Splash) },
-            colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/bucket", c, PotDrop), c, i)).ToList());
-        var hand = ToolButton(toolsRail, "toolHand", 4, events, new Tool { feature = ToolFeature.Hand, useAsCursor = true, cursorRotation = 0, contentRotation = 0 }, new List<Transform>(),
-=======
-            colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/brush", c, BrushTip), c)).ToList());
         var eraser = ToolButton(toolsRail, "toolEraser", 2, events, new Tool { feature = ToolFeature.Eraser, useAsCursor = true, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Rub) }, new List<Transform>(),
             DrawingArt.WithPivot("drawing/tools/eraser", EraserTip));
         var stamp = ToolButton(toolsRail, "toolStamp", 3, events, new Tool { feature = ToolFeature.Stamp, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Stamp) },
             Stamps.Select((s, i) => StampContent("stamp" + i, DrawingArt.WithPivot("drawing/stamps/" + s, new Vector2(0.5f, 0.5f)))).ToList());
         var fill = ToolButton(toolsRail, "toolFill", 4, events, new Tool { feature = ToolFeature.Fill, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Splash) },
-            colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/bucket", c, PotDrop), c)).ToList());
+            colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/bucket", c, PotDrop), c, i)).ToList());
         var hand = ToolButton(toolsRail, "toolHand", 5, events, new Tool { feature = ToolFeature.Hand, useAsCursor = true, cursorRotation = 0, contentRotation = 0 }, new List<Transform>(),
->>>>>>> main
             DrawingArt.WithPivot("drawing/tools/hand", Fingertip));
         foreach (var t in new[] { pencil, brush, stamp, fill }) t.sliderContentsCellSize = new Vector2(ColouringLayout.Cell, ColouringLayout.Cell);
         foreach (var t in new[] { pencil, brush, stamp, fill }) t.sliderContentsSpacing = new Vector2(ColouringLayout.CellGap, ColouringLayout.CellGap - 2);
