@@ -99,6 +99,35 @@ public class KeyboardPlayTests
         Assert.Equal("MainMenu", h.SceneName);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 1350)]
+    public void The_face_builder_is_built_with_tab_and_enter(int w, int hgt)
+    {
+        using var h = TestHosts.Game("Game6_Face", seed: 5, size: new Vector2(w, hgt));
+        string[] groups = { "ulls", "boques", "sombreros", "mans" };
+        for (int phase = 0; phase < 4; phase++)
+        {
+            var model = h.Find($"cosMostra/{groups[phase]}_mostra")!.transform;
+            var wanted = Enumerable.Range(0, model.childCount).Select(i => model.GetChild(i).gameObject).Single(o => o.activeSelf).GetComponent<Image>()!.sprite!.name;
+            SceneObject Right() => Enumerable.Range(0, 4).Select(i => h.Find($"listTouch/#{4 * phase + i}")!).Single(o => o.GetComponent<Image>()!.sprite!.name == wanted);
+            var right = Right();
+            for (int i = 0; i < 20 && h.Engine.Focus.Focused != right; i++) h.Key(KeyCode.Tab);
+            Assert.Same(right, h.Engine.Focus.Focused);
+            h.Key(KeyCode.Return);
+            h.Step(2);
+            // The figure is the one place: the focus is there at once.
+            Assert.Equal("Podium", Focused(h));
+            h.Key(KeyCode.Return);
+            h.Wait(phase < 3 ? 4.1 : 0.2);
+            var worn = h.Find($"cos/{groups[phase]}")!.transform;
+            Assert.Equal(wanted, Enumerable.Range(0, worn.childCount).Select(i => worn.GetChild(i).gameObject).Single(o => o.activeSelf).GetComponent<Image>()!.sprite!.name);
+            Assert.Equal(phase + 1, h.Find("Canvas")!.GetComponent<Funfold.Games.Face.Game6_Face>()!.FASE);
+        }
+        h.Wait(3.2);
+        Assert.True(h.Find("WinLayer")!.activeSelf);
+    }
+
     /// <summary>Arrows to a place, as a child finds it: the nearest step that brings the focus closer.</summary>
     private static void Walk(GameHost h, string place)
     {
