@@ -100,6 +100,8 @@ public static class Game9Scene
         t.AddComponent<RectTransform>().Set(Ui.Centre, Ui.Centre, Ui.Centre, Vector2.Zero, FishSize);
         Ui.Image(t, null);
         t.AddComponent<BoxCollider2D>().size = FishTouchArea;
+        // Keys and a switch catch fish as a tap does.
+        FocusTarget.Add(t);
         t.AddComponent<InfoItem>();
         t.AddComponent<Animator>().AddState(FishClips.Swim());
         // With the parents' colour marks on, each fish carries its colour's shape on its side.
