@@ -47,7 +47,9 @@ internal sealed class FocusRing
     {
         if (!Alive) return;
         if (!_root.activeSelf) { _root.SetActive(true); _placed = false; }
-        size += new Vector2(2 * Pad, 2 * Pad);
+        // Out from the target by most of its edge, so a thick edge hides little of what it rings.
+        float pad = MathF.Max(Pad, 0.6f * Edge(MathF.Min(size.X, size.Y) + 2 * Pad));
+        size += new Vector2(2 * pad, 2 * pad);
         bool gliding = false;
         if (!_placed || calm) { _centre = centre; _size = size; _placed = true; }
         else
@@ -82,16 +84,19 @@ internal sealed class FocusRing
 
     private static int Quantise(float v) => Math.Clamp((int)MathF.Ceiling(v / 16f) * 16, 32, 4096);
 
-    /// <summary>A dark edge, the bright ring on it and a thin dark line inside, so it shows on any picture.</summary>
+    private static float Edge(float side) => Math.Clamp(side * 0.09f, 12, 30);
+
+    /// <summary>A dark edge, the bright ring on it and a thin dark line inside, so it shows on any picture; thicker round bigger targets.</summary>
     internal static string Svg(int w, int h, bool holding)
     {
         var inv = CultureInfo.InvariantCulture;
-        float r = MathF.Min(40, MathF.Min(w, h) * 0.2f);
+        float edge = Edge(MathF.Min(w, h)), half = edge / 2;
+        float r = MathF.Min(48, MathF.Min(w, h) * 0.2f);
         string ring = holding ? "#5BE36B" : "#FFE14D";
         string Rect(float inset, float stroke, string colour) => string.Format(inv,
             "<rect x='{0}' y='{0}' width='{1}' height='{2}' rx='{3}' fill='none' stroke='{4}' stroke-width='{5}'/>",
             inset, w - 2 * inset, h - 2 * inset, MathF.Max(4, r - inset), colour, stroke);
         return string.Format(inv, "<svg xmlns='http://www.w3.org/2000/svg' width='{0}' height='{1}' viewBox='0 0 {0} {1}'>", w, h)
-            + Rect(7, 14, "#2B1B3D") + Rect(7, 8, ring) + Rect(13.5f, 2, "#2B1B3D") + "</svg>";
+            + Rect(half, edge, "#2B1B3D") + Rect(half, edge * 0.58f, ring) + Rect(edge - 1, 2, "#2B1B3D") + "</svg>";
     }
 }
