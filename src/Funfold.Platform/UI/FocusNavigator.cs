@@ -430,7 +430,7 @@ public sealed class FocusNavigator
     }
 
     /// <summary>Rows from the top, each from the left: a target joins a row when its centre is within the row's first half height.</summary>
-    private static readonly Comparer<Target> s_byX = Comparer<Target>.Create(static (a, b) => a.centre.X.CompareTo(b.centre.X));
+    private static readonly Comparison<Target> s_byX = static (a, b) => a.centre.X.CompareTo(b.centre.X);
 
     private void SortReading()
     {
@@ -443,7 +443,8 @@ public sealed class FocusNavigator
             var first = _sorted[start];
             int end = start + 1;
             while (end < _sorted.Count && first.centre.Y - _sorted[end].centre.Y < MathF.Max(8, MathF.Min(first.size.Y, _sorted[end].size.Y) / 2)) end++;
-            _sorted.Sort(start, end - start, s_byX);
+            // A span's sort takes the comparison as it is: a comparer would allocate a delegate each call.
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_sorted).Slice(start, end - start).Sort(s_byX);
             start = end;
         }
     }

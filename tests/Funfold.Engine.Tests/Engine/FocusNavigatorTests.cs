@@ -223,6 +223,22 @@ public class FocusNavigatorTests
         Assert.Equal(new[] { "c" }, s.clicks);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ring_shown_or_scanning_allocates_nothing_in_steady_frames(bool scanning)
+    {
+        var (h, _) = Make(withPieces: true);
+        h.Engine.Focus.Scanning = scanning;
+        h.Engine.Focus.ScanSeconds = 1;
+        h.Key(KeyCode.RightArrow);
+        // Warm: a scan round has made the ring's picture for each target's size once.
+        h.Step(scanning ? 660 : 120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void A_still_ring_lets_the_scene_rest()
     {
