@@ -9,4 +9,6 @@ public enum FocusKind
     Pick,
     /// <summary>Offered only while a piece is held: the finger glides here and lets go.</summary>
     Place,
+    /// <summary>The finger rubs back and forth over the target for about a second (a scratch card), then lifts.</summary>
+    Rub,
 }

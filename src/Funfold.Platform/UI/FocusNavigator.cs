@@ -202,6 +202,9 @@ public sealed class FocusNavigator
                 Gather();
                 if (_targets.Count > 0) FocusOn(NearestTo(t.centre));
                 break;
+            case FocusKind.Rub when !Holding && !_fingerDown:
+                Rub(t.centre, t.size);
+                break;
             default:
                 if (Holding || _fingerDown) break;
                 Press(t.centre);
@@ -209,6 +212,26 @@ public sealed class FocusNavigator
                 _pressByCapture = byCapture;
                 break;
         }
+    }
+
+    /// <summary>Six strokes from side to side, top to bottom over the middle of the target, a second in all.</summary>
+    private void Rub(Vector2 centre, Vector2 size)
+    {
+        var half = size * 0.32f;
+        Press(centre + new Vector2(-half.X, half.Y));
+        _glide.Clear();
+        const int strokes = 6, frames = 10;
+        for (int s = 0; s < strokes; s++)
+        {
+            float y0 = half.Y - 2 * half.Y * s / strokes, y1 = half.Y - 2 * half.Y * (s + 1) / strokes;
+            float x0 = s % 2 == 0 ? -half.X : half.X;
+            for (int f = 1; f <= frames; f++)
+            {
+                float k = f / (float)frames;
+                _glide.Enqueue(centre + new Vector2(x0 + (-2 * x0) * k, y0 + (y1 - y0) * k));
+            }
+        }
+        _releaseAfterGlide = true;
     }
 
     private void Press(Vector2 at)
@@ -354,7 +377,7 @@ public sealed class FocusNavigator
             if (!d.IsOffered) continue;
             if (Holding != (d.kind == FocusKind.Place)) continue;
             var o = d.area ?? d.gameObject;
-            var (c, s) = ScreenRects.Of(o);
+            var (c, s) = d.screenRect?.Invoke() ?? ScreenRects.Of(o);
             if (s.X <= 0 || s.Y <= 0 || !OnScreen(c) || Covered(o, c)) continue;
             _targets.Add(new Target(d.gameObject, d.kind, c, s));
         }

@@ -11,6 +11,8 @@ public sealed class FocusTarget : Component, IRetiring
     public Func<bool>? available;
     /// <summary>The object whose rectangle is pressed and ringed, when it is not this one.</summary>
     public SceneObject? area;
+    /// <summary>Where it is on the screen (centre and size), for what has no rectangle of its own (a drum in 3D).</summary>
+    public Func<(Vector2 centre, Vector2 size)>? screenRect;
 
     public static FocusTarget Add(SceneObject o, FocusKind kind = FocusKind.Tap, Func<bool>? available = null)
     {

@@ -128,6 +128,32 @@ public class KeyboardPlayTests
         Assert.True(h.Find("WinLayer")!.activeSelf);
     }
 
+    [Fact]
+    public void Enter_scratches_a_card_with_a_rub_and_turns_a_drum()
+    {
+        using (var h = TestHosts.Game("Game11_Memory"))
+        {
+            h.Wait(2);
+            h.Key(KeyCode.RightArrow);
+            Assert.Equal("cartaExemple", Focused(h));
+            h.Key(KeyCode.Return);
+            h.Wait(1.5);
+            Assert.True(h.Find("cartaExemple/ScratchCard")!.GetComponent<ScratchCard>()!.scratchedFraction > 0.5f);
+        }
+        using (var h = TestHosts.Game("Game8_Rotar"))
+        {
+            var game = h.Find("Canvas")!.GetComponent<Funfold.Games.Drums.Game8_Rotar>()!;
+            for (int i = 0; i < 30 && game._STOP_GAME; i++) h.Wait(0.5);
+            var before = game.selectedPos.ToArray();
+            h.Key(KeyCode.RightArrow);
+            Assert.Equal("Zona0", Focused(h));
+            h.Key(KeyCode.Return);
+            h.Wait(1.5);
+            Assert.NotEqual(before[0], game.selectedPos[0]);
+            Assert.Equal(before[1..], game.selectedPos[1..]);
+        }
+    }
+
     /// <summary>Arrows to a place, as a child finds it: the nearest step that brings the focus closer.</summary>
     private static void Walk(GameHost h, string place)
     {
