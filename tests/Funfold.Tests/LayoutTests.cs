@@ -1,3 +1,5 @@
+using static Funfold.Tests.ScreenRects;
+
 namespace Funfold.Tests;
 
 /// <summary>The hub, the parents' area and the games laid out for the window at the sizes families use.</summary>
@@ -341,11 +343,5 @@ public class LayoutTests
             yield return o;
             for (int i = o.transform.childCount - 1; i >= 0; i--) stack.Push(o.transform.GetChild(i).gameObject);
         }
-    }
-
-    private static Rect Rect(GameHost host, SceneObject o)
-    {
-        var (c, size) = host.ScreenRect(o);
-        return new Rect(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
     }
 }

@@ -154,6 +154,8 @@ public sealed class Engine
         bool loaded = Scenes.HasPendingLoad;
         Scenes.ProcessPendingLoad();
         if (loaded) Interpolation.Clear();
+        // What changed in this frame is on disk before the next: a kill or a lost display loses nothing.
+        Prefs.SaveChanged();
         if (Input.HadActivity) _lastInputAt = Clock.realtimeSinceStartup;
         bool nothingTimed = Tweens.Count == 0 && Coroutines.Count == 0 && !Invokes.AnyPending && !Lifecycle.AnyTimedDestroys
             && !AnyParticles() && !(Audio.Output?.IsStreaming ?? false);

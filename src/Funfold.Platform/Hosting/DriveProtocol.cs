@@ -33,7 +33,10 @@ public sealed class DriveProtocol
         while (!QuitRequested && !_host.Engine.QuitRequested && (line = input.ReadLine()) != null)
         {
             if (line.Trim().Length == 0) continue;
-            output.WriteLine(Execute(line));
+            var answer = Execute(line);
+            // What the command changed is on disk before it is answered: a script may kill the program next.
+            _host.Engine.Prefs.Flush();
+            output.WriteLine(answer);
             output.Flush();
             AfterCommand?.Invoke();
         }
