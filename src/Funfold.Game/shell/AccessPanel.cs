@@ -1,7 +1,7 @@
 namespace Funfold.Shell;
 
 /// <summary>
-/// The parents' "other ways to play": a button in the bottom-left corner (btnAccess) opens accessLayer with the
+/// The parents' "other ways to play": a round button in the top-right corner (btnAccess) opens accessLayer with the
 /// switches for one-switch scanning (btnScanning) and its speed (btnScanSpeed, 1 to 4 s a step), colour marks
 /// (btnColourMarks), calm motion (btnCalmMotion) and the left-handed colouring book (btnLeftHanded); btnAccessClose
 /// closes it. Every change is stored at once and holds from the next screen on.
@@ -33,10 +33,9 @@ public sealed class AccessPanel : WindowLayout
     public static AccessPanel Build(SceneObject root)
     {
         var access = root.AddComponent<AccessPanel>();
-        var open = Ui.TextButton(root, "btnAccess", Title.Now, Ui.BottomLeft, Vector2.Zero, Vector2.One, access.Open, art: "ui/button_calm");
-        open.label.color = Ui.Plum;
-        open.label.outlineWidth = 0;
-        access.button = open.button.gameObject.GetComponent<RectTransform>();
+        var open = Ui.IconButton(root, "btnAccess", "ui/icon_access", Ui.TopRight, Vector2.Zero, 130, access.Open, Palette.Grape.Light);
+        open.clickSound = SoundBank.Effect(Sfx.Click);
+        access.button = open.gameObject.GetComponent<RectTransform>();
 
         var layer = Ui.Fill("accessLayer", root);
         Ui.Dim(layer);
@@ -112,16 +111,14 @@ public sealed class AccessPanel : WindowLayout
         if (speedWord != null) speedWord.text = speed.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s";
     }
 
-    /// <summary>The corner button mirrors Quit in the other corner; the dialog grows with the room as the others do.</summary>
+    /// <summary>The corner button mirrors the home button in the other corner; the dialog grows with the room as the others do.</summary>
     protected override void Arrange(Vector2 room, float pixels)
     {
         float px = MathF.Max(1e-3f, pixels);
         float row = MathF.Max(112, 68 / px);
-        int font = (int)MathF.Ceiling(MathF.Max(48, 24 / px));
         float grow = row / 112, margin = 28 * grow;
-        float w = MathF.Min(MathF.Max(560, 5.4f * row), room.X / 2 - 2 * margin - MathF.Max(300, 3.2f * row) / 2);
-        button?.Set(Ui.BottomLeft, Ui.BottomLeft, Ui.BottomLeft, new Vector2(margin, margin), new Vector2(MathF.Max(360, w), row));
-        if (button != null) foreach (var t in button.gameObject.GetComponentsInChildren<Text>(true)) t.fontSize = font;
+        float round = MathF.Max(130, 68 / px);
+        button?.Set(Ui.TopRight, Ui.TopRight, Ui.Centre, new Vector2(-(margin + round / 2), -(margin + round / 2)), new Vector2(round, round));
         if (panel == null) return;
         var size = panel.sizeDelta;
         float k = MathF.Min(grow, MathF.Min((room.X - 2 * margin) / size.X, (room.Y - 2 * margin) / size.Y));
