@@ -192,6 +192,12 @@ public sealed unsafe class DesktopInput
         else if (!after && before) input.KeyUp(s_arrows[i]);
     }
 
+    private bool PadHolds(KeyCode code)
+    {
+        int i = Array.IndexOf(s_arrows, code);
+        return i >= 0 && (_padArrow[i] || _stickArrow[i]);
+    }
+
     /// <summary>The stick pushed well over presses the arrow that way; back near the middle lets go.</summary>
     private void StickArrows(InputState input)
     {
@@ -259,8 +265,8 @@ public sealed unsafe class DesktopInput
             return;
         }
         _held[i] = false;
-        // Enter and the keypad's Enter are one key to the game: it is up only when both are.
-        if (!Held(code)) input.KeyUp(code);
+        // Enter and the keypad's Enter are one key to the game: it is up only when both are; an arrow, when the pad lets go too.
+        if (!Held(code) && !PadHolds(code)) input.KeyUp(code);
     }
 
     private bool Held(KeyCode code)
