@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Funfold;
@@ -108,7 +107,8 @@ public sealed class SingleInstance : IDisposable
             if (new FileInfo(full).LinkTarget != null) full = new FileInfo(full).ResolveLinkTarget(true)?.FullName ?? full;
         }
         catch (IOException) { }
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(full));
+        // Our own hash: the framework's would load OpenSSL, which a packaged start need not have.
+        var hash = Platform.Content.Sha256.Hash(Encoding.UTF8.GetBytes(full));
         return "prefs-" + Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
     }
 

@@ -8,7 +8,8 @@ public static class AppSettings
     public const string HouseAdsKey = "Funfold.HouseAds";
 
     /// <summary>Keys that "reset progress" keeps: settings and answers, not progress.</summary>
-    public static readonly string[] KeptOnReset = { EffectsKey, MusicKey, HouseAdsKey, GameHelper.Keys.RATE_COUNT, GameHelper.Keys.GDPR_ACCEPTED, GameHelper.Keys.MusicPreference, GameHelper.Keys.SoundPreference };
+    public static readonly string[] KeptOnReset = { EffectsKey, MusicKey, HouseAdsKey, GameHelper.Keys.RATE_COUNT, GameHelper.Keys.GDPR_ACCEPTED, GameHelper.Keys.MusicPreference, GameHelper.Keys.SoundPreference,
+        AccessOptions.ScanningKey, AccessOptions.ScanSpeedKey, AccessOptions.ColourMarksKey, AccessOptions.CalmMotionKey, AccessOptions.LeftHandedKey };
 
     public static bool Effects { get => Get(EffectsKey, SchoolDefaults.SoundName, D.Sound); set => Set(EffectsKey, SchoolDefaults.SoundName, value); }
     public static bool Music { get => Get(MusicKey, SchoolDefaults.MusicName, D.Music); set => Set(MusicKey, SchoolDefaults.MusicName, value); }

@@ -6,7 +6,8 @@ namespace Funfold.Shell;
 /// effects, music and house adverts, a two-step "reset progress", the way back, and quitting.
 /// Object names: btnRate, btnMoreGames, btnShare, btnGDPR, GDPRLayer/btnGDPRYes, GDPRLayer/btnGDPRNo, btnEffects,
 /// btnMusic, btnHouseAds, btnReset, resetDialog, btnExit, btnQuit, btnFamily (the children's page), saveProblem while
-/// progress can't be saved and loadProblem when the stored file could not all be read.
+/// progress can't be saved and loadProblem when the stored file could not all be read; btnAccess and accessLayer (see
+/// <see cref="AccessPanel"/>).
 /// </summary>
 public static class ParentalScene
 {
@@ -95,9 +96,10 @@ public static class ParentalScene
         layout.consent = BuildConsent(root, helper, w);
         layout.resetPanel = BuildReset(root, settings, w);
         layout.Arrange();
+        AccessPanel.Build(root).Arrange();
     }
 
-    private static (Text word, ToggleSwitch look, Text label) Switch(SceneObject parent, string name, string label, Action toggle)
+    internal static (Text word, ToggleSwitch look, Text label) Switch(SceneObject parent, string name, string label, Action toggle)
     {
         var text = Ui.Label(parent, name + "Label", label, 50, Ui.Top, Vector2.Zero, Vector2.One, Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
         var o = Ui.Rect(name, parent, Ui.Top, Vector2.Zero, Vector2.One);

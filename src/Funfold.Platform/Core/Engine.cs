@@ -27,6 +27,10 @@ public sealed class Engine
     public AudioSystem Audio { get; }
     public ContentStore Content { get; }
     public EventSystemCore UI { get; }
+    /// <summary>The parents' switches for other ways to play (scanning, colour marks, calm motion, left hand).</summary>
+    public AccessOptions Access { get; } = new();
+    /// <summary>Keys, gamepad and switch play: the focus ring and the finger it presses with.</summary>
+    public FocusNavigator Focus { get; }
     public RenderRegistry Renderers { get; } = new();
     /// <summary>Draws what the fixed step moves smoothly between steps; the backend brackets its drawing with it.</summary>
     public FixedStepInterpolation Interpolation { get; }
@@ -79,12 +83,14 @@ public sealed class Engine
         Audio = new AudioSystem(this);
         Content = new ContentStore(options.ContentRoot ?? ContentStore.DefaultRoot(), Log);
         UI = new EventSystemCore(this);
+        Focus = new FocusNavigator(this);
         Ads = new AdsService(this);
         Platform = new PlatformServices(this);
         Interpolation = new FixedStepInterpolation(this);
         Random.InitState(options.Seed);
         ScreenSize = options.ScreenSize;
         Prefs.Load();
+        Access.Read(Prefs);
     }
 
     /// <summary>Makes this engine the one the static facades use on this thread.</summary>
@@ -111,6 +117,7 @@ public sealed class Engine
         double dt = Math.Min(rawDeltaTime, MaxDeltaTime);
         Clock.BeginFrame(dt, rawDeltaTime);
         Input.BeginFrame();
+        Focus.Frame();
         Ads.Pump();
 
         UI.Process();

@@ -114,6 +114,11 @@ public sealed class DriveProtocol
                 Need(args, 1, 1, "key NAME");
                 _host.Key(KeyName(args[0]));
                 return Timing();
+            case "keydown" or "keyup":
+                Need(args, 1, 1, $"{cmd} NAME");
+                if (cmd == "keydown") _host.Engine.Input.KeyDown(KeyName(args[0])); else _host.Engine.Input.KeyUp(KeyName(args[0]));
+                _host.Step();
+                return Timing();
             case "type":
                 if (rest.Length == 0) throw new DriveError("usage: type TEXT");
                 _host.Type(rest);
@@ -122,6 +127,19 @@ public sealed class DriveProtocol
                 Need(args, 1, 1, "tilt X");
                 _host.Tilt(Num(args[0], -10, 10, "X"));
                 return Timing();
+            case "focus":
+            {
+                Need(args, 0, 0, "focus");
+                var f = _host.Engine.Focus;
+                var targets = new JsonArray(f.Targets().Select(t => (JsonNode?)new JsonObject
+                {
+                    ["name"] = t.obj.name, ["kind"] = t.kind.ToString(), ["screen"] = Arr(t.centre.X, t.centre.Y), ["size"] = Arr(t.size.X, t.size.Y),
+                }).ToArray());
+                return new JsonObject
+                {
+                    ["ok"] = true, ["shown"] = f.Shown, ["focused"] = f.Focused?.name, ["holding"] = f.Holding, ["scanning"] = f.Scanning, ["targets"] = targets,
+                };
+            }
             case "find":
                 Need(args, 1, 1, "find PATH");
                 return FindAnswer(args[0]);
@@ -209,7 +227,9 @@ public sealed class DriveProtocol
         "f11" => KeyCode.F11,
         "a" => KeyCode.A,
         "d" => KeyCode.D,
-        _ => throw new DriveError($"unknown key '{s}' (escape, left, right, up, down, enter, backspace, space, f11)"),
+        "tab" => KeyCode.Tab,
+        "pad_a" => KeyCode.JoystickButton0,
+        _ => throw new DriveError($"unknown key '{s}' (escape, left, right, up, down, enter, backspace, space, tab, pad_a, f11)"),
     };
 
     private JsonObject FindAnswer(string path)
