@@ -15,7 +15,34 @@ public sealed class RestScreen : Component
     public static readonly LocalText Title = new("Time to rest!", "¡Hora de descansar!", "Hora de descansar!", "Hora de descansar!");
     public static readonly LocalText Tomorrow = new("See you tomorrow", "Hasta mañana", "Até amanhã", "Fins demà");
 
+    public Image? parentalImage;
+    public float parentalTimeToOpen = 2.5f;
+    public bool gateHeld;
+    public float gateTime;
+
     protected override void Start() => lullaby?.Play();
+
+    // The gate opens as the hub's does: on release, after a hold longer than its time (a finger, the mouse, or a
+    // held key or switch through the focus ring, as any button).
+    public void OnPointerDownGate() { gateHeld = true; gateTime = 0; }
+
+    public void OnPointerUpGate()
+    {
+        bool open = gateHeld && gateTime > parentalTimeToOpen;
+        gateHeld = false;
+        gateTime = 0;
+        if (parentalImage != null) parentalImage.fillAmount = 0;
+        if (open) OpenGate();
+    }
+
+    protected override void OnDisable() { gateHeld = false; gateTime = 0; }
+
+    protected override void Update()
+    {
+        if (!gateHeld) return;
+        gateTime += Time.unscaledDeltaTime;
+        if (parentalImage != null) parentalImage.fillAmount = Mathf.Clamp01(gateTime / parentalTimeToOpen);
+    }
 
     /// <summary>The gate held long enough: a grown-up lets play go on today.</summary>
     public void OpenGate()
@@ -73,10 +100,12 @@ public sealed class RestScreen : Component
         ringImage.fillAmount = 0;
         var lockImage = Ui.Fill("Lock", gate);
         Ui.Image(lockImage, Ui.Art("hub/parents", 256), raycast: true);
-        var hold = gate.AddComponent<HoldToConfirm>();
-        hold.fill = ringImage;
-        hold.holdSeconds = 2.5f;
-        hold.confirmed = rest.OpenGate;
+        rest.parentalImage = ringImage;
+        var button = gate.AddComponent<Button>();
+        button.clickSound = null;
+        button.pressedScale = 0.95f;
+        button.onPointerDown.AddListener(rest.OnPointerDownGate);
+        button.onPointerUp.AddListener(rest.OnPointerUpGate);
         gate.AddComponent<Fingertip>();
     }
 }

@@ -46,6 +46,21 @@ public class PlayBudgetTests
     }
 
     [Fact]
+    public void The_rest_screens_gate_opens_to_a_held_key_as_to_a_held_finger()
+    {
+        using var host = TestHosts.Game(RestScreen.Name);
+        host.Key(KeyCode.Tab); // the focus ring comes up on the gate
+        host.Key(KeyCode.Space); // a press is not a hold
+        host.Step(2);
+        Assert.Equal(RestScreen.Name, host.SceneName);
+        host.Engine.Input.KeyDown(KeyCode.Space);
+        host.Wait(2.7);
+        host.Engine.Input.KeyUp(KeyCode.Space);
+        host.Step(3);
+        Assert.Equal(GameCatalog.ParentalScreen, host.SceneName);
+    }
+
+    [Fact]
     public void A_finished_round_brings_the_rest_screen_soon_after_its_praise()
     {
         using var dir = new TempDir();
