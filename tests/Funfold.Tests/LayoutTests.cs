@@ -8,7 +8,7 @@ public class LayoutTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var scene in new[] { "MainMenu", "ParentalScreen", "RestScreen", "Game1_Music", "Game2_Puzzle_Shapes", "Game3_Bird", "Game4_Path", "Game5_Socks", "Game6_Face", "Game7_Abc", "Game8_Rotar", "Game9_Colors", "Game10_Album", "Game10_Game", "Game11_Memory", "Game12_MainMenu", "Game12_Kart" })
+        foreach (var scene in new[] { "MainMenu", "ParentalScreen", FamilyScene.Name, "RestScreen", "Game1_Music", "Game2_Puzzle_Shapes", "Game3_Bird", "Game4_Path", "Game5_Socks", "Game6_Face", "Game7_Abc", "Game8_Rotar", "Game9_Colors", "Game10_Album", "Game10_Game", "Game11_Memory", "Game12_MainMenu", "Game12_Kart" })
             foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (800, 600), (2560, 1080), (1080, 1350) })
                 data.Add(scene, w, h);
         return data;
@@ -21,7 +21,7 @@ public class LayoutTests
         using var host = TestHosts.Game(scene, size: new Vector2(w, h));
         host.Wait(1.5);
         // A text in the parents' area is read by a grown-up; everywhere else by a child.
-        float minText = scene == "ParentalScreen" ? 20 : 32;
+        float minText = scene is "ParentalScreen" or FamilyScene.Name ? 20 : 32;
         Check(host, w, h, minText);
         if (scene == "Game10_Game")
         {
@@ -29,6 +29,22 @@ public class LayoutTests
             host.Wait(1);
             Assert.True(host.Find("ConfirmDialog")!.GetComponent<CanvasGroup>()!.alpha > 0.9f);
             Check(host, w, h, minText);
+        }
+        if (scene == FamilyScene.Name)
+        {
+            // Two children, so the remove question can be asked; then the chart page.
+            host.Click("Children/btnAddChild");
+            host.Step();
+            Check(host, w, h, minText);
+            host.Click("Children/child1/btnRemove");
+            Assert.True(host.Find("removeDialog")!.activeSelf);
+            Check(host, w, h, minText);
+            host.Click("removeDialog/Panel/btnRemoveNo");
+            host.Click("btnPlayTime");
+            host.Step();
+            Assert.True(host.Find("Chart")!.activeInHierarchy);
+            Check(host, w, h, minText);
+            return;
         }
         if (scene != "ParentalScreen") return;
         foreach (var (open, dialog) in new[] { ("btnGDPR", "GDPRLayer"), ("btnReset", "resetDialog") })
