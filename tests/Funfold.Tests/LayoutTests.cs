@@ -59,7 +59,7 @@ public class LayoutTests
     public static TheoryData<string, int> ReadAtTheSmallestSize()
     {
         var data = new TheoryData<string, int>();
-        foreach (var what in new[] { "WinLayer", "WinLayerTable", "HoldHint", "ClearQuestion" })
+        foreach (var what in new[] { "WinLayer", "WinLayerTable", "HoldHint", "ClearQuestion", "FamilyChart" })
             for (int idioma = 0; idioma < 4; idioma++) data.Add(what, idioma);
         return data;
     }
@@ -110,6 +110,28 @@ public class LayoutTests
                 host.Find("HoldHint")!.SetActive(true);
                 host.Step();
                 Check(host, w, h, Min);
+                return;
+            }
+            case "FamilyChart":
+            {
+                // A fortnight of play in every game, the longest names the most played, so the legend holds them;
+                // a named second child, a big day and a limit, so every line is at its longest.
+                using var host = InLanguage("MainMenu", idioma, w, h);
+                var today = host.Engine.Clock.LocalNow.Date;
+                var games = Enumerable.Range(0, GameCatalog.Games.Length).OrderByDescending(g => GameCatalog.Games[g].Name.Now.Length).ToArray();
+                for (int d = 0; d < FamilyStats.Days; d++)
+                    for (int i = 0; i < games.Length; i++) FamilyStats.AddSeconds(today.AddDays(-d), games[i] + 1, (games.Length - i) * 300);
+                for (int i = 0; i < 120; i++) FamilyStats.GameFinished();
+                Profiles.Rename(Profiles.Add(), "Guillermina");
+                PlayBudget.DailyMinutes = 240;
+                PlayBudget.WeekendMinutes = 0;
+                host.Load(FamilyScene.Name);
+                host.Step();
+                Check(host, w, h, _ => 20);
+                host.Click("btnPlayTime");
+                host.Step();
+                Assert.True(host.Find("Chart/legend5")!.activeSelf);
+                Check(host, w, h, _ => 20);
                 return;
             }
             default:

@@ -16,12 +16,12 @@ public static class FamilyScene
 {
     public const string Name = "FamilyScreen";
     /// <summary>Design sizes; the layout scales each page as a whole to the room it has.</summary>
-    public static readonly Vector2 ListSize = new(1760, 640), BudgetSize = new(1760, 450), ChartSize = new(1760, 1120);
+    public static readonly Vector2 ListSize = new(1760, 680), BudgetSize = new(1760, 450), ChartSize = new(1760, 1150);
     public const float Gap = 30;
-    private static readonly Vector2 RowSize = new(820, 170);
+    private static readonly Vector2 RowSize = new(760, 170);
 
     /// <summary>Where the grid's cell <paramref name="i"/> lies in the children's panel: two columns, three rows.</summary>
-    public static Vector2 Cell(int i) => new((i % 2 == 0 ? -1 : 1) * 425, -55 - RowSize.Y / 2 - i / 2 * 185);
+    public static Vector2 Cell(int i) => new((i % 2 == 0 ? -1 : 1) * 400, -75 - RowSize.Y / 2 - i / 2 * 185);
 
     public static void Build()
     {
@@ -73,24 +73,25 @@ public static class FamilyScene
             select.clickSound = SoundBank.Effect(Sfx.Click);
             select.pressedScale = 1f;
             select.onClick.AddListener(() => page.Select(index));
-            var animal = Ui.Button(row, "Animal", Ui.Art("ui/button_round", 256), Ui.Centre, new Vector2(-318, 0), new Vector2(156, 156), () => page.NextAnimal(index), Palette.Cream.Light);
+            var animal = Ui.Button(row, "Animal", Ui.Art("ui/button_round", 256), Ui.Centre, new Vector2(-290, 0), new Vector2(156, 156), () => page.NextAnimal(index), Palette.Cream.Light);
             var face = Ui.Image(Ui.Fill("Face", animal.gameObject, 12), null);
-            var field = Ui.Rect("Name", row, Ui.Centre, new Vector2(-8, 32), new Vector2(460, 84));
+            var field = Ui.Rect("Name", row, Ui.Centre, new Vector2(8, 32), new Vector2(420, 84));
             Ui.Image(field, Ui.Art("ui/field", 512), preserveAspect: false, raycast: true);
             var input = field.AddComponent<InputField>();
             input.characterLimit = 12;
-            input.textComponent = Ui.Label(field, "Text", "", 50, Ui.Centre, new Vector2(0, 0), new Vector2(420, 80), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
-            input.placeholder = Ui.Label(field, "Placeholder", FamilyWords.NamePlaceholder.Now, 48, Ui.Centre, new Vector2(0, 0), new Vector2(420, 80), Ui.Plum.WithAlpha(0.45f), outline: false, align: TextAnchor.MiddleLeft);
+            input.textComponent = Ui.Label(field, "Text", "", 50, Ui.Centre, new Vector2(0, 0), new Vector2(380, 80), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
+            input.placeholder = Ui.Label(field, "Placeholder", FamilyWords.NamePlaceholder.Now, 48, Ui.Centre, new Vector2(0, 0), new Vector2(380, 80), Ui.Plum.WithAlpha(0.45f), outline: false, align: TextAnchor.MiddleLeft);
             var caret = Ui.Rect("Caret", field, Ui.Left, new Vector2(22, 0), new Vector2(6, 60));
             Ui.Image(caret, null, Ui.Plum, preserveAspect: false);
             input.caret = caret;
             input.onValueChanged.AddListener(text => page.Rename(index, text));
-            var today = Ui.Label(row, "Today", "", 48, Ui.Centre, new Vector2(-8, -46), new Vector2(440, 60), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
-            var remove = Ui.IconButton(row, "btnRemove", "ui/icon_close", Ui.Centre, new Vector2(318, 0), 150, () => page.AskRemove(index), Palette.Cherry.Light);
+            var today = Ui.Label(row, "Today", "", 48, Ui.Centre, new Vector2(8, -46), new Vector2(400, 60), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
+            var remove = Ui.IconButton(row, "btnRemove", "ui/icon_close", Ui.Centre, new Vector2(298, 0), 150, () => page.AskRemove(index), Palette.Cherry.Light);
             page.rows[i] = new FamilyPage.Row(row, bg, face, input, today, remove.gameObject);
         }
         // It takes the grid's first free cell, so the page needs no row of its own for it.
-        var add = Ui.TextButton(panel, "btnAddChild", FamilyWords.Add.Now, Ui.Top, Cell(1), new Vector2(640, 156), page.AddChild, art: "ui/button_green", fontSize: 52);
+        var add = Ui.TextButton(panel, "btnAddChild", FamilyWords.Add.Now, Ui.Top, Cell(1), new Vector2(620, 156), page.AddChild, art: "ui/button_green", fontSize: 52);
+        add.button.gameObject.GetComponent<RectTransform>()!.pivot = Ui.Centre;
         page.addButton = add.button.gameObject;
     }
 
@@ -100,17 +101,17 @@ public static class FamilyScene
         var panel = layout.budget.gameObject;
         (page.budgetLabel, page.budgetValue, page.budgetLess, page.budgetMore) = Stepper(panel, "budget", FamilyWords.Daily.Now, -110, () => page.StepBudget(-1), () => page.StepBudget(1));
         (page.weekendLabel, page.weekendValue, page.weekendLess, page.weekendMore) = Stepper(panel, "weekend", FamilyWords.Weekend.Now, -285, () => page.StepWeekend(-1), () => page.StepWeekend(1));
-        page.budgetLocked = Ui.Label(panel, "budgetLocked", FamilyWords.Locked.Now, 48, Ui.Top, new Vector2(0, -395), new Vector2(1500, 56), Palette.Cherry.Dark, outline: false);
+        page.budgetLocked = Ui.Label(panel, "budgetLocked", FamilyWords.Locked.Now, 48, Ui.Top, new Vector2(0, -382), new Vector2(1500, 56), Palette.Cherry.Dark, outline: false);
     }
 
     private static void BuildChart(SceneObject root, FamilyPage page, FamilyLayout layout)
     {
         layout.chart = Panel(root, "Chart", ChartSize);
         var panel = layout.chart.gameObject;
-        page.chartTitle = Ui.Label(panel, "chartTitle", "", 56, Ui.Top, new Vector2(0, -85), new Vector2(1600, 80), Ui.Plum, outline: false);
+        page.chartTitle = Ui.Label(panel, "chartTitle", "", 56, Ui.Top, new Vector2(0, -40), new Vector2(1600, 80), Ui.Plum, outline: false);
         // The chart: a baseline, fourteen columns and their day numbers; the scale's top on the left.
-        const float barsW = 1240, barsH = 380;
-        var bars = Ui.Rect("Bars", panel, Ui.Top, new Vector2(60, -160), new Vector2(barsW, barsH), Ui.Top);
+        const float barsW = 1240, barsH = 300;
+        var bars = Ui.Rect("Bars", panel, Ui.Top, new Vector2(60, -150), new Vector2(barsW, barsH), Ui.Top);
         page.bars = bars.GetComponent<RectTransform>();
         var baseline = Ui.Rect("Baseline", bars, Ui.Bottom, Vector2.Zero, new Vector2(barsW + 20, 8), Ui.Centre);
         Ui.Image(baseline, null, Ui.Plum, preserveAspect: false);
@@ -124,24 +125,24 @@ public static class FamilyScene
             float x = -barsW / 2 + colW * (d + 0.5f);
             var col = Ui.Rect("day" + d, bars, Ui.Bottom, new Vector2(x, 0), new Vector2(colW * 0.7f, barsH), Ui.Bottom);
             page.days[d] = col.GetComponent<RectTransform>()!;
-            page.dayLabels[d] = Ui.Label(bars, "dayLabel" + d, "", 48, Ui.Bottom, new Vector2(x, -36), new Vector2(colW, 56), Ui.Plum, outline: false);
+            page.dayLabels[d] = Ui.Label(bars, "dayLabel" + d, "", 48, Ui.Bottom, new Vector2(x, -62), new Vector2(colW, 56), Ui.Plum, outline: false);
         }
         page.chartMax = Ui.Label(bars, "chartMax", "", 48, Ui.TopLeft, new Vector2(-14, 0), new Vector2(240, 56), Ui.Plum, outline: false, align: TextAnchor.MiddleRight);
         page.chartMax.rectTransform.pivot = Ui.Right;
-        page.chartEmpty = Ui.Label(panel, "chartEmpty", FamilyWords.NothingYet.Now, 52, Ui.Top, new Vector2(60, -330), new Vector2(1200, 80), Ui.Plum.WithAlpha(0.7f), outline: false);
+        page.chartEmpty = Ui.Label(panel, "chartEmpty", FamilyWords.NothingYet.Now, 52, Ui.Top, new Vector2(60, -290), new Vector2(1200, 80), Ui.Plum.WithAlpha(0.7f), outline: false);
         page.legend = new (Image, Text)[6];
         for (int i = 0; i < page.legend.Length; i++)
         {
-            int col = i % 2, row = i / 2;
-            var item = Ui.Rect("legend" + i, panel, Ui.Top, new Vector2(-420 + col * 840, -660 - row * 66), new Vector2(820, 62), Ui.Centre);
-            var sw = Ui.Rect("Swatch", item, Ui.Left, new Vector2(20, 0), new Vector2(32, 52), Ui.Centre);
+            // One a line: a game's name is long in some languages.
+            var item = Ui.Rect("legend" + i, panel, Ui.Top, new Vector2(0, -560 - i * 58), new Vector2(1600, 56), Ui.Centre);
+            var sw = Ui.Rect("Swatch", item, Ui.Left, new Vector2(20, 0), new Vector2(32, 48), Ui.Centre);
             var swatch = Ui.Image(sw, Ui.Art("profiles/bar", 128), preserveAspect: false);
-            var label = Ui.Label(item, "Text", "", 48, Ui.Left, new Vector2(50, 0), new Vector2(770, 62), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
+            var label = Ui.Label(item, "Text", "", 46, Ui.Left, new Vector2(50, 0), new Vector2(1550, 56), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
             label.rectTransform.pivot = Ui.Left;
             page.legend[i] = (swatch, label);
         }
-        page.stats = Ui.Label(panel, "stats", "", 50, Ui.Top, new Vector2(0, -885), new Vector2(1600, 66), Ui.Plum, outline: false);
-        page.privacy = Ui.Label(panel, "privacy", FamilyWords.Private.Now, 48, Ui.Bottom, new Vector2(0, 105), new Vector2(1620, 120), Palette.Leaf.Dark, outline: false);
+        page.stats = Ui.Label(panel, "stats", "", 50, Ui.Top, new Vector2(0, -872), new Vector2(1600, 64), Ui.Plum, outline: false);
+        page.privacy = Ui.Label(panel, "privacy", FamilyWords.Private.Now, 48, Ui.Bottom, new Vector2(0, 96), new Vector2(1620, 110), Palette.Leaf.Dark, outline: false);
     }
 
     private static (Text label, Text value, Button less, Button more) Stepper(SceneObject panel, string name, string text, float y, Action less, Action more)
