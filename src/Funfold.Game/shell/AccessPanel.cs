@@ -80,35 +80,61 @@ public sealed class AccessPanel : WindowLayout
 
     public void Toggle(string key)
     {
+        var access = Effective();
+        if (access.Locked(key)) return;
         var prefs = Engine.Current.Prefs;
-        prefs.SetInt(key, prefs.GetInt(key, 0) != 0 ? 0 : 1);
+        prefs.SetInt(key, IsOn(access, key) ? 0 : 1);
         prefs.Save();
         Show();
     }
 
+    private static bool IsOn(AccessOptions a, string key) => key switch
+    {
+        AccessOptions.ScanningKey => a.Scanning,
+        AccessOptions.ColourMarksKey => a.ColourMarks,
+        AccessOptions.CalmMotionKey => a.CalmMotion,
+        _ => a.LeftHanded,
+    };
+
     public void NextSpeed()
     {
+        var access = Effective();
+        if (access.Locked(AccessOptions.ScanSpeedKey)) return;
         var prefs = Engine.Current.Prefs;
-        float now = Math.Clamp(prefs.GetFloat(AccessOptions.ScanSpeedKey, AccessOptions.DefaultScanSeconds), AccessOptions.MinScanSeconds, AccessOptions.MaxScanSeconds);
+        float now = access.ScanSeconds;
         float next = now >= AccessOptions.MaxScanSeconds ? AccessOptions.MinScanSeconds : MathF.Floor(now) + 1;
         prefs.SetFloat(AccessOptions.ScanSpeedKey, next);
         prefs.Save();
         Show();
     }
 
+    /// <summary>
+    /// What the stored switches and the machine's defaults say now (a locked default is shown and left as it is);
+    /// the running screen keeps what it was built with, so a change holds from the next screen on.
+    /// </summary>
+    private static AccessOptions Effective()
+    {
+        var now = Engine.Current.Access;
+        var access = new AccessOptions { DefaultFor = now.DefaultFor, IsLocked = now.IsLocked };
+        access.Read(Engine.Current.Prefs);
+        return access;
+    }
+
     private void Show()
     {
-        var prefs = Engine.Current.Prefs;
+        var access = Effective();
         bool first = !_shown;
         _shown = true;
         foreach (var (word, look, key) in _switches)
         {
-            bool on = prefs.GetInt(key, 0) != 0;
+            bool on = IsOn(access, key);
             word.text = on ? On.Now : Off.Now;
             look.Set(on, first);
+            if (look.GetComponent<Button>() is { } b) b.interactable = !access.Locked(key);
         }
-        float speed = Math.Clamp(prefs.GetFloat(AccessOptions.ScanSpeedKey, AccessOptions.DefaultScanSeconds), AccessOptions.MinScanSeconds, AccessOptions.MaxScanSeconds);
+        float speed = access.ScanSeconds;
         if (speedWord != null) speedWord.text = speed.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s";
+        if (speedWord?.GetComponentInParent<Button>() is { } sb) sb.interactable = !access.Locked(AccessOptions.ScanSpeedKey);
     }
 
     /// <summary>The corner button mirrors the home button in the other corner; the dialog grows with the room as the others do.</summary>

@@ -8,6 +8,9 @@ public static class ShellSetup
     public static void Install(Engine engine, string? adsMode, IEnumerable<string>? defaultsDirs = null, bool languageGiven = false)
     {
         SchoolDefaults.Current = SchoolDefaults.Find(defaultsDirs ?? SchoolDefaults.ConfigDirs(), engine.Log);
+        engine.Access.DefaultFor = key => SchoolDefaults.Current.AccessDefault(key);
+        engine.Access.IsLocked = key => SchoolDefaults.Current.IsAccessLocked(key);
+        engine.Access.Read(engine.Prefs);
         if (!languageGiven && SchoolDefaults.Current.Language is { } language)
             engine.Platform.DeviceLanguage = SchoolDefaults.Languages[language];
         engine.Ads.Provider = adsMode switch

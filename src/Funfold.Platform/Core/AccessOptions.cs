@@ -20,13 +20,28 @@ public sealed class AccessOptions
     /// <summary>The colouring book's rails swap sides.</summary>
     public bool LeftHanded { get; set; }
 
+    /// <summary>The machine's default for a key (a school sets it for every user), or null; the family's own choice wins.</summary>
+    public Func<string, float?>? DefaultFor { get; set; }
+    /// <summary>Keys whose machine default the family may not change.</summary>
+    public Func<string, bool>? IsLocked { get; set; }
+
+    public bool Locked(string key) => IsLocked?.Invoke(key) == true && DefaultFor?.Invoke(key) != null;
+
     public void Read(PrefsStore prefs)
     {
-        Scanning = prefs.GetInt(ScanningKey, 0) != 0;
-        ScanSeconds = Math.Clamp(prefs.GetFloat(ScanSpeedKey, DefaultScanSeconds), MinScanSeconds, MaxScanSeconds);
+        Scanning = Flag(prefs, ScanningKey);
+        ScanSeconds = Locked(ScanSpeedKey) ? DefaultFor!(ScanSpeedKey)!.Value : prefs.GetFloat(ScanSpeedKey, DefaultFor?.Invoke(ScanSpeedKey) ?? DefaultScanSeconds);
         if (!float.IsFinite(ScanSeconds)) ScanSeconds = DefaultScanSeconds;
-        ColourMarks = prefs.GetInt(ColourMarksKey, 0) != 0;
-        CalmMotion = prefs.GetInt(CalmMotionKey, 0) != 0;
-        LeftHanded = prefs.GetInt(LeftHandedKey, 0) != 0;
+        ScanSeconds = Math.Clamp(ScanSeconds, MinScanSeconds, MaxScanSeconds);
+        ColourMarks = Flag(prefs, ColourMarksKey);
+        CalmMotion = Flag(prefs, CalmMotionKey);
+        LeftHanded = Flag(prefs, LeftHandedKey);
+    }
+
+    private bool Flag(PrefsStore prefs, string key)
+    {
+        var byDefault = DefaultFor?.Invoke(key);
+        if (Locked(key)) return byDefault != 0;
+        return prefs.GetInt(key, byDefault is { } d && d != 0 ? 1 : 0) != 0;
     }
 }

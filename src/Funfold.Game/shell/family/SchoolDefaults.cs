@@ -12,8 +12,18 @@ public sealed class SchoolDefaults
 {
     public const string LanguageName = "language", SoundName = "sound", MusicName = "music", AdvertsName = "adverts",
         DailyMinutesName = "dailyMinutes", LockedName = "locked";
+    public const string ScanningName = "scanning", ScanSecondsName = "scanSeconds", ColourMarksName = "colourMarks",
+        CalmMotionName = "calmMotion", LeftHandedName = "leftHanded";
     public static readonly string[] Languages = { "en", "es", "pt", "ca" };
-    private static readonly string[] Lockable = { LanguageName, SoundName, MusicName, AdvertsName, DailyMinutesName };
+    private static readonly string[] Lockable = { LanguageName, SoundName, MusicName, AdvertsName, DailyMinutesName,
+        ScanningName, ScanSecondsName, ColourMarksName, CalmMotionName, LeftHandedName };
+
+    /// <summary>The other ways to play, by the names the file uses, and the stored keys they set.</summary>
+    private static readonly (string name, string key)[] AccessNames =
+    {
+        (ScanningName, AccessOptions.ScanningKey), (ColourMarksName, AccessOptions.ColourMarksKey),
+        (CalmMotionName, AccessOptions.CalmMotionKey), (LeftHandedName, AccessOptions.LeftHandedKey),
+    };
 
     /// <summary>0 English, 1 Spanish, 2 Portuguese, 3 Catalan, as the game numbers them.</summary>
     public int? Language { get; private init; }
@@ -21,11 +31,24 @@ public sealed class SchoolDefaults
     public bool? Music { get; private init; }
     public bool? Adverts { get; private init; }
     public int? DailyMinutes { get; private init; }
+    /// <summary>Scanning, colour marks, calm motion and left-handed colouring (1 on, 0 off) and the scanning step's seconds, by stored key.</summary>
+    public IReadOnlyDictionary<string, float> Access { get; private init; } = new Dictionary<string, float>();
     public IReadOnlySet<string> Locked { get; private init; } = new HashSet<string>();
     /// <summary>The file the defaults came from, or null.</summary>
     public string? Source { get; private init; }
 
     public bool IsLocked(string name) => Locked.Contains(name);
+
+    /// <summary>The default for a stored key of the other ways to play, or null.</summary>
+    public float? AccessDefault(string key) => Access.TryGetValue(key, out var v) ? v : null;
+
+    /// <summary>Whether the default for that stored key is locked.</summary>
+    public bool IsAccessLocked(string key)
+    {
+        if (key == AccessOptions.ScanSpeedKey) return IsLocked(ScanSecondsName);
+        foreach (var (name, k) in AccessNames) if (k == key) return IsLocked(name);
+        return false;
+    }
     public bool AnyLocked => Locked.Count > 0;
 
     public static SchoolDefaults None { get; } = new();
@@ -70,6 +93,7 @@ public sealed class SchoolDefaults
         int? language = null, minutes = null;
         bool? sound = null, music = null, adverts = null;
         var locked = new HashSet<string>(StringComparer.Ordinal);
+        var access = new Dictionary<string, float>(StringComparer.Ordinal);
         var unknown = new List<string>();
         try
         {
@@ -90,6 +114,13 @@ public sealed class SchoolDefaults
                         if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int m) || m < 0 || m > PlayBudget.MaxMinutes)
                             throw new FormatException($"\"{DailyMinutesName}\" must be a whole number of minutes from 0 to {PlayBudget.MaxMinutes}");
                         minutes = m; break;
+                    case ScanningName or ColourMarksName or CalmMotionName or LeftHandedName:
+                        access[AccessNames.First(a => a.name == p.Name).key] = Bool(p) ? 1 : 0; break;
+                    case ScanSecondsName:
+                        if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetDouble(out double secs)
+                            || secs < AccessOptions.MinScanSeconds || secs > AccessOptions.MaxScanSeconds)
+                            throw new FormatException($"\"{ScanSecondsName}\" must be seconds from {AccessOptions.MinScanSeconds} to {AccessOptions.MaxScanSeconds}");
+                        access[AccessOptions.ScanSpeedKey] = (float)secs; break;
                     case LockedName:
                         if (p.Value.ValueKind != JsonValueKind.Array) throw new FormatException($"\"{LockedName}\" must be a list of names");
                         foreach (var item in p.Value.EnumerateArray())
@@ -109,7 +140,7 @@ public sealed class SchoolDefaults
             return None;
         }
         if (unknown.Count > 0) log.Write($"Defaults file {file}: unknown names left out: {string.Join(", ", unknown)}");
-        return new SchoolDefaults { Language = language, Sound = sound, Music = music, Adverts = adverts, DailyMinutes = minutes, Locked = locked, Source = file };
+        return new SchoolDefaults { Language = language, Sound = sound, Music = music, Adverts = adverts, DailyMinutes = minutes, Locked = locked, Access = access, Source = file };
     }
 
     private static bool Bool(JsonProperty p) => p.Value.ValueKind switch

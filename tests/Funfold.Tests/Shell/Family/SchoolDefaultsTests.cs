@@ -47,6 +47,38 @@ public class SchoolDefaultsTests
     }
 
     [Fact]
+    public void A_school_sets_the_other_ways_to_play_and_a_locked_one_stays_as_set()
+    {
+        using var dir = new TempDir();
+        var xdg = Dir(dir, """
+            { "scanning": true, "scanSeconds": 3, "colourMarks": true, "calmMotion": true,
+              "locked": ["colourMarks", "scanSeconds"] }
+            """);
+        using var host = TestHosts.Game("MainMenu", defaultsDir: xdg);
+        var access = host.Engine.Access;
+        Assert.True(access.Scanning && access.ColourMarks && access.CalmMotion);
+        Assert.False(access.LeftHanded);
+        Assert.Equal(3f, access.ScanSeconds);
+
+        host.Load("ParentalScreen");
+        // Scanning is on, so a click only selects what the focus shows: use the panel's own operations.
+        var panel = host.Engine.Scenes.FindComponent<AccessPanel>()!;
+        panel.Open();
+        host.Step(1);
+        Assert.Equal("ON", Word(host, "btnColourMarks"));
+        Assert.False(host.Find("accessLayer/Panel/btnColourMarks")!.GetComponent<Button>()!.interactable);
+        panel.Toggle(AccessOptions.CalmMotionKey);
+        panel.Toggle(AccessOptions.ColourMarksKey);
+        panel.NextSpeed();
+        host.Load("MainMenu");
+        Assert.False(access.CalmMotion); // the family's choice wins over a default
+        Assert.True(access.ColourMarks); // locked: shown, not changed
+        Assert.Equal(3f, access.ScanSeconds);
+    }
+
+    private static string Word(GameHost host, string name) => host.Find($"accessLayer/Panel/{name}/Text")!.GetComponent<Text>()!.text;
+
+    [Fact]
     public void A_locked_language_keeps_the_flag_still()
     {
         using var dir = new TempDir();
