@@ -56,6 +56,39 @@ public class LayoutTests
         }
     }
 
+    /// <summary>The parents' area telling of a file read in part and of progress that can't be saved, both at once.</summary>
+    [Theory]
+    [InlineData(1280, 720, "es")]
+    [InlineData(1024, 768, "ca")]
+    [InlineData(2560, 1080, "ca")]
+    [InlineData(1080, 1350, "es")]
+    public void The_parents_notices_are_readable_beside_the_controls(int w, int h, string lang)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, "{\"ints\":{\"GAME2\":4,\"x\":NaN}}");
+        using var host = TestHosts.Game("MainMenu", prefsPath: path, lang: lang, size: new Vector2(w, h));
+        host.Engine.Prefs.FaultAfterPartialWrite = _ => throw new IOException("No space left on device", 28);
+        host.Load("ParentalScreen");
+        host.Click("btnMusic");
+        host.Load("ParentalScreen");
+        host.Wait(1);
+        Assert.NotNull(host.Find("loadProblem"));
+        Assert.NotNull(host.Find("saveProblem"));
+        Check(host, w, h, 20);
+        // Nothing a parent reads lies under a button, nor two texts over each other.
+        var shown = Shown(host).Where(o => o.GetComponent<Text>() is { text.Length: > 0 } && !Under(o, "accessLayer")).ToList();
+        var buttons = Shown(host).Where(o => o.GetComponent<Button>() is { interactable: true }).ToList();
+        foreach (var name in new[] { "loadProblem", "saveProblem", "picturesFolder" })
+        {
+            var r = Rect(host, host.Find(name)!);
+            foreach (var b in buttons)
+                Assert.False(Overlap(r, Rect(host, b), 2), $"{w}x{h}: {name} runs under {b.name}");
+            foreach (var t in shown.Where(t => t.name != name && !Under(t, name)))
+                Assert.False(Overlap(r, Rect(host, t), 2), $"{w}x{h}: {name} runs into '{t.GetComponent<Text>()!.text}'");
+        }
+    }
+
     public static TheoryData<string, int> ReadAtTheSmallestSize()
     {
         var data = new TheoryData<string, int>();
