@@ -93,6 +93,23 @@ public class PictureSnapshotTests
     }
 
     [Fact]
+    public void A_write_that_fails_leaves_no_file_and_a_full_disk_is_told_apart()
+    {
+        using var dir = new TempDir();
+        var img = new RasterImage(3, 2, Enumerable.Repeat((byte)200, 24).ToArray());
+        var cases = new (IOException fault, bool full)[] { (new IOException("No space left on device", 28), true), (new IOException("Input/output error", 5), false) };
+        foreach (var (fault, full) in cases)
+        {
+            Assert.Null(PictureSnapshot.SaveNewPng(img, dir.Path, "Cat", out var error, out bool diskFull, _ => throw fault));
+            Assert.Equal(full, diskFull);
+            Assert.Equal(full ? "the disk is full" : fault.Message, error);
+            Assert.Empty(Directory.GetFiles(dir.Path));
+        }
+        // Once there is room, the same name is the first free one.
+        Assert.Equal(Path.Combine(dir.Path, "Cat-001.png"), PictureSnapshot.SaveNewPng(img, dir.Path, "Cat", out _));
+    }
+
+    [Fact]
     public void The_pictures_folder_is_the_override_else_the_users_pictures_folder()
     {
         Assert.Equal("/tmp/x", PictureSnapshot.PicturesFolder("/tmp/x"));

@@ -18,6 +18,8 @@ public sealed class ColouringLayout : Component
     public Vector2 pageWorld = new(12, 9);
     /// <summary>How many times the zoom camera magnifies.</summary>
     public float magnification = 2.5f;
+    /// <summary>The whole layout mirrored: the tools on the right and the colours on the left, for a left hand.</summary>
+    public bool leftHanded = Engine.HasCurrent && Engine.Current.Access.LeftHanded;
 
     public const float Margin = 20, ToolsWidth = 150, ToolsHeight = 952, BarWidth = 1114, BarHeight = 150, Cell = 104, CellGap = 10, RailPad = 14;
     public const float MinPixels = 65, FrameBand = 22;
@@ -257,6 +259,7 @@ public sealed class ColouringLayout : Component
     private void Place(RectTransform panel, Vector2 centre, Vector2 designSize, float scale)
     {
         var canvasSize = GetComponent<RectTransform>()!.rect.size;
+        if (leftHanded) centre.X = canvasSize.X - centre.X;
         panel.Set(Ui.Centre, Ui.Centre, Ui.Centre, centre - canvasSize / 2, designSize);
         if (panel != zoomInset) panel.transform.localScale = new Vector3(scale, scale, 1);
     }

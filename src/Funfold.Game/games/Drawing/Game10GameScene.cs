@@ -119,15 +119,15 @@ public static class Game10GameScene
         var colours = DrawingColours.All;
         var line = LineTemplate();
         var pencil = ToolButton(toolsRail, "toolPencil", 0, events, new Tool { feature = ToolFeature.Line, lineThicknessFactor = 4, roundedEdges = true, cursorRotation = 0, contentRotation = 0 },
-            colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/crayon", c, CrayonTip), c)).ToList());
+            colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/crayon", c, CrayonTip), c, i)).ToList());
         var brush = ToolButton(toolsRail, "toolBrush", 1, events, new Tool { feature = ToolFeature.Line, lineThicknessFactor = 6, createPaintLines = true, roundedEdges = true, cursorRotation = 0, contentRotation = 0 },
-            colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/brush", c, BrushTip), c)).ToList());
+            colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/brush", c, BrushTip), c, i)).ToList());
         var eraser = ToolButton(toolsRail, "toolEraser", 2, events, new Tool { feature = ToolFeature.Eraser, useAsCursor = true, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Rub) }, new List<Transform>(),
             DrawingArt.WithPivot("drawing/tools/eraser", EraserTip));
         var stamp = ToolButton(toolsRail, "toolStamp", 3, events, new Tool { feature = ToolFeature.Stamp, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Stamp) },
             Stamps.Select((s, i) => StampContent("stamp" + i, DrawingArt.WithPivot("drawing/stamps/" + s, new Vector2(0.5f, 0.5f)))).ToList());
         var fill = ToolButton(toolsRail, "toolFill", 4, events, new Tool { feature = ToolFeature.Fill, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Splash) },
-            colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/bucket", c, PotDrop), c)).ToList());
+            colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/bucket", c, PotDrop), c, i)).ToList());
         var hand = ToolButton(toolsRail, "toolHand", 5, events, new Tool { feature = ToolFeature.Hand, useAsCursor = true, cursorRotation = 0, contentRotation = 0 }, new List<Transform>(),
             DrawingArt.WithPivot("drawing/tools/hand", Fingertip));
         foreach (var t in new[] { pencil, brush, stamp, fill }) t.sliderContentsCellSize = new Vector2(ColouringLayout.Cell, ColouringLayout.Cell);
@@ -302,9 +302,11 @@ public static class Game10GameScene
         return tool;
     }
 
-    private static Transform ColourContent(string name, Sprite picture, Palette.Shades colour)
+    private static Transform ColourContent(string name, Sprite picture, Palette.Shades colour, int index)
     {
         var o = ContentTemplate(name, picture);
+        // With the parents' colour marks on, each paint carries its colour's shape in a corner.
+        ColourMarks.AddTo(o, DrawingColours.MarkShapes[index], new Vector2(1, 0), new Vector2(-24, 24), 46);
         var c = o.AddComponent<ToolContent>();
         c.gradientColor = new[] { (0f, colour.Base), (1f, colour.Base) };
         c.sprite = picture;

@@ -52,6 +52,25 @@ internal sealed class Colouring(GameHost host)
     public void Tool(string name) => Host.Click(name);
     public void Colour(int i) => Host.Click("color" + i);
 
+    /// <summary>
+    /// Plays frame by frame until the camera's picture is written (off the frame, so some frames after the press);
+    /// every frame's own time, in ms.
+    /// </summary>
+    public static List<double> UntilPictureWritten(GameHost host)
+    {
+        var frames = new List<double>();
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (WebPrint.isRunning && DateTime.UtcNow < until)
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            host.Step();
+            frames.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        Assert.False(WebPrint.isRunning, "the picture was not written in 30 s");
+        host.Step();
+        return frames;
+    }
+
     /// <summary>A stroke across the page, one point per frame.</summary>
     public void Scribble(Vector2 from, Vector2 to, int steps = 8) => Host.Drag(from, to, steps);
 }

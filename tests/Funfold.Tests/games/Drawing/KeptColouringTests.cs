@@ -165,7 +165,7 @@ public class MyPicturesTests
         var headWorld = Camera.main!.ScreenToWorldPoint(new Vector3(c.At("head"), 0));
         host.Wait(1.5);
         host.Click("btnPrint");
-        host.Step(3);
+        Colouring.UntilPictureWritten(host);
         host.Wait(2.5);
         host.Click("btnAlbum");
         host.Step(2);

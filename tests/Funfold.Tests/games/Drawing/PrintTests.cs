@@ -5,6 +5,13 @@ namespace Funfold.Tests.Drawing;
 
 public class PrintTests
 {
+    /// <summary>Presses the camera and plays on until its picture is written.</summary>
+    private static void Print(GameHost host)
+    {
+        host.Click("btnPrint");
+        Colouring.UntilPictureWritten(host);
+    }
+
     [Fact]
     public void The_print_button_saves_the_picture_as_coloured_with_a_note_and_never_over_another_file()
     {
@@ -33,8 +40,7 @@ public class PrintTests
         host.Wait(1.5);
 
         host.Engine.Audio.DrainPlayed();
-        host.Click("btnPrint");
-        host.Step(3);
+        Print(host);
         Assert.Contains("shutter", host.Engine.Audio.DrainPlayed());
         var line = host.Engine.Log.All.Single(l => l.StartsWith("Picture saved to ", StringComparison.Ordinal));
         var path = line["Picture saved to ".Length..];
@@ -66,8 +72,7 @@ public class PrintTests
         Assert.True(top.Red < 90 && top.Green < 70, top.ToString());
 
         host.Wait(2.5);
-        host.Click("btnPrint");
-        host.Step(3);
+        Print(host);
         Assert.True(File.Exists(Path.Combine(dir.Path, "Funfold-cat-002.png")));
         Assert.Equal(2, Directory.GetFiles(dir.Path).Length);
     }
@@ -81,8 +86,7 @@ public class PrintTests
         var c = Colouring.Open(1);
         using var host = c.Host;
         host.Engine.Platform.PicturesFolder = Path.Combine(blocked, "Funfold");
-        host.Click("btnPrint");
-        host.Step(3);
+        Print(host);
         Assert.Contains(host.Engine.Log.All, l => l.StartsWith("Could not save the picture: ", StringComparison.Ordinal));
         Assert.Equal("Could not save", host.Find("SavedNote/Text")!.GetComponent<Text>()!.text);
         c.Scribble(new Vector2(500, 300), new Vector2(600, 320));
