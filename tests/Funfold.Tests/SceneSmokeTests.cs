@@ -39,7 +39,9 @@ public class SceneSmokeTests
 
     /// <summary>Scenes whose game is motion itself: clouds that carry the socks, fish that swim, a race that drives
     /// itself, the renderer galleries (not the touch gallery: its stars wait for fingers).</summary>
-    private static readonly HashSet<string> AlwaysMoving = new(StringComparer.Ordinal) { "Game5_Socks", "Game9_Colors", "Game12_Kart", "Gallery", "GalleryStress" };
+    private static readonly HashSet<string> AlwaysMoving = new(StringComparer.Ordinal) { "Game9_Colors", "Game12_Kart", "Gallery", "GalleryStress" };
+    /// <summary>The clothesline carries the socks along and stops between them: it moves on its own, with rests.</summary>
+    private static readonly HashSet<string> MovesWithRests = new(StringComparer.Ordinal) { "Game5_Socks" };
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -52,6 +54,7 @@ public class SceneSmokeTests
         for (int i = 0; i < 30; i++) { host.Step(); if (host.Engine.IsIdle) idle++; }
         // The scenes of motion must really move on their own, or they have no business on that list.
         if (AlwaysMoving.Contains(scene)) Assert.True(idle == 0, $"{scene} is listed as always moving but was idle in {idle} of 30 frames");
+        else if (MovesWithRests.Contains(scene)) Assert.True(idle < 30, $"{scene} should still move on its own, but was idle in all 30 frames");
         else Assert.True(idle == 30, $"{scene} was idle in {idle} of 30 frames after {Engine.AmbientSeconds + 2} s without input");
     }
 }
