@@ -30,6 +30,7 @@ public sealed class PhysicsWorld3D : IDisposable
     private readonly Collision _collision = new();
     private readonly DynamicTree.RayCastFilterPre _solidOnly;
     private Rigidbody? _skip;
+    private bool _fixedOnly;
     private bool _dirty;
     private int _nextId = 1;
 
@@ -407,7 +408,12 @@ public sealed class PhysicsWorld3D : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, Q(rb.body.Orientation));
         var origin = w.transform.TransformPoint(w.center);
         float reach = w.suspensionDistance + w.radius;
-        if (!Raycast(origin, -up, out var ground, reach, rb))
+        // Wheels stand on the fixed world only: a ray landing on a neighbour's body would spring the kart into
+        // the air, and the contact between the two bodies already keeps them apart.
+        _fixedOnly = true;
+        bool found = Raycast(origin, -up, out var ground, reach, rb);
+        _fixedOnly = false;
+        if (!found)
         {
             w.compression = 0;
             w.rpmValue *= 0.98f;
@@ -510,7 +516,8 @@ public sealed class PhysicsWorld3D : IDisposable
     }
 
     private bool SolidOnly(IDynamicTreeProxy proxy)
-        => proxy is RigidBodyShape s && _owner.TryGetValue(s, out var c) && !c.isTrigger && !c.parked && (_skip == null || c.builtFor != _skip);
+        => proxy is RigidBodyShape s && _owner.TryGetValue(s, out var c) && !c.isTrigger && !c.parked && (_skip == null || c.builtFor != _skip)
+           && (!_fixedOnly || c.staticBody != null);
 
     // ---- contacts ----
 
