@@ -15,4 +15,9 @@ public static class Physics
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity)
         => World.Raycast(origin, direction, out _, maxDistance, null);
+
+    /// <summary>Lets the two colliders pass through each other (no push, no contact messages), or touch again.</summary>
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => World.IgnoreCollision(a, b, ignore);
+
+    public static bool GetIgnoreCollision(Collider a, Collider b) => World.IsIgnored(a, b);
 }

@@ -26,6 +26,7 @@ public sealed class PhysicsWorld3D : IDisposable
     private Dictionary<(Collider, Collider), Contact> _now = new(), _before = new();
     private readonly List<(Collider a, Collider b, Phase phase, bool trigger, Contact contact)> _events = new();
     private readonly List<(Collider, Collider)> _dropped = new();
+    private readonly HashSet<(Collider, Collider)> _ignored = new();
     private readonly List<Component> _targets = new();
     private readonly Collision _collision = new();
     private readonly DynamicTree.RayCastFilterPre _solidOnly;
@@ -113,8 +114,20 @@ public sealed class PhysicsWorld3D : IDisposable
         c.builtFor = null;
         c.builtVersion = -1;
         DropPairs(c, null);
+        if (_ignored.Count > 0) _ignored.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
         _dirty = true;
     }
+
+    /// <summary>Two colliders that pass through each other from now on (or touch again), without a word to either.</summary>
+    internal void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        if (a == b) return;
+        // Kept both ways round, so a lookup needs no order.
+        if (ignore) { _ignored.Add((a, b)); _ignored.Add((b, a)); }
+        else { _ignored.Remove((a, b)); _ignored.Remove((b, a)); }
+    }
+
+    internal bool IsIgnored(Collider a, Collider b) => _ignored.Count > 0 && _ignored.Contains((a, b));
 
     internal void Remove(Rigidbody rb)
     {
@@ -525,6 +538,7 @@ public sealed class PhysicsWorld3D : IDisposable
     private bool Record(RigidBodyShape sa, RigidBodyShape sb, in JVector pointA, float penetration)
     {
         if (!_owner.TryGetValue(sa, out var a) || !_owner.TryGetValue(sb, out var b) || a.parked || b.parked) return false;
+        if (IsIgnored(a, b)) return false;
         bool trigger = a.isTrigger || b.isTrigger;
         // Contacts are also predicted a little ahead; only a real overlap counts as a touch.
         if (penetration < (trigger ? 0 : -0.02f)) return !trigger;

@@ -183,6 +183,38 @@ public class Physics3DTests
     }
 
     [Fact]
+    public void Two_colliders_told_to_ignore_each_other_pass_through_silently_and_others_still_collide()
+    {
+        Rigidbody low = null!, high = null!;
+        ContactLog log = null!;
+        using var host = TestHosts.Make(() =>
+        {
+            Floor();
+            low = Crate("Low", new Vector3(0, 0.5f, 0), mass: 50);
+            low.gameObject.tag = "Low";
+            low.GetComponentInChildren<BoxCollider>()!.gameObject.tag = "Low";
+            high = Crate("High", new Vector3(0, 3.5f, 0));
+            log = high.gameObject.AddComponent<ContactLog>();
+        });
+        var a = low.GetComponentInChildren<BoxCollider>()!;
+        var b = high.GetComponentInChildren<BoxCollider>()!;
+        Physics.IgnoreCollision(b, a);
+        Assert.True(Physics.GetIgnoreCollision(a, b));
+        host.Wait(3);
+        // Through the low crate onto the floor it shares with it, and only the floor said anything.
+        Assert.Equal(new[] { "hit Floor" }, log.events);
+        Assert.InRange(high.transform.position.Y, 0.45f, 0.55f);
+        Assert.InRange(low.transform.position.Y, 0.45f, 0.55f);
+
+        // Touching again: lifted clear and dropped, it lands on top.
+        Physics.IgnoreCollision(a, b, false);
+        high.transform.position = new Vector3(0, 3.5f, 0);
+        high.velocity = Vector3.Zero;
+        host.Wait(3);
+        Assert.InRange(high.transform.position.Y, 1.4f, 1.6f);
+    }
+
+    [Fact]
     public void Wheels_stand_on_the_fixed_ground_and_never_on_a_moving_body_under_them()
     {
         // The same car twice: on the bare floor, and with a loose plank under all four wheels (below its body).

@@ -52,4 +52,49 @@ public class FieldTests
         var thrown = highest.Where(p => p.Value.y > 0.4f).Select(p => $"{p.Key} {p.Value.y:0.00} m at {p.Value.at:0.0} s").ToArray();
         Assert.True(thrown.Length == 0, string.Join("; ", thrown));
     }
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void After_the_line_the_kart_rolls_aside_untouched_and_the_win_layer_opens_over_it_in_view(int seed)
+    {
+        double finish = -1;
+        Vector3 parked = default;
+        double parkedAt = -1;
+        float pushed = 0, lane = 0;
+        var outOfView = new List<string>();
+        using var r = Run(seed, r =>
+        {
+            double now = r.Host.TimeNow;
+            var kart = r.Player;
+            if (finish < 0) { if (r.Controller.marcador!.fillAmount >= 1) finish = now; return; }
+            var at = kart.transform.position;
+            // Stopped after its glide: from here on only its own hops may move it.
+            if (parkedAt < 0 && now > finish + 1 && MathF.Abs(kart.currentMPH) < 0.3f) { parked = at; parkedAt = now; }
+            if (parkedAt > 0)
+            {
+                pushed = MathF.Max(pushed, new Vector2(at.X - parked.X, at.Z - parked.Z).Length());
+                var layout = Funfold.Games.Kart.Track.TrackLayout.Default;
+                lane = layout.DistanceFromLine(new Vector2(at.X, at.Z), out _);
+            }
+            // Once the camera has swung round, the kart (and the air above it for the hops) stays in the picture.
+            if (now > finish + 2.5)
+            {
+                var cam = Camera.main!;
+                var size = r.Host.Engine.ScreenSize;
+                foreach (var p in new[] { at, at + Vector3.UnitY * 1.6f })
+                {
+                    var s = cam.WorldToScreenPoint(p);
+                    if (s.Z < 1 || s.X < 0.1f * size.X || s.X > 0.9f * size.X || s.Y < 0.1f * size.Y || s.Y > 0.9f * size.Y)
+                        outOfView.Add($"{now - finish:0.0} s: {s.X:0},{s.Y:0} d {s.Z:0.0}");
+                }
+            }
+        });
+        Assert.True(r.Controller.WinLayer!.activeSelf, "the win layer never opened");
+        Assert.True(parkedAt > 0, "the kart never stopped after the line");
+        Assert.True(pushed < 0.3f, $"pushed {pushed:0.00} m after stopping");
+        Assert.True(lane > 3.5f, $"stopped {lane:0.0} m from the centre line");
+        Assert.True(outOfView.Count == 0, string.Join("; ", outOfView.Take(5)));
+    }
+
+    public static TheoryData<int> Seeds() => new(Enumerable.Range(1, 20));
 }

@@ -132,7 +132,7 @@ public class RaceTests
         Assert.Equal(1, lapSounds);
         Assert.Equal(1f, c.marcador!.fillAmount);
         Assert.True(r.Driver.STOP_KART);
-        Assert.Equal((0f, 0f), (r.Player.thrust, r.Player.steer));
+        Assert.Equal(0f, r.Player.thrust); // it coasts aside; its steering is the glide's
 
         // Three hops, 2, 3 and 4 s after the finish (each lifts the kart half a metre within a few frames), then
         // the win layer 2 s after the last.
