@@ -259,6 +259,9 @@ public class RaceController : Component
     /// <summary>Metres off the centre line the finished kart rolls to: past the rivals' widest aiming point.</summary>
     public const float FinishLane = TrackLayout.RoadWidth / 2 - 0.8f;
 
+    /// <summary>The edge the finished kart rolls to: 1 the driver's right, −1 the left (the finish camera stays on that side, off the road).</summary>
+    public int finishSide = 1;
+
     /// <summary>
     /// After the line the kart rolls on at a gentle pace off the racing line to the road's edge, then coasts to a
     /// stop there for its hops, side on to the camera that swings round to meet it.
@@ -273,7 +276,8 @@ public class RaceController : Component
         // To the nearer edge: the kart never cuts across the field.
         var centre = layout.World(along);
         var right = layout.Right(along);
-        float lane = Vector2.Dot(new Vector2(at.X - centre.X, at.Z - centre.Z), right) >= 0 ? FinishLane : -FinishLane;
+        finishSide = Vector2.Dot(new Vector2(at.X - centre.X, at.Z - centre.Z), right) >= 0 ? 1 : -1;
+        float lane = finishSide * FinishLane;
         var goal = layout.World(along + 14, lane);
         for (float t = 0; t < 4; t += Time.deltaTime)
         {
