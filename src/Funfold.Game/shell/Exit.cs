@@ -17,9 +17,19 @@ public class Exit : Component
     protected override void Update()
     {
         // The back key acts as the scene's exit button (once per press, whichever exit sees it first).
-        if (!Input.GetKeyDown(KeyCode.Escape) || Engine.Current.Platform.Kiosk || s_lastEscapeFrame == Time.frameCount) return;
-        s_lastEscapeFrame = Time.frameCount;
+        if (Engine.Current.Platform.Kiosk || !TakeEscape()) return;
         onTouchExit();
+    }
+
+    /// <summary>
+    /// True once for a press of the back key: whoever takes it first this frame acts on it, so a press that opens
+    /// a layer never also presses the exit button it shows.
+    /// </summary>
+    public static bool TakeEscape()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape) || s_lastEscapeFrame == Time.frameCount) return false;
+        s_lastEscapeFrame = Time.frameCount;
+        return true;
     }
 
     public void onTouchExit()

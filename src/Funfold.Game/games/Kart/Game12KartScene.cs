@@ -234,7 +234,7 @@ public static class Game12KartScene
 
         // Pause, and its overlay.
         var pauseLayer = PauseLayer(root, race, out var menu);
-        KartButton(root, "btnPause", "kart/pause", Ui.TopRight, new Vector2(-120, -110), 170, menu.Pause);
+        menu.button = KartButton(root, "btnPause", "kart/pause", Ui.TopRight, new Vector2(-120, -110), 170, menu.Pause).gameObject;
 
         // The child's switches, small and side by side under the corners: buttons or tilt on the left, help and
         // back-on-the-road on the right.

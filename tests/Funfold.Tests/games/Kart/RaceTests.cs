@@ -326,4 +326,30 @@ public class RaceTests
         Assert.Equal("MainMenu", r.Host.SceneName);
         Assert.Equal((1f, 1f), (Time.timeScale, AudioListener.volume));
     }
+
+    [Fact]
+    public void Escape_pauses_the_race_a_second_escape_goes_home_and_after_the_finish_it_no_longer_pauses()
+    {
+        using (var r = Start())
+        {
+            r.Go();
+            r.Host.Key(KeyCode.Escape);
+            Assert.True(r.Host.Find("PauseLayer")!.activeSelf);
+            Assert.Equal(0f, Time.timeScale);
+            Assert.Equal("Game12_Kart", r.Host.SceneName); // the press that paused did not also leave
+            r.Host.Key(KeyCode.Escape);
+            r.Host.Step(2);
+            Assert.Equal("MainMenu", r.Host.SceneName);
+            Assert.Equal(1f, Time.timeScale);
+        }
+        using (var r = Start())
+        {
+            r.Go();
+            r.Controller.marcador!.fillAmount = 1; // the line crossed: the finish view hides the race's buttons
+            r.Host.Step(2);
+            r.Host.Key(KeyCode.Escape);
+            Assert.False(r.Host.Find("PauseLayer")!.activeSelf);
+            Assert.Equal(1f, Time.timeScale);
+        }
+    }
 }
