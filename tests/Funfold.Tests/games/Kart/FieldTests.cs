@@ -97,4 +97,47 @@ public class FieldTests
     }
 
     public static TheoryData<int> Seeds() => new(Enumerable.Range(1, 20));
+
+    /// <summary>The nearest of a mesh's corners, edge middles and face middles to a point (enough for the small parts of scenery).</summary>
+    private static float Nearest(MeshRenderer look, Vector3 p)
+    {
+        var mesh = look.GetComponent<MeshFilter>()?.mesh;
+        if (mesh == null) return float.MaxValue;
+        var m = look.transform.localToWorldMatrix;
+        var v = mesh.vertices;
+        var tri = mesh.triangles;
+        float best = float.MaxValue;
+        for (int i = 0; i + 2 < tri.Length; i += 3)
+        {
+            var a = Vector3.Transform(v[tri[i]], m); var b = Vector3.Transform(v[tri[i + 1]], m); var c = Vector3.Transform(v[tri[i + 2]], m);
+            foreach (var q in new[] { a, b, c, (a + b) / 2, (b + c) / 2, (c + a) / 2, (a + b + c) / 3 })
+                best = MathF.Min(best, Vector3.Distance(q, p));
+        }
+        return best;
+    }
+
+    [Fact]
+    public void Over_a_lap_the_chase_camera_never_comes_so_close_to_scenery_that_it_fills_the_view()
+    {
+        // Closer than this a gate post or banner cell (a metre across) covers more than a tenth of the picture.
+        const float clear = 1.6f;
+        var scenery = new List<MeshRenderer>();
+        var close = new List<string>();
+        int frame = 0;
+        using var r = Run(5, r =>
+        {
+            if (scenery.Count == 0)
+                scenery.AddRange(r.Host.Find("Track")!.GetComponentsInChildren<MeshRenderer>());
+            if (frame++ % 2 != 0 || r.Player.laps > 0) return;
+            var cam = Camera.main!.transform.position;
+            foreach (var look in scenery)
+            {
+                if (!look.visible || !look.gameObject.activeInHierarchy) continue;
+                float d = Nearest(look, cam);
+                if (d < clear) close.Add($"{look.gameObject.name} {d:0.00} m at {r.Host.TimeNow:0.0} s");
+            }
+        }, limit: 45);
+        Assert.True(r.Player.laps > 0, "the lap never ended");
+        Assert.True(close.Count == 0, string.Join("; ", close.Take(6)));
+    }
 }

@@ -22,6 +22,8 @@ public static class TrackBuilder
     public const string WallTag = "Muro", OffRoadTag = "OffRoad", WaypointTag = "WayPoint", SpeedTag = "Speed";
     /// <summary>Across the road, the rivals' three aiming points.</summary>
     public const float AimSpread = 3.5f;
+    /// <summary>How much higher than first drawn the start gate's banner hangs: its band now starts 5.95 m up.</summary>
+    public const float GateLift = 1.8f;
     /// <summary>How far outside the centre line the fence runs.</summary>
     public const float FenceOffset = 17f;
     /// <summary>Distances along the line of the speed pads and of the puddles (and which side the puddle is on).</summary>
@@ -173,33 +175,34 @@ public static class TrackBuilder
         foreach (float x in new[] { -half, half })
         {
             // Striped posts.
-            for (int k = 0; k < 6; k++)
+            for (int k = 0; k < 8; k++)
                 b.Cylinder(new Vector3(x, k * 0.9f, 0), new Vector3(x, (k + 1) * 0.9f, 0), 0.4f, 10, k % 2 == 0 ? Palette.White : Palette.Cherry.Base, Palette.White);
-            b.Ball(new Vector3(x, 5.6f, 0), new Vector3(0.55f), 5, 10, Palette.Sun.Base, Palette.Sun.Light, smooth: true);
+            b.Ball(new Vector3(x, GateLift + 5.6f, 0), new Vector3(0.55f), 5, 10, Palette.Sun.Base, Palette.Sun.Light, smooth: true);
         }
         // The banner: a chequered band under a rounded top bar.
-        b.RoundBox(new Vector3(0, 5.15f, 0), new Vector3(half * 2, 0.5f, 0.55f), 0.18f, Palette.Ocean.Base, Palette.Ocean.Light);
+        // High over the chase camera (4.3 m over the road), which would otherwise pass through it every lap.
+        b.RoundBox(new Vector3(0, GateLift + 5.15f, 0), new Vector3(half * 2, 0.5f, 0.55f), 0.18f, Palette.Ocean.Base, Palette.Ocean.Light);
         const int n = 16;
         float cw = half * 2 / n;
         for (int row = 0; row < 2; row++)
             for (int c = 0; c < n; c++)
-                b.Box(new Vector3(-half + cw * (c + 0.5f), 4.35f + row * 0.4f, 0), new Vector3(cw, 0.4f, 0.3f), (row + c) % 2 == 0 ? Hex("#3B2A4A") : Palette.White);
+                b.Box(new Vector3(-half + cw * (c + 0.5f), GateLift + 4.35f + row * 0.4f, 0), new Vector3(cw, 0.4f, 0.3f), (row + c) % 2 == 0 ? Hex("#3B2A4A") : Palette.White);
         // A bunch of balloons on each post.
         Color[] balloons = { Palette.Cherry.Base, Palette.Lemon.Base, Palette.Leaf.Base, Palette.Pink.Base, Palette.Grape.Light, Palette.Orange.Base };
         for (int side = 0; side < 2; side++)
             for (int k = 0; k < 3; k++)
             {
                 float x = (side == 0 ? -half : half) + (k - 1) * 0.7f;
-                var top = new Vector3(x, 7.0f + (k % 2) * 0.5f, (k - 1) * 0.3f);
-                b.Cylinder(new Vector3(side == 0 ? -half : half, 5.7f, 0), top, 0.02f, 4, Palette.White, null, smooth: false);
+                var top = new Vector3(x, GateLift + 7.0f + (k % 2) * 0.5f, (k - 1) * 0.3f);
+                b.Cylinder(new Vector3(side == 0 ? -half : half, GateLift + 5.7f, 0), top, 0.02f, 4, Palette.White, null, smooth: false);
                 b.Ball(top + new Vector3(0, 0.45f, 0), new Vector3(0.42f, 0.52f, 0.42f), 5, 10, balloons[(side * 3 + k) % balloons.Length], null, smooth: true);
             }
         b.Unplace();
         var gate = new SceneObject("GatePosts", root);
         foreach (float x in new[] { -half, half })
         {
-            var at = t.World(s, x, 3);
-            Solid(gate, "Post", at, new Vector3(1, 6, 1), t.Yaw(s), WallTag);
+            var at = t.World(s, x, (6 + GateLift) / 2);
+            Solid(gate, "Post", at, new Vector3(1, 6 + GateLift, 1), t.Yaw(s), WallTag);
         }
     }
 
