@@ -105,7 +105,7 @@ public class SetupMenuTests
             .Concat(new[] { "btnEasy", "btnNormal", "btnHard", "btnButtons", "btnAccel", "btnExit" }).ToList();
         AssertTargets(host, names, w, h);
         host.Load("Game12_Kart");
-        AssertTargets(host, new[] { "btnPause", "btnControlTouch", "btnControlAccel", "btnHelp", "btnReset", "btnLeft", "btnRight", "btnTurbo/Icon" }, w, h);
+        AssertTargets(host, new[] { "btnPause", "btnControlTouch", "btnControlAccel", "btnHelp", "btnReset", "btnLeft", "btnRight", "btnTurbo/peskyTurboAnimation" }, w, h);
     }
 
     private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax - 1 && b.xMin < a.xMax - 1 && a.yMin < b.yMax - 1 && b.yMin < a.yMax - 1;

@@ -407,7 +407,7 @@ public static class TrackBuilder
 
     private static WaypointCircuit Circuit(SceneObject root, TrackLayout t)
     {
-        var o = new SceneObject("WaypointCircuit", root);
+        var o = new SceneObject("waypointCircuit", root);
         var circuit = o.AddComponent<WaypointCircuit>();
         circuit.waypoints = new Transform[TrackLayout.WaypointCount];
         for (int i = 0; i < TrackLayout.WaypointCount; i++)
@@ -433,7 +433,7 @@ public static class TrackBuilder
 
     private static Transform[] Poles(SceneObject root, TrackLayout t)
     {
-        var o = new SceneObject("PolePositions", root);
+        var o = new SceneObject("polePositions", root);
         var poles = new Transform[8];
         for (int j = 0; j < 8; j++)
         {

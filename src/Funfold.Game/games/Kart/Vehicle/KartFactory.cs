@@ -43,13 +43,14 @@ public static class KartFactory
         shadowLook.transparent = true;
         shadowLook.lit = false;
 
-        // Far away the kart is one mesh with still wheels; close by, its wheels turn and steer.
+        // Far away the body and back wheels are one mesh and the back wheels stop rolling; the steered front wheels
+        // and the shadow are drawn at any distance, so the switch changes nothing anyone can see.
         var far = Part(body, "FarLook", KartModels.Far(name), Vector3.Zero, layer);
         var farLook = far.GetComponent<MeshRenderer>()!;
         farLook.visible = false;
         var lod = root.AddComponent<KartLod>();
         lod.far = farLook;
-        lod.near = new[] { body.transform.Find("Chassis")!, fl.transform, fr.transform, bl.transform, br.transform, shadow.transform }
+        lod.near = new[] { body.transform.Find("Chassis")!, bl.transform, br.transform }
             .Select(t => t.gameObject.GetComponent<MeshRenderer>()!).ToArray();
 
         var trail = new SceneObject("Trail", root) { layer = layer };

@@ -75,10 +75,8 @@ public static class KartModels
         var shape = Shape(name);
         var b = new MeshBuilder();
         b.Append(Body(name), Matrix4x4.Identity);
-        var front = Wheel(shape.WheelRadiusFront, shape.Accent);
+        // The front wheels stay apart, drawn near and far alike, so they keep their steering angle.
         var back = Wheel(shape.WheelRadiusBack, shape.Accent);
-        b.Append(front, Matrix4x4.CreateTranslation(-shape.Track, shape.WheelRadiusFront, shape.FrontZ));
-        b.Append(front, Matrix4x4.CreateTranslation(shape.Track, shape.WheelRadiusFront, shape.FrontZ));
         b.Append(back, Matrix4x4.CreateTranslation(-shape.Track, shape.WheelRadiusBack, shape.BackZ));
         b.Append(back, Matrix4x4.CreateTranslation(shape.Track, shape.WheelRadiusBack, shape.BackZ));
         m = b.Build("KartFar_" + name);
