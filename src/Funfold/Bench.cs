@@ -65,6 +65,9 @@ public static class Bench
                 times[i] = double.NaN;
                 continue;
             }
+            // The first frame after the load runs the scene's Start methods and builds its physics: load work,
+            // which would otherwise hide what the steady frames allocate.
+            if (i == 0) continue;
             allocated += a1 - a0;
             measured++;
         }

@@ -23,8 +23,9 @@ public sealed class PhysicsWorld3D : IDisposable
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<WheelCollider> _wheels = new();
     private readonly Dictionary<RigidBodyShape, Collider> _owner = new();
-    private Dictionary<(Collider, Collider), Contact> _now = new(), _before = new();
-    private readonly List<(Collider a, Collider b, Phase phase, bool trigger, Contact contact)> _events = new();
+    // Sized for a busy scene from the start, so a new world does not grow them (and make garbage) as it fills up.
+    private Dictionary<(Collider, Collider), Contact> _now = new(256), _before = new(256);
+    private readonly List<(Collider a, Collider b, Phase phase, bool trigger, Contact contact)> _events = new(256);
     private readonly List<(Collider, Collider)> _dropped = new();
     private readonly HashSet<(Collider, Collider)> _ignored = new();
     private readonly List<Component> _targets = new();

@@ -140,4 +140,31 @@ public class FieldTests
         Assert.True(r.Player.laps > 0, "the lap never ended");
         Assert.True(close.Count == 0, string.Join("; ", close.Take(6)));
     }
+
+    [Theory]
+    [InlineData(44)]
+    [InlineData(3)]
+    [InlineData(62)]
+    public void Once_the_race_is_under_way_its_frames_make_no_garbage(int seed)
+    {
+        using var r = RaceTests.Start(seed: seed);
+        r.Host.Wait(12);
+        int frames = r.Host.FramesFor(20), dirty = 0;
+        long total = 0;
+        var worst = new List<long>();
+        for (int i = 0; i < frames; i++)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            r.Host.Engine.Tick(r.Host.FrameTime);
+            long d = GC.GetAllocatedBytesForCurrentThread() - a;
+            if (d == 0) continue;
+            dirty++;
+            total += d;
+            worst.Add(d);
+        }
+        // A coin or puddle taken, or a kart put back on the road, costs a few hundred bytes, and a container may
+        // grow once to its largest; nothing may allocate frame after frame.
+        Assert.True(dirty * 20 < frames, $"{dirty} of {frames} frames allocated: {string.Join(", ", worst.OrderDescending().Take(10))}");
+        Assert.True(total < 32 * 1024, $"{total} bytes in {frames} frames");
+    }
 }
