@@ -138,7 +138,7 @@ public class KartController : Component
 
         // 2. Ground under the front axle.
         var origin = (wheelFL.position + wheelFR.position) / 2 + new Vector3(0, -0.5f * wheelRadiusFront, -wheelRadiusFront);
-        isGrounded = Physics.Raycast(origin, -Vector3.UnitY, out _, 2 * wheelRadiusFront);
+        isGrounded = Physics.Raycast(origin, -Vector3.UnitY, out _, 2 * wheelRadiusFront, physicsBody);
 
         // 3, 4.
         isOverturned = transform.up.Y < 0;
