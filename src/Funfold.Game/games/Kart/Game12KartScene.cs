@@ -43,6 +43,7 @@ public static class Game12KartScene
         var light = lightObj.AddComponent<Light>();
         light.ambient = 0.58f;
         light.intensity = 1f;
+        light.toon = true;
 
         var track = TrackBuilder.Build();
 
@@ -163,7 +164,10 @@ public static class Game12KartScene
         var look = new SceneObject("Look", coin);
         look.transform.localPosition = new Vector3(0, 0.9f, 0);
         look.AddComponent<MeshFilter>().mesh = CoinMesh();
-        look.AddComponent<MeshRenderer>().cullBackFaces = true;
+        var coinLook = look.AddComponent<MeshRenderer>();
+        coinLook.cullBackFaces = true;
+        coinLook.outlineWidth = KartFactory.Outline;
+        coinLook.outlineDistance = KartFactory.OutlineDistance;
         look.AddComponent<Spinner>();
         return coin;
     }

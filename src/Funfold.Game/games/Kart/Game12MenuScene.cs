@@ -42,6 +42,7 @@ public static class Game12MenuScene
         lightObj.transform.localRotation = VectorX.Euler(48, -30, 0);
         var light = lightObj.AddComponent<Light>();
         light.ambient = 0.6f;
+        light.toon = true;
 
         Garden();
 

@@ -24,6 +24,8 @@ public static class TrackBuilder
     public const float AimSpread = 3.5f;
     /// <summary>How much higher than first drawn the start gate's banner hangs: its band now starts 5.95 m up.</summary>
     public const float GateLift = 1.8f;
+    /// <summary>The dark rim round trees and bushes, in metres: the painted art's outline.</summary>
+    public const float SceneryOutline = 0.06f;
     /// <summary>How far outside the centre line the fence runs.</summary>
     public const float FenceOffset = 17f;
     /// <summary>Distances along the line of the speed pads and of the puddles (and which side the puddle is on).</summary>
@@ -31,7 +33,7 @@ public static class TrackBuilder
     public static readonly (float s, float right)[] PuddleAt = { (118, -3.2f), (200, 3.0f), (245, -2.5f) };
     public static readonly Vector2 PondCenter = new(33, -6);
 
-    private static readonly Color Road = Color.Hex("#8C82A6"), RoadEdge = Color.Hex("#7B7196"), Line = Palette.White;
+    private static readonly Color Road = Color.Hex("#8C82A6"), RoadEdge = Color.Hex("#7B7196"), Line = Palette.White, EdgeLine = Color.Hex("#3B2A4A");
     private static Color Hex(string h) => Color.Hex(h);
 
     public static Parts Build(SceneObject? parent = null)
@@ -46,6 +48,9 @@ public static class TrackBuilder
         var road = new SectorMeshes(ParkCentre);
         var scenery = new SectorMeshes(ParkCentre);
         var wallLooks = new SectorMeshes(ParkCentre);
+        // Trees and bushes apart from the rest of the scenery: they alone carry outlines, which double what the
+        // software rasteriser has to set up for a mesh.
+        var greenery = SectorMeshes.Grid(24);
         Ground(root);
         RoadMesh(road, t);
         Gate(root, scenery, t);
@@ -53,7 +58,7 @@ public static class TrackBuilder
         Fence(walls, wallLooks, t);
         TyreStacks(walls, wallLooks, t);
         Pond(root, scenery);
-        Scenery(root, scenery, t, rng);
+        Scenery(root, scenery, greenery, t, rng);
         Sky(root);
         parts.circuit = Circuit(root, t);
         parts.polePositions = Poles(root, t);
@@ -61,6 +66,8 @@ public static class TrackBuilder
         Puddles(root, t);
         road.Build(root, "Road", order: 4);
         scenery.Build(root, "Scenery", order: 1);
+        // Beyond 45 m the rim would be under a pixel wide: not worth a second draw.
+        greenery.Build(root, "Trees", order: 1, outline: SceneryOutline, outlineDistance: 45);
         wallLooks.Build(walls, "WallLook", order: 1);
         return parts;
     }
@@ -134,6 +141,9 @@ public static class TrackBuilder
                 var a0 = t.World(s0, side * w, 0.05f); var a1 = t.World(s1, side * w, 0.05f);
                 var o0 = t.World(s0, side * (w + k), 0.05f); var o1 = t.World(s1, side * (w + k), 0.05f);
                 b.Quad(a0, a1, o1, o0, kc, kc, kc, kc, Vector3.UnitY);
+                // The road's edge drawn as the 2D art would: a dark line outside the kerb.
+                var e0 = t.World(s0, side * (w + k + 0.22f), 0.05f); var e1 = t.World(s1, side * (w + k + 0.22f), 0.05f);
+                b.Quad(o0, o1, e1, e0, EdgeLine, EdgeLine, EdgeLine, EdgeLine, Vector3.UnitY);
             }
             // A dashed white middle line.
             if (i % 3 == 0)
@@ -291,7 +301,7 @@ public static class TrackBuilder
 
     // ---- trees, grandstand, hills, sky ----
 
-    private static void Scenery(SceneObject root, SectorMeshes scenery, TrackLayout t, GameRandom rng)
+    private static void Scenery(SceneObject root, SectorMeshes scenery, SectorMeshes greenery, TrackLayout t, GameRandom rng)
     {
         float clear = TrackLayout.RoadWidth / 2 + TrackLayout.KerbWidth + 5;
         var pond = PondCenter;
@@ -303,7 +313,7 @@ public static class TrackBuilder
             if (d < clear || Vector2.Distance(p, pond) < 13) continue;
             if (MathF.Abs(d - FenceOffset) < 3.5f) continue;
             if (d > FenceOffset + 40) continue;
-            Tree(scenery.At(new Vector3(p.X, 0, p.Y)), new Vector3(p.X, 0, p.Y), rng);
+            Tree(greenery.At(new Vector3(p.X, 0, p.Y)), new Vector3(p.X, 0, p.Y), rng);
             placed++;
         }
         // Round bushes with flowers along the inside of the track.
@@ -312,7 +322,7 @@ public static class TrackBuilder
             var at = t.World(s, clear - 1.5f);
             var p = new Vector2(at.X, at.Z);
             if (t.DistanceFromLine(p, out _) < clear - 2 || Vector2.Distance(p, pond) < 12) continue;
-            var b = scenery.At(at);
+            var b = greenery.At(at);
             b.Ball(at + new Vector3(0, 0.5f, 0), new Vector3(0.9f, 0.7f, 0.9f), 3, 7, Palette.Leaf.Base, Palette.Leaf.Light);
             Color[] flowers = { Palette.Pink.Base, Palette.Lemon.Base, Palette.White, Palette.Cherry.Light };
             for (int k = 0; k < 3; k++)

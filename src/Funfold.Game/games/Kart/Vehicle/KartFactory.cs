@@ -9,6 +9,10 @@ namespace Funfold.Games.Kart.Vehicle;
 public static class KartFactory
 {
     public const float Mass = 120;
+    /// <summary>The dark rim round a vehicle's body and wheels, in metres, as round the painted karts.</summary>
+    public const float Outline = 0.045f;
+    /// <summary>Past this many metres the rim would be under a pixel: it is not drawn.</summary>
+    public const float OutlineDistance = 45;
 
     public static KartController Build(string name, SceneObject? parent = null, int layer = 0)
     {
@@ -93,7 +97,11 @@ public static class KartFactory
         var o = new SceneObject(name, parent) { layer = layer };
         o.transform.localPosition = at;
         o.AddComponent<MeshFilter>().mesh = mesh;
-        o.AddComponent<MeshRenderer>().cullBackFaces = true;
+        var look = o.AddComponent<MeshRenderer>();
+        look.cullBackFaces = true;
+        // Tyres are the outline's own dark colour already: a rim round them would cost a draw and show nothing.
+        look.outlineWidth = name.StartsWith("Wheel", StringComparison.Ordinal) ? 0 : Outline;
+        look.outlineDistance = OutlineDistance;
         return o;
     }
 }
