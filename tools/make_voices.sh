@@ -36,6 +36,32 @@ VOICES=(en es pt ca)
 # The keyboard's 27 keys, in order; key 14 is Ñ in every language.
 LETTERS=(a b c d e f g h i j k l m n ñ o p q r s t u v w x y z)
 
+# Each key's letter name in each language, as "name|phonemes" in espeak-ng's
+# phoneme mnemonics. Where espeak-ng spells the letter with exactly these
+# phonemes, its own spelling is said; elsewhere the table's phonemes are, as
+# [[phonemes_!]] (with the short pause that follows a spelled letter), and the
+# script says so, so a new espeak-ng cannot change a name unseen.
+# English: British names, as the voice is (zed).
+NAMES_0=("a|'eI" "bee|b'i:" "see|s'i:" "dee|d'i:" "e|'i:" "ef|'Ef" "gee|dZ'i:" "aitch|'eItS" "i|'aI"
+         "jay|dZ'eI" "kay|k'eI" "el|'El" "em|'Em" "en|'En" "en tilde|,En_|t'Ild@_|" "o|'oU" "pee|p'i:"
+         "cue|kj'u:" "ar|'A@" "ess|'Es" "tee|t'i:" "u|j'u:" "vee|v'i:" "double u|d'Vb@Lj,u:" "ex|'Eks"
+         "why|w'aI" "zed|z'Ed")
+# Spanish, as the Academy names them (c and z with the Castilian [θ]).
+NAMES_1=("a|'a" "be|b'e" "ce|T'e" "de|d'e" "e|'e" "efe|'Efe" "ge|x'e" "hache|'atSe" "i|'i" "jota|x'ota"
+         "ka|k'a" "ele|'Ele" "eme|'Eme" "ene|'Ene" "eñe|'En^e" "o|'o" "pe|p'e" "cu|k'u" "erre|'E**e"
+         "ese|'Ese" "te|t'e" "u|'u" "uve|'uBe" "uve doble|,uBe D'oBle" "equis|'Ekis" "i griega|,iQ**i;'eQa"
+         "zeta|T'Eta")
+# Portuguese (European): gê is [ʒe], as in gente.
+NAMES_2=("á|'a" "bê|b'e" "cê|s'e" "dê|d'e" "é|'E" "efe|'Ef" "gê|Z'e" "agá|&g'a" "i|'i" "jota|Z'Ot&"
+         "capa|k'ap&" "ele|'El" "eme|'Em" "ene|'En" "ene til|,enyt'il" "ó|'O" "pê|p'e" "quê|k'e" "erre|'Err"
+         "esse|'Es" "tê|t'e" "u|'u" "vê|v'e" "dâblio|d'&bl,i;u" "xis|S'is#" "ípsilon|'ips,ilON" "zê|z'e")
+# Catalan (central): ge is [ʒe] as in gel, ca is [ka], and grega keeps its
+# stress and its e, as espeak-ng says the word.
+NAMES_3=("a|'a" "be|b'e" "ce|s'e" "de|d'e" "e|'E" "efa|'Efa#" "ge|Z;'e" "hac|'ak" "i|'i" "jota|Z;'Ota#"
+         "ca|k'a" "ela|'Ela#" "ema|'Ema#" "ena|'Ena#" "enya|'En^@" "o|'o" "pe|p'e" "cu|k'u" "erra|'ERR2@"
+         "essa|'Ess@" "te|t'e" "u|'u" "ve baixa|v#'e B'aIS;a#" "ve doble|v#'e D'oBl@" "ics|'iks"
+         "i grega|,i Q**'EQa#" "zeta|z'eta#")
+
 # Colour names by colour index 0..8: white, blue, yellow, violet, black, red,
 # pink, orange, green.
 COLORS_0=(white blue yellow violet black red pink orange green)
@@ -58,11 +84,11 @@ trap 'rm -rf "$work"' EXIT
 
 made=0
 
-# speak LANG TEXT DEST [ssml]
-# With "ssml", TEXT is SSML markup (used to have a single letter read as its
-# name instead of as a word, e.g. English "a" or Spanish "y").
+# speak LANG TEXT DEST [ssml] [SAID]
+# With "ssml", TEXT is SSML markup. SAID is what the listing prints for TEXT
+# (a letter's name for its phonemes).
 speak() {
-    local lang="$1" text="$2" dest="$3" mode="${4:-}"
+    local lang="$1" text="$2" dest="$3" mode="${4:-}" said="${5:-$2}"
     local raw="$work/raw.wav" trimmed="$work/trimmed.wav" clean="$work/clean.wav"
     local args=(-b 1 -v "${VOICES[$lang]}+$VARIANT" -s "$SPEED" -p "$PITCH" -w "$raw")
     [[ "$mode" == ssml ]] && args+=(-m)
@@ -93,7 +119,7 @@ speak() {
         [[ "$level" == -4 ]] && echo "make_voices: warning: $dest still peaks above $MAX_PEAK" >&2
     done
     made=$((made + 1))
-    printf '%-42s %s\n' "${dest#"$root"/}" "$(sed 's/<[^>]*>//g' <<<"$text")"
+    printf '%-42s %s\n' "${dest#"$root"/}" "$said"
 }
 
 # Start clean so a shorter list never leaves stale clips behind.
@@ -101,10 +127,21 @@ rm -f "$out"/abc/*/*.ogg "$out"/colors/*/*.ogg "$out"/voice/*/*.ogg
 
 for lang in 0 1 2 3; do
     # Key i loads "abc/L/0" + (i + 1), unpadded: 01..09, then 010..027.
+    declare -n names="NAMES_$lang"
+    [[ ${#names[@]} == "${#LETTERS[@]}" ]] || { echo "make_voices: NAMES_$lang has ${#names[@]} names for ${#LETTERS[@]} keys" >&2; exit 1; }
     for i in "${!LETTERS[@]}"; do
-        speak "$lang" "<speak><say-as interpret-as=\"characters\">${LETTERS[$i]}</say-as></speak>" \
-            "$out/abc/$lang/0$((i + 1)).ogg" ssml
+        name="${names[$i]%%|*}" phonemes="${names[$i]#*|}"
+        spelled="$(espeak-ng -q -x -v "${VOICES[$lang]}" -m "<speak><say-as interpret-as=\"characters\">${LETTERS[$i]}</say-as></speak>" | tr -d '\n')"
+        spelled="${spelled%_!}"
+        if [[ "$spelled" == "$phonemes" ]]; then
+            speak "$lang" "<speak><say-as interpret-as=\"characters\">${LETTERS[$i]}</say-as></speak>" \
+                "$out/abc/$lang/0$((i + 1)).ogg" ssml "$name"
+        else
+            echo "make_voices: ${VOICES[$lang]} ${LETTERS[$i]}: espeak-ng spells [$spelled], said as \"$name\" [$phonemes]" >&2
+            speak "$lang" "[[${phonemes}_!]]" "$out/abc/$lang/0$((i + 1)).ogg" "" "$name"
+        fi
     done
+    unset -n names
 
     declare -n colors="COLORS_$lang"
     for k in "${!colors[@]}"; do

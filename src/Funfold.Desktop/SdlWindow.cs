@@ -42,10 +42,27 @@ public sealed unsafe class SdlWindow : IDisposable
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
         // The click that brings the window forward is a child's tap like any other.
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
-        SDL_SetAppMetadata("Funfold", null, "funfold");
+        // The id of our menu entry: the desktop matches the window to it (its icon and name in the task bar).
+        SDL_SetAppMetadata("Funfold", null, "org.funfold.Funfold");
+        // SDL would try Wayland first even on an X session, and a Wayland library left on such a machine prints
+        // its complaint to the family's terminal. An SDL_VIDEO_DRIVER the user set still wins over this hint.
+        var driver = VideoDriver(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Environment.GetEnvironmentVariable("DISPLAY"));
+        if (driver != null) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, driver);
         if (SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)) return true;
         error = SDL_GetError() ?? "unknown error";
         return false;
+    }
+
+    /// <summary>
+    /// The video drivers to try on a Linux desktop: Wayland where a Wayland session names its display (X11 after it,
+    /// for XWayland), X11 where only an X display is set, and SDL's own order where neither says.
+    /// </summary>
+    public static string? VideoDriver(string? waylandDisplay, string? display)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(waylandDisplay)) return "wayland,x11";
+        if (!string.IsNullOrEmpty(display)) return "x11";
+        return null;
     }
 
     /// <summary>Opens a resizable window with a GL 3.3 core context and loads raylib's GL layer; null (and why) when the display cannot.</summary>

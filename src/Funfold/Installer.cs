@@ -10,15 +10,20 @@ namespace Funfold;
 public static class Installer
 {
     public const string AppId = "funfold";
+    /// <summary>The desktop's id for us: the menu entry's, the icon's and the software centre's.</summary>
+    public const string DesktopId = "org.funfold.Funfold";
 
     public sealed record Places(string App, string DesktopEntry, string IconSvg, string IconPng);
 
     /// <summary>Where everything goes under <paramref name="dataHome"/> ($XDG_DATA_HOME, else ~/.local/share).</summary>
-    public static Places For(string dataHome) => new(
+    public static Places For(string dataHome) => Named(dataHome, DesktopId);
+
+    // Earlier installs named the entry and icon after the program; they are taken away so the menu shows one Funfold.
+    private static Places Named(string dataHome, string id) => new(
         Path.Combine(dataHome, AppId, "app"),
-        Path.Combine(dataHome, "applications", AppId + ".desktop"),
-        Path.Combine(dataHome, "icons", "hicolor", "scalable", "apps", AppId + ".svg"),
-        Path.Combine(dataHome, "icons", "hicolor", "256x256", "apps", AppId + ".png"));
+        Path.Combine(dataHome, "applications", id + ".desktop"),
+        Path.Combine(dataHome, "icons", "hicolor", "scalable", "apps", id + ".svg"),
+        Path.Combine(dataHome, "icons", "hicolor", "256x256", "apps", id + ".png"));
 
     public static string DataHome()
     {
@@ -45,6 +50,7 @@ public static class Installer
             Directory.CreateDirectory(Path.GetDirectoryName(at.IconPng)!);
             File.WriteAllBytes(at.IconPng, SvgRaster.EncodePng(png));
         }
+        RemoveMenuFiles(Named(dataHome, AppId));
         Directory.CreateDirectory(Path.GetDirectoryName(at.DesktopEntry)!);
         File.WriteAllText(at.DesktopEntry, DesktopEntry(exe));
         log.WriteLine($"Funfold: added to the menu ({at.DesktopEntry})");
@@ -58,13 +64,19 @@ public static class Installer
     public static int Uninstall(string dataHome, TextWriter log)
     {
         var at = For(dataHome);
-        foreach (var f in new[] { at.DesktopEntry, at.IconSvg, at.IconPng })
-            if (File.Exists(f)) File.Delete(f);
+        RemoveMenuFiles(at);
+        RemoveMenuFiles(Named(dataHome, AppId));
         var appRoot = Path.GetDirectoryName(at.App)!;
         if (Directory.Exists(appRoot)) Directory.Delete(appRoot, recursive: true);
         log.WriteLine("Funfold: removed from the menu; stored progress is kept in the config folder");
         Refresh(Path.GetDirectoryName(at.DesktopEntry)!);
         return 0;
+    }
+
+    private static void RemoveMenuFiles(Places at)
+    {
+        foreach (var f in new[] { at.DesktopEntry, at.IconSvg, at.IconPng })
+            if (File.Exists(f)) File.Delete(f);
     }
 
     /// <summary>
@@ -101,27 +113,19 @@ public static class Installer
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or IOException or InvalidOperationException) { return ex.Message; }
     }
 
-    /// <summary>A freedesktop menu entry; the program path is quoted as the format asks.</summary>
-    public static string DesktopEntry(string exe) => string.Join('\n',
-        "[Desktop Entry]",
-        "Type=Application",
-        "Version=1.5",
-        "Name=Funfold",
-        "GenericName=Games for little children",
-        "GenericName[es]=Juegos para niños pequeños",
-        "GenericName[pt]=Jogos para crianças pequenas",
-        "GenericName[ca]=Jocs per a infants",
-        "Comment=Twelve friendly games for children of two to six",
-        "Comment[es]=Doce juegos para niños de dos a seis años",
-        "Comment[pt]=Doze jogos para crianças dos dois aos seis anos",
-        "Comment[ca]=Dotze jocs per a infants de dos a sis anys",
-        $"Exec={Quote(exe)}",
-        $"Icon={AppId}",
-        "Terminal=false",
-        "Categories=Game;KidsGame;Education;",
-        "Keywords=children;kids;puzzle;music;colouring;",
-        "StartupNotify=true",
-        "") ;
+    /// <summary>
+    /// A freedesktop menu entry: the package's own (packaging/, built in), with the program path quoted as the format
+    /// asks, so the menu shows the same entry however Funfold was installed.
+    /// </summary>
+    public static string DesktopEntry(string exe)
+    {
+        using var stream = typeof(Installer).Assembly.GetManifestResourceStream("desktop-entry")
+            ?? throw new InvalidOperationException("the menu entry is missing from the build");
+        var lines = new StreamReader(stream).ReadToEnd().Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+            if (lines[i].StartsWith("Exec=", StringComparison.Ordinal)) lines[i] = $"Exec={Quote(exe)}";
+        return string.Join('\n', lines);
+    }
 
     private static string Quote(string path)
     {

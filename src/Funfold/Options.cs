@@ -6,6 +6,8 @@ namespace Funfold;
 public sealed class Options
 {
     public bool Headless, Drive, Bench, Start, Kiosk, Install, Uninstall;
+    /// <summary>Print the version or the options and exit: nothing else starts.</summary>
+    public bool ShowVersion, ShowHelp;
     /// <summary>Draws the hub once in a hidden window, so its art and the GL's shaders are cached for the first real start.</summary>
     public bool WarmCache;
     public string? Scene, Lang, Prefs, Ads;
@@ -17,7 +19,32 @@ public sealed class Options
 
     public const string Usage =
         "usage: Funfold [--install | --uninstall | --warm-cache] [--headless] [--drive] [--bench [--start]] [--soak SECONDS] [--kiosk] [--scene NAME] [--seed N] [--lang en|es|pt|ca]\n" +
-        "               [--prefs PATH] [--size WxH] [--dt SECONDS] [--ads house|off|fail|silent]";
+        "               [--prefs PATH] [--size WxH] [--dt SECONDS] [--ads house|off|fail|silent] [--version] [--help]";
+
+    /// <summary>What --help prints: every option the README lists, a line each.</summary>
+    public const string Help =
+        "Funfold: twelve friendly games for children of two to six.\n" +
+        "\n" +
+        Usage + "\n" +
+        "\n" +
+        "Options (all optional):\n" +
+        "  --lang en|es|pt|ca   the device language (default: the system's)\n" +
+        "  --scene NAME         start in a scene\n" +
+        "  --seed N             seed the shared random source\n" +
+        "  --prefs PATH         stored preferences (default $XDG_CONFIG_HOME/funfold/prefs.json)\n" +
+        "  --size WxH           the window's size (or the screen's when headless), e.g. 1280x720\n" +
+        "  --headless           no window\n" +
+        "  --drive              read commands from standard input, answer JSON lines\n" +
+        "  --dt S               frame time when driven (default 1/60 s)\n" +
+        "  --bench              measure every scene; with --start, measure the start\n" +
+        "  --soak S             play every scene with seeded random input for S seconds\n" +
+        "  --kiosk              fullscreen; only the parents' area quits, and no link opens\n" +
+        "  --ads KIND           house (default), off, or the test providers fail and silent\n" +
+        "  --install            put a published copy in the desktop's menu\n" +
+        "  --uninstall          take it away again (stored progress stays)\n" +
+        "  --warm-cache         draw the hub once in a hidden window so the first start is quick\n" +
+        "  --version            print the version and exit\n" +
+        "  --help, -h           print this and exit\n";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why.</summary>
     public static Options? Parse(string[] args, out string? error)
@@ -81,7 +108,8 @@ public sealed class Options
                     o.Size = new Vector2(w, h);
                     break;
                 }
-                case "--help" or "-h": return Bad(Usage, out error);
+                case "--help" or "-h": o.ShowHelp = true; break;
+                case "--version": o.ShowVersion = true; break;
                 default: return Bad($"unknown option '{a}'\n{Usage}", out error);
             }
         }

@@ -16,6 +16,8 @@ namespace Funfold
                 Console.Error.WriteLine($"Funfold: {error}");
                 return 2;
             }
+            if (o.ShowHelp) { Console.Out.Write(Options.Help); return 0; }
+            if (o.ShowVersion) { Console.Out.WriteLine($"Funfold {Version}"); return 0; }
             if (o.Install) return Installer.Install(Installer.DataHome(), into => Installer.Publish(into, Console.Out), Console.Out, Installer.WarmCache);
             if (o.Uninstall) return Installer.Uninstall(Installer.DataHome(), Console.Out);
             // The start bench measures other processes; it opens no window of its own.
@@ -71,6 +73,17 @@ namespace Funfold
             else app.Run();
             host.Quit();
             return 0;
+        }
+
+        /// <summary>The release, as the build stamps it (without the commit the SDK appends).</summary>
+        public static string Version
+        {
+            get
+            {
+                var v = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(typeof(Launcher).Assembly)?.InformationalVersion ?? "0";
+                int plus = v.IndexOf('+', StringComparison.Ordinal);
+                return plus < 0 ? v : v[..plus];
+            }
         }
 
         /// <summary>

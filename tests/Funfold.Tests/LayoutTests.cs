@@ -38,11 +38,115 @@ public class LayoutTests
         }
     }
 
-    private static void Check(GameHost host, int w, int h, float minText)
+    public static TheoryData<string, int> ReadAtTheSmallestSize()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var what in new[] { "WinLayer", "WinLayerTable", "HoldHint", "ClearQuestion" })
+            for (int idioma = 0; idioma < 4; idioma++) data.Add(what, idioma);
+        return data;
+    }
+
+    /// <summary>The scene in a language: its texts are chosen when it is built.</summary>
+    private static GameHost InLanguage(string scene, int idioma, int w, int h)
+    {
+        var host = TestHosts.Game(scene, size: new Vector2(w, h));
+        GameHelper.IDIOMA = idioma;
+        host.Load(scene);
+        return host;
+    }
+
+    /// <summary>What shows only after some play (the win layer, a hint, a question), at the smallest window.</summary>
+    [Theory]
+    [MemberData(nameof(ReadAtTheSmallestSize))]
+    public void Texts_that_come_later_are_readable_in_the_smallest_window(string what, int idioma)
+    {
+        const int w = 800, h = 600;
+        // The score table's rows are many and short: 24 px holds them; everything else a child reads is 32.
+        static float Min(SceneObject o) => Under(o, "Puntuaciones") ? 24 : 32;
+        switch (what)
+        {
+            case "WinLayer" or "WinLayerTable":
+            {
+                using var host = InLanguage("WinLayerTest", idioma, w, h);
+                var opener = host.Find("Canvas")!.GetComponent<WinLayerOpener>()!;
+                bool table = what == "WinLayerTable";
+                opener.score = table ? 5 : 0;
+                opener.Open(true, table);
+                host.Wait(2.2);
+                // The test scene's own buttons that open the layer are nobody's to read.
+                Check(host, w, h, Min, "WinLayer"); // the praise, with the confetti
+                host.Wait(1.5); // past the score's pop
+                Check(host, w, h, Min, "WinLayer"); // the menu, or the name box over the table
+                if (!table) return;
+                Assert.True(host.Find("dialogSaveScore")!.activeSelf);
+                host.Type("Ana");
+                host.Click("btnSave");
+                host.Step();
+                Assert.True(host.Find("menuExit")!.activeSelf);
+                Check(host, w, h, Min, "WinLayer");
+                return;
+            }
+            case "HoldHint":
+            {
+                using var host = InLanguage("Game3_Bird", idioma, w, h);
+                host.Find("HoldHint")!.SetActive(true);
+                host.Step();
+                Check(host, w, h, Min);
+                return;
+            }
+            default:
+            {
+                using var host = InLanguage("Game10_Game", idioma, w, h);
+                host.Wait(0.5);
+                host.Click("btnTrash");
+                host.Wait(1);
+                Check(host, w, h, Min);
+                return;
+            }
+        }
+    }
+
+    private static bool Under(SceneObject o, string name)
+    {
+        for (var t = o.transform; t != null; t = t.parent) if (t.gameObject.name == name) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The size a text is drawn at, in screen pixels: a text that shrinks to fit its box is drawn smaller when it
+    /// needs more room than the box has (estimated with the headless glyph width, broken at line breaks and spaces as drawn).
+    /// </summary>
+    private static float DrawnPixels(Text text)
+    {
+        float px = text.fontSize * text.transform.lossyScale.Y;
+        if (!text.bestFit) return px;
+        var box = text.rectTransform.rect.size;
+        float widest = 0, space = TextMetrics.Width(" ", text.fontSize, text.bold);
+        int lines = 0;
+        foreach (var line in text.text.Split('\n'))
+        {
+            float lineWidth = 0;
+            lines++;
+            foreach (var word in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                float wordWidth = TextMetrics.Width(word, text.fontSize, text.bold);
+                if (lineWidth > 0 && lineWidth + space + wordWidth > box.X) { lines++; lineWidth = wordWidth; }
+                else lineWidth += (lineWidth > 0 ? space : 0) + wordWidth;
+                widest = MathF.Max(widest, lineWidth);
+            }
+        }
+        float block = text.fontSize * (1 + (lines - 1) * 1.12f);
+        return px * MathF.Min(1, MathF.Min(box.X / MathF.Max(1, widest), box.Y / block));
+    }
+
+    private static void Check(GameHost host, int w, int h, float minText) => Check(host, w, h, _ => minText);
+
+    private static void Check(GameHost host, int w, int h, Func<SceneObject, float> minText, string? under = null)
     {
         var faults = new List<string>();
         foreach (var o in Shown(host))
         {
+            if (under != null && !Under(o, under)) continue;
             // Buttons stay whole on screen unless a page of them is scrolled away; touch areas may travel off it
             // (socks on drifting clouds, pipes into the ground).
             bool button = o.GetComponent<Button>() is { interactable: true };
@@ -56,8 +160,8 @@ public class LayoutTests
             }
             if (o.GetComponent<Text>() is { } text && text.text.Length > 0)
             {
-                float px = text.fontSize * o.transform.lossyScale.Y;
-                if (px < minText) faults.Add($"'{text.text}' is {px:0.0} px");
+                float px = DrawnPixels(text);
+                if (px < minText(o)) faults.Add($"'{text.text}' is {px:0.0} px");
                 if (CutOff(Rect(host, o), w, h)) faults.Add($"'{text.text}' is cut off");
             }
         }
@@ -105,7 +209,7 @@ public class LayoutTests
     [InlineData(1080, 1350)]
     public void Backgrounds_cover_the_window_unscaled_and_sharp_and_content_stands_on_its_ground(int w, int h)
     {
-        foreach (var scene in new[] { "MainMenu", "Game4_Path", "Game5_Socks", "Game6_Face" })
+        foreach (var scene in new[] { "MainMenu", "Game1_Music", "Game4_Path", "Game5_Socks", "Game6_Face" })
         {
             using var host = TestHosts.Game(scene, size: new Vector2(w, h));
             host.Wait(0.5);
@@ -174,6 +278,56 @@ public class LayoutTests
         var small = Made();
         Assert.False(small.mipmaps);
         Assert.True(small.width * small.height < 1.5f * 640 * 480, $"640x480: drawn from a {small.width}x{small.height} px picture");
+    }
+
+    /// <summary>(scene, what to open first: a path to click, or none)</summary>
+    public static TheoryData<string, string?> TallScenes() => new()
+    {
+        { "ParentalScreen", null },
+        { "Game2_Puzzle_Shapes", null }, // its difficulty cards
+        { "Game11_Memory", null },
+        { "Game6_Face", null },
+        { "Game5_Socks", null },
+        { "Game8_Rotar", null },
+    };
+
+    /// <summary>A tall window is laid out for its shape: no bare band across it over a fifth of its height.</summary>
+    [Theory]
+    [MemberData(nameof(TallScenes))]
+    public void A_tall_window_leaves_no_bare_band_across_it(string scene, string? open)
+    {
+        const int w = 1080, h = 1350;
+        using var host = TestHosts.Game(scene, size: new Vector2(w, h));
+        host.Wait(1);
+        if (open != null) { host.Click(open); host.Wait(1); }
+        // What the window shows besides its backdrop and the veils over it: pictures, texts, touch areas.
+        var spans = new List<(float lo, float hi)>();
+        foreach (var o in Shown(host))
+        {
+            if (Under(o, "Background") || o.GetComponent<RectTransform>() == null) continue;
+            if (o.GetComponent<Graphic>() is not { enabled: true } && o.GetComponent<BoxCollider2D>() == null) continue;
+            var r = Rect(host, o);
+            if (r.width * r.height > 0.6f * w * h || r.yMax <= 0 || r.yMin >= h || r.xMax <= 0 || r.xMin >= w) continue;
+            spans.Add((MathF.Max(0, r.yMin), MathF.Min(h, r.yMax)));
+        }
+        // Pictures in the world (a toy's faces), seen through the main camera.
+        if (Camera.main is { } cam)
+            foreach (var o in host.Engine.Scenes.AllObjects(includeInactive: false))
+            {
+                if (o.GetComponent<SpriteRenderer>() is not { visible: true } sr || o.GetComponent<RectTransform>() != null) continue;
+                var b = sr.bounds;
+                float lo = cam.WorldToScreenPoint(b.min).Y, hi = cam.WorldToScreenPoint(b.max).Y;
+                if (hi - lo > 0.6f * h || hi <= 0 || lo >= h) continue;
+                spans.Add((MathF.Max(0, lo), MathF.Min(h, hi)));
+            }
+        float band = 0, reached = 0;
+        foreach (var (lo, hi) in spans.OrderBy(x => x.lo))
+        {
+            band = MathF.Max(band, lo - reached);
+            reached = MathF.Max(reached, hi);
+        }
+        band = MathF.Max(band, h - reached);
+        Assert.True(band <= h / 5f, $"{scene}: a bare band {band:0} px tall across a {w}x{h} window");
     }
 
     private static IEnumerable<SceneObject> Shown(GameHost host)

@@ -274,14 +274,19 @@ public sealed class RaylibAudioOutput : IAudioOutput
     /// <summary>How many clips the sound device holds.</summary>
     public int LoadedCount => _clips.Count;
 
-    /// <summary>Frees the sounds of clips nobody references any more (a scene that is gone made them).</summary>
+    /// <summary>
+    /// Frees the sounds of clips nobody references any more: a scene that is gone made them. One still sounding
+    /// (a spoken prompt the child left in the middle) stops with its scene rather than talk over the next one.
+    /// </summary>
     public int Sweep()
     {
         int freed = 0;
         for (int i = _clips.Count - 1; i >= 0; i--)
         {
             var c = _clips[i];
-            if (c.Clip.TryGetTarget(out _) || c.Playing) continue;
+            if (c.Clip.TryGetTarget(out _)) continue;
+            // A hidden window holds what was sounding; nothing freed may be resumed later.
+            c.Forget(_heldSounds);
             c.Release();
             _clips.RemoveAt(i);
             freed++;
@@ -394,8 +399,18 @@ public sealed class RaylibAudioOutput : IAudioOutput
                 if (RL.IsSoundPlaying(_layers[i])) { RL.PauseSound(_layers[i]); held.Add(_layers[i]); }
         }
 
+        public unsafe void Forget(List<RlSound> held)
+        {
+            for (int i = 0; i < _layerCount; i++)
+            {
+                var buffer = _layers[i].Stream.Buffer;
+                held.RemoveAll(h => h.Stream.Buffer == buffer);
+            }
+        }
+
         public void Release()
         {
+            for (int i = 0; i < _layerCount; i++) RL.StopSound(_layers[i]);
             // Aliases share the sound's frames: they go first.
             for (int i = 1; i < _layerCount; i++) RL.UnloadSoundAlias(_layers[i]);
             _layerCount = 0;

@@ -23,6 +23,9 @@ public static class DifficultyCards
             b.gameObject.GetComponent<Image>()!.preserveAspect = false;
             cards[d] = b.gameObject;
         }
+        var fit = layer.AddComponent<DifficultyCardsLayout>();
+        fit.cards = cards;
+        fit.cardSize = cardSize;
         return (layer, cards);
     }
 }

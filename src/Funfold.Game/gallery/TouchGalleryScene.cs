@@ -17,7 +17,7 @@ public static class TouchGalleryScene
     public static void Build()
     {
         var root = Ui.TouchGameCanvas(Palette.Sky.Light);
-        Ui.Backdrop(root, Ui.Art("hub/background", 2048), Color.white.WithAlpha(0.6f));
+        MeadowBackdrop.Add(root, Color.white.WithAlpha(0.6f));
         var title = Ui.Label(root, "Title", new LocalText("Move the stars with all your fingers", "Mueve las estrellas con todos los dedos",
             "Mexe as estrelas com todos os dedos", "Mou les estrelles amb tots els dits").Now, 80, Ui.Top, new Vector2(0, -80), new Vector2(1700, 130));
         title.color = Palette.Sun.Light;

@@ -9,7 +9,7 @@ public static class GameStubScene
         Ui.Camera2D(background: Palette.Sky.Light);
         var canvas = Canvas.Create("Canvas");
         var root = canvas.gameObject;
-        var bg = Ui.Backdrop(root, Ui.Art("hub/background", 2048), Color.white.WithAlpha(0.6f));
+        var bg = MeadowBackdrop.Add(root, Color.white.WithAlpha(0.6f));
         var pic = Ui.Rect("Picture", root, Ui.Centre, new Vector2(0, 80), new Vector2(560, 560));
         Ui.Image(pic, Ui.Art(GameCatalog.Game(number).HubArt, 512));
         pic.AddComponent<Animator>().AddState(AnimationClip.Float("Float", 2.6f, 14f)).ambient = true;

@@ -14,7 +14,7 @@ public static class HubScene
         var root = canvas.gameObject;
         root.AddComponent<DragThreshold>();
 
-        var bg = BleedBackdrop.Add(root, "hub/background");
+        var bg = MeadowBackdrop.Add(root);
 
         var menuObj = new SceneObject("MainMenu", root);
         menuObj.AddComponent<RectTransform>();
@@ -52,6 +52,8 @@ public static class HubScene
         var hubLayout = root.AddComponent<HubLayout>();
         hubLayout.tiles = tiles;
         hubLayout.grid = grid.GetComponent<RectTransform>();
+        hubLayout.sun = MeadowBackdrop.Sun(bg);
+        hubLayout.title = title.GetComponent<RectTransform>();
 
         var flag = Ui.Rect("btnIdioma", root, Ui.TopLeft, new Vector2(56, -56), new Vector2(240, 160), Ui.TopLeft);
         var raw = flag.AddComponent<RawImage>();

@@ -2,7 +2,7 @@ namespace Funfold.Shell;
 
 /// <summary>
 /// Lays the parents' area out for the window: every control at least a fingertip tall on screen and every text
-/// readable, the two panels side by side with their controls inside their borders, the title and home button along
+/// readable, the two panels side by side (one above the other on a tall window) with their controls inside their borders, the title and home button along
 /// the top and Quit in the corner. On small windows the controls grow into the extra height the canvas has there.
 /// </summary>
 public sealed class ParentalLayout : WindowLayout
@@ -14,12 +14,17 @@ public sealed class ParentalLayout : WindowLayout
     public ToggleSwitch[] switches = Array.Empty<ToggleSwitch>();
     /// <summary>On-screen floors, in pixels: a control's height and a text's size.</summary>
     public float minControlPixels = 68, minTextPixels = 24;
+    /// <summary>Height over width from which the window counts as tall, as the hub's.</summary>
+    public float PortraitFrom = 1.05f;
     protected override void Arrange(Vector2 room, float pixels)
     {
         float px = MathF.Max(1e-3f, pixels);
 
-        float row = MathF.Max(112, minControlPixels / px);
-        int font = (int)MathF.Ceiling(MathF.Max(48, minTextPixels / px));
+        // A tall window stacks the two panels, each the window's width, with bigger controls, instead of leaving
+        // the lower part of the window bare.
+        bool tall = room.Y / MathF.Max(1, room.X) > PortraitFrom;
+        float row = MathF.Max(tall ? 150 : 112, minControlPixels / px);
+        int font = (int)MathF.Ceiling(MathF.Max(tall ? 60 : 48, minTextPixels / px));
         float grow = row / 112;
         float margin = 28 * grow, gap = 0.18f * row, pad;
 
@@ -45,7 +50,7 @@ public sealed class ParentalLayout : WindowLayout
         Fonts(quit, font);
         float bottom = margin * 2 + quitH;
 
-        float panelW = MathF.Min(820 * grow, (room.X - 3 * margin) / 2);
+        float panelW = tall ? MathF.Min(1500, room.X - 2 * margin) : MathF.Min(820 * grow, (room.X - 3 * margin) / 2);
         // The panel's picture is stretched: its border and dotted seam take a share of each side, and the
         // controls stay inside the seam.
         float panelH = (4.16f * row + 3 * gap) / 0.83f;
@@ -54,8 +59,17 @@ public sealed class ParentalLayout : WindowLayout
         float midY = (bottom - top) / 2; // from the centre of the room, between the top and bottom rows
         float panelY = room.Y - top - bottom < panelH ? midY : Math.Clamp(0, -room.Y / 2 + bottom + panelH / 2, room.Y / 2 - top - panelH / 2);
         float panelX = panelW / 2 + margin / 2;
-        left?.Set(Ui.Centre, Ui.Centre, Ui.Centre, new Vector2(-panelX, panelY), new Vector2(panelW, panelH));
-        right?.Set(Ui.Centre, Ui.Centre, Ui.Centre, new Vector2(panelX, panelY), new Vector2(panelW, panelH));
+        if (tall)
+        {
+            float stack = (panelH + 2 * margin) / 2;
+            left?.Set(Ui.Centre, Ui.Centre, Ui.Centre, new Vector2(0, midY + stack), new Vector2(panelW, panelH));
+            right?.Set(Ui.Centre, Ui.Centre, Ui.Centre, new Vector2(0, midY - stack), new Vector2(panelW, panelH));
+        }
+        else
+        {
+            left?.Set(Ui.Centre, Ui.Centre, Ui.Centre, new Vector2(-panelX, panelY), new Vector2(panelW, panelH));
+            right?.Set(Ui.Centre, Ui.Centre, Ui.Centre, new Vector2(panelX, panelY), new Vector2(panelW, panelH));
+        }
 
         float inner = panelW - 2 * pad;
         float Y(int i) => -(padY + row / 2 + i * (row + gap));

@@ -27,7 +27,7 @@ public static class ParentalScene
         var canvas = Canvas.Create("Canvas");
         var root = canvas.gameObject;
         // The hub's meadow, veiled in cream: the same world, calmer, for grown-ups.
-        BleedBackdrop.Add(root, "hub/background");
+        MeadowBackdrop.Add(root);
         Ui.Image(Ui.Fill("Veil", root), null, Palette.Cream.Light.WithAlpha(0.55f), preserveAspect: false);
 
         var helperObj = Ui.Fill("GameHelper", root);

@@ -15,5 +15,17 @@ public static class ShellSetup
         GameHelper.AllowStoreLinks(engine);
         engine.MakeCurrent();
         AppSettings.Apply();
+        // Once, before any scene: a start straight into a game speaks the device's language too. The hub still
+        // decides again on its first start of the run, from the same device language.
+        GameHelper.IDIOMA = DeviceIdioma();
     }
+
+    /// <summary>The <see cref="GameHelper.IDIOMA"/> of the device language: English for any language we lack.</summary>
+    public static int DeviceIdioma() => MainMenu.DeviceLanguageName() switch
+    {
+        "Spanish" => 1,
+        "Portuguese" => 2,
+        "Catalan" => 3,
+        _ => 0,
+    };
 }

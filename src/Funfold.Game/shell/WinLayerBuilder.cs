@@ -7,6 +7,12 @@ public static class WinLayerBuilder
     /// <summary>Where the praise column and the table stand when a score table shows (canvas units from the centre).</summary>
     public const float PraiseX = -450, TableX = 500;
 
+    /// <summary>Canvas units for what a child reads (32 px in an 800x600 window) and for the table's rows (24 px there).</summary>
+    public const int CaptionSize = 78, RowSize = 58;
+
+    // The name box's typed text starts 40 units in; the caret stands 6 after the text and is 8 wide.
+    private const float HintX = 40 + 6 + 8 + 16;
+
     private static readonly LocalText Top10 = new("TOP 10", "TOP 10", "TOP 10", "TOP 10");
     private static readonly LocalText NewRecord = new("NEW RECORD!", "¡NUEVO RÉCORD!", "NOVO RECORDE!", "NOU RÈCORD!");
     private static readonly LocalText TypeName = new("Type your name", "Escribe tu nombre", "Escreve o teu nome", "Escriu el teu nom");
@@ -47,7 +53,8 @@ public static class WinLayerBuilder
         Ui.Image(ribbon, Ui.Art("win/ribbon", 1024), preserveAspect: false);
         ribbon.AddComponent<Animator>().AddState(AnimationClip.PopIn("Pop", 0.45f));
         look.ribbon = ribbon;
-        var textWin = Ui.Rect("textWin", root, Ui.Centre, new Vector2(0, -160), new Vector2(760, 150));
+        // Tall enough for the score's two lines at full size.
+        var textWin = Ui.Rect("textWin", root, Ui.Centre, new Vector2(0, -160), new Vector2(820, 230));
         var praise = textWin.AddComponent<Text>();
         praise.text = "MOLT BÉ!";
         praise.fontSize = 104;
@@ -59,17 +66,7 @@ public static class WinLayerBuilder
         win.textWin = textWin;
         look.textWin = textWin;
 
-        // Continue and Exit, shown after the pause, under the praise (not at the screen's edge on tall windows).
-        var menu = Ui.Rect("menuExit", root, Ui.Centre, new Vector2(0, -285), new Vector2(900, 330));
-        var cont = Ui.Button(menu, "btnContinue", Ui.Art("win/continue", 256), Ui.Centre, new Vector2(-190, 40), new Vector2(230, 230), win.clickContinue);
-        var exit = Ui.Button(menu, "btnExit", Ui.Art("win/exit", 256), Ui.Centre, new Vector2(190, 40), new Vector2(230, 230), win.returnToMainMenu);
-        cont.gameObject.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.2f, 0.06f));
-        win.txtContinue = Ui.Label(menu, "txtContinue", "Continuar", 68, Ui.Centre, new Vector2(-190, -130), new Vector2(380, 90));
-        win.txtExit = Ui.Label(menu, "txtExit", "Sortir", 68, Ui.Centre, new Vector2(190, -130), new Vector2(380, 90));
-        menu.SetActive(false);
-        win.menuExit = menu;
-
-        // Confetti from the top of the screen.
+        // Confetti from the top of the screen, under the buttons so it never hides them or their captions.
         var confetti = Ui.Rect("particleSystem", root, Ui.Top, new Vector2(0, 40), new Vector2(1920, 10));
         var ps = confetti.AddComponent<ParticleSystem>();
         ps.sprite = Ui.Art("win/confetti", 64);
@@ -91,6 +88,17 @@ public static class WinLayerBuilder
         confetti.SetActive(false);
         win.particleSystem = confetti;
 
+        // Continue and Exit, shown after the pause, under the praise (not at the screen's edge on tall windows).
+        var menu = Ui.Rect("menuExit", root, Ui.Centre, new Vector2(0, -285), new Vector2(900, 330));
+        var cont = Ui.Button(menu, "btnContinue", Ui.Art("win/continue", 256), Ui.Centre, new Vector2(-210, 40), new Vector2(230, 230), win.clickContinue);
+        var exit = Ui.Button(menu, "btnExit", Ui.Art("win/exit", 256), Ui.Centre, new Vector2(210, 40), new Vector2(230, 230), win.returnToMainMenu);
+        cont.gameObject.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.2f, 0.06f));
+        // Captions at least 32 px in the smallest window (the canvas draws 800x600 at 0.42).
+        win.txtContinue = Ui.Label(menu, "txtContinue", "Continuar", CaptionSize, Ui.Centre, new Vector2(-210, -135), new Vector2(440, 100));
+        win.txtExit = Ui.Label(menu, "txtExit", "Sortir", CaptionSize, Ui.Centre, new Vector2(210, -135), new Vector2(440, 100));
+        menu.SetActive(false);
+        win.menuExit = menu;
+
         BuildScoreTable(root, win);
         BuildSaveDialog(root, win);
         root.SetActive(false);
@@ -100,17 +108,20 @@ public static class WinLayerBuilder
     private static void BuildScoreTable(SceneObject root, WinScript win)
     {
         // Beside the praise and its buttons, laid out with them from the centre so nothing covers anything.
-        var layer = Ui.Rect("scoreLayer", root, Ui.Centre, new Vector2(TableX, 20), new Vector2(760, 980));
+        var layer = Ui.Rect("scoreLayer", root, Ui.Centre, new Vector2(TableX, 20), new Vector2(840, 980));
         Ui.Image(layer, Ui.Art("ui/panel", 1024), preserveAspect: false);
-        Ui.Label(layer, "Title", Top10.Now, 64, Ui.Top, new Vector2(0, -70), new Vector2(600, 90), Palette.Sun.Dark);
-        var rows = Ui.Rect("Puntuaciones", layer, Ui.Top, new Vector2(0, -130), new Vector2(660, 800), Ui.Top);
+        Ui.Label(layer, "Title", Top10.Now, CaptionSize, Ui.Top, new Vector2(0, -72), new Vector2(600, 100), Palette.Sun.Dark);
+        var rows = Ui.Rect("Puntuaciones", layer, Ui.Top, new Vector2(0, -140), new Vector2(700, 790), Ui.Top);
         for (int r = 0; r < 10; r++)
         {
-            var row = Ui.Rect("Linea" + (r + 1), rows, Ui.Top, new Vector2(0, -36 - r * 73), new Vector2(636, 68));
+            var row = Ui.Rect("Linea" + (r + 1), rows, Ui.Top, new Vector2(0, -36 - r * 73), new Vector2(700, 68));
             Ui.Image(row, null, (r % 2 == 0 ? Palette.Cream.Dark : Palette.Cream.Base), preserveAspect: false);
-            Ui.Label(row, "Rank", (r + 1) + ".", 48, Ui.Left, new Vector2(14, 0), new Vector2(80, 72), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
-            win.array_hscore_name[r] = Ui.Label(row, "Name", "", 48, Ui.Left, new Vector2(100, 0), new Vector2(380, 72), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
-            win.array_hscore_score[r] = Ui.Label(row, "Score", "0", 48, Ui.Right, new Vector2(-16, 0), new Vector2(160, 72), Ui.Plum, outline: false, align: TextAnchor.MiddleRight);
+            Ui.Label(row, "Rank", (r + 1) + ".", RowSize, Ui.Left, new Vector2(12, 0), new Vector2(104, 72), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
+            // A long typed name gives way a little rather than run into its score.
+            var name = Ui.Label(row, "Name", "", RowSize, Ui.Left, new Vector2(122, 0), new Vector2(410, 72), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
+            name.bestFit = true;
+            win.array_hscore_name[r] = name;
+            win.array_hscore_score[r] = Ui.Label(row, "Score", "0", RowSize, Ui.Right, new Vector2(-14, 0), new Vector2(150, 72), Ui.Plum, outline: false, align: TextAnchor.MiddleRight);
             var anim = row.AddComponent<Animator>();
             anim.AddState(new AnimationClip("Highlight", 0.9f, true, (a, t) =>
                 a.transform.localScale = a.baseScale * (1.04f + 0.04f * MathF.Sin(t * MathF.PI * 2))));
@@ -124,17 +135,18 @@ public static class WinLayerBuilder
     {
         var dialog = Ui.Fill("dialogSaveScore", root);
         Ui.Dim(dialog, "Dim", 0.35f);
-        var panel = Ui.Rect("Panel", dialog, Ui.Centre, new Vector2(0, 40), new Vector2(1000, 640));
+        var panel = Ui.Rect("Panel", dialog, Ui.Centre, new Vector2(0, 40), new Vector2(1100, 660));
         Ui.Image(panel, Ui.Art("ui/panel", 1024), preserveAspect: false);
-        win.dialogTxtNewHighscore = Ui.Label(panel, "dialogTxtNewHighscore", NewRecord.Now, 80, Ui.Top, new Vector2(0, -90), new Vector2(900, 110), Palette.Sun.Dark);
-        win.dialogTxtPosition = Ui.Label(panel, "dialogTxtPosition", "Position: 1", 56, Ui.Top, new Vector2(0, -190), new Vector2(900, 80), Ui.Plum, outline: false);
-        var field = Ui.Rect("campoTexto", panel, Ui.Centre, new Vector2(0, -40), new Vector2(760, 120));
+        win.dialogTxtNewHighscore = Ui.Label(panel, "dialogTxtNewHighscore", NewRecord.Now, 84, Ui.Top, new Vector2(0, -90), new Vector2(1000, 110), Palette.Sun.Dark);
+        win.dialogTxtPosition = Ui.Label(panel, "dialogTxtPosition", "Position: 1", CaptionSize, Ui.Top, new Vector2(0, -195), new Vector2(1000, 96), Ui.Plum, outline: false);
+        var field = Ui.Rect("campoTexto", panel, Ui.Centre, new Vector2(0, -40), new Vector2(920, 130));
         Ui.Image(field, Ui.Art("ui/field", 512), preserveAspect: false, raycast: true);
         var input = field.AddComponent<InputField>();
         input.characterLimit = 12;
-        input.textComponent = Ui.Label(field, "dialogTxtNameInput", "", 60, Ui.Left, new Vector2(40, 0), new Vector2(680, 100), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
-        input.placeholder = Ui.Label(field, "dialogTxtNameInputHelp", TypeName.Now, 52, Ui.Left, new Vector2(40, 0), new Vector2(680, 100), Ui.Plum.WithAlpha(0.4f), outline: false, align: TextAnchor.MiddleLeft);
-        var caret = Ui.Rect("Caret", field, Ui.Left, new Vector2(40, 0), new Vector2(8, 76));
+        input.textComponent = Ui.Label(field, "dialogTxtNameInput", "", CaptionSize, Ui.Left, new Vector2(40, 0), new Vector2(840, 110), Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
+        // The hint starts right of the caret, which blinks where the first letter will go.
+        input.placeholder = Ui.Label(field, "dialogTxtNameInputHelp", TypeName.Now, CaptionSize, Ui.Left, new Vector2(HintX, 0), new Vector2(880 - HintX, 110), Ui.Plum.WithAlpha(0.4f), outline: false, align: TextAnchor.MiddleLeft);
+        var caret = Ui.Rect("Caret", field, Ui.Left, new Vector2(40, 0), new Vector2(8, 84));
         Ui.Image(caret, null, Ui.Plum, preserveAspect: false);
         input.caret = caret;
         win.dialogTxtNameInput = input.textComponent;

@@ -7,4 +7,5 @@ public enum Sfx
     Poof, PowerUp, Unlock, Tumble,
     Splash, Stamp, Shutter, Scribble,
     Bump, Turbo, Go, Engine,
+    Nudge,
 }

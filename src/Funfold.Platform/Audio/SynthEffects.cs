@@ -38,6 +38,7 @@ internal static class SynthEffects
         Sfx.Turbo => Turbo(),
         Sfx.Go => Go(),
         Sfx.Engine => Engine(),
+        Sfx.Nudge => Nudge(),
         _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "no such sound effect"),
     };
 
@@ -450,6 +451,18 @@ internal static class SynthEffects
                 buf[n] += (float)(env * s * (k % 2 == 0 ? 1.0 : 0.8));
             }
         }
+        return buf;
+    }
+
+    // "This one first": a soft, low doorbell on wooden bars (E5 then C5), a look-here rather than a no, with a
+    // faint bell shine on the first bar.
+    private static float[] Nudge()
+    {
+        var buf = Buffer(0.55);
+        AddVoice(buf, 0.0, Instrument.Marimba, 76, 0.3, 0.6);
+        AddVoice(buf, 0.0, Instrument.Bell, 88, 0.25, 0.12);
+        AddVoice(buf, 0.15, Instrument.Marimba, 72, 0.4, 0.7);
+        SynthDsp.Release(buf, 0.1);
         return buf;
     }
 

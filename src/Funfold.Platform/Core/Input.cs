@@ -19,8 +19,11 @@ public static class Input
     public static bool GetKeyUp(KeyCode k) => !Off && S.GetKeyUp(k);
     public static float scrollDelta => Off ? 0 : S.scrollDelta;
 
-    /// <summary>"Fire1": the pointer, the space bar or a gamepad's south button held.</summary>
-    public static bool GetButton(string name) => !Off && name == "Fire1" && (S.pointerHeld || S.GetKey(KeyCode.Space) || S.GetKey(KeyCode.JoystickButton0));
-    public static bool GetButtonDown(string name) => !Off && name == "Fire1" && (S.pointerDown || S.GetKeyDown(KeyCode.Space) || S.GetKeyDown(KeyCode.JoystickButton0));
-    public static bool GetButtonUp(string name) => !Off && name == "Fire1" && (S.pointerUp || S.GetKeyUp(KeyCode.Space) || S.GetKeyUp(KeyCode.JoystickButton0));
+    /// <summary>
+    /// "Fire1": any finger (or the mouse) held on the screen, the space bar or a gamepad's south button; a press
+    /// that a button took is that button's and holds nothing.
+    /// </summary>
+    public static bool GetButton(string name) => !Off && name == "Fire1" && (S.anyFingerHeld || S.GetKey(KeyCode.Space) || S.GetKey(KeyCode.JoystickButton0));
+    public static bool GetButtonDown(string name) => !Off && name == "Fire1" && (S.anyFingerDown || S.GetKeyDown(KeyCode.Space) || S.GetKeyDown(KeyCode.JoystickButton0));
+    public static bool GetButtonUp(string name) => !Off && name == "Fire1" && (S.lastFingerUp || S.GetKeyUp(KeyCode.Space) || S.GetKeyUp(KeyCode.JoystickButton0));
 }

@@ -8,7 +8,7 @@ namespace Funfold.Platform;
 /// </summary>
 public sealed class InputState
 {
-    private struct Finger { public int id; public Vector2 pos, lastPos; public float pressure; public bool down, began, ended, cancelled, moved; }
+    private struct Finger { public int id; public Vector2 pos, lastPos; public float pressure; public bool down, began, ended, cancelled, moved, claimed; }
 
     private enum RawKind : byte { Down, Move, Up, KeyDown, KeyUp, KeyPress, Text }
 
@@ -45,6 +45,56 @@ public sealed class InputState
     public bool pointerHeld { get; private set; }
     public bool pointerDown { get; private set; }
     public bool pointerUp { get; private set; }
+
+    /// <summary>
+    /// Some finger holds the screen (the frame of its release still counts, so a press of one frame holds too):
+    /// any finger, not only the first, and never one whose press a button or other control took.
+    /// </summary>
+    public bool anyFingerHeld
+    {
+        get
+        {
+            for (int i = 0; i < _fingers.Count; i++) if (_fingers[i].down && !_fingers[i].claimed) return true;
+            return false;
+        }
+    }
+
+    /// <summary>A finger that no control took touched down this frame.</summary>
+    public bool anyFingerDown
+    {
+        get
+        {
+            for (int i = 0; i < _fingers.Count; i++) if (_fingers[i].began && !_fingers[i].claimed) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The last finger that no control took lifted this frame.</summary>
+    public bool lastFingerUp
+    {
+        get
+        {
+            bool up = false;
+            for (int i = 0; i < _fingers.Count; i++)
+            {
+                var f = _fingers[i];
+                if (!f.down || f.claimed) continue;
+                if (!f.ended) return false;
+                up = true;
+            }
+            return up;
+        }
+    }
+
+    /// <summary>The UI took this finger's press: from now until it lifts, it is the control's, not the game's.</summary>
+    internal void Claim(int id)
+    {
+        int i = Index(id);
+        if (i < 0) return;
+        var f = _fingers[i];
+        f.claimed = true;
+        _fingers[i] = f;
+    }
     public Vector3 acceleration { get; set; }
     public string inputString => _text;
     /// <summary>Wheel movement this frame (positive away from the user).</summary>

@@ -39,5 +39,13 @@ public sealed class Rigidbody2D : Component
         if (body != null) body.ApplyForce(new AVec(force.X, force.Y)); else pendingForce += force;
     }
 
+    /// <summary>Stands the body still where it is: no speed, no turn and none of the force added since the last step.</summary>
+    public void Stop()
+    {
+        pendingForce = Vector2.Zero;
+        pendingVelocity = null;
+        body?.ResetDynamics();
+    }
+
     public void MovePosition(Vector2 p) => transform.position = new Vector3(p, transform.position.Z);
 }

@@ -70,17 +70,39 @@ public sealed class Animator : Component
 
     public string? currentState => _current;
 
+    /// <summary>Seconds over which a decoration eases to its rest pose before it stops, and back out of it when play resumes.</summary>
+    public const float RestEaseSeconds = 1f;
+    // 0 while a decoration plays, 1 once it stands in its rest pose (its base pose).
+    private float _rest;
+    // Which of position (1), rotation (2) and scale (4) the animation has moved.
+    private int _moves;
+
     protected internal override void Update()
     {
         if (_current == null) return;
-        if (ambient && Engine.Current.DecorationsRest) return;
+        float dt = (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
+        if (ambient)
+        {
+            // Stopped where it stood, a row of bobbing pictures froze in an uneven wave: it settles instead, over
+            // the last second before the rest, so that it stands still in its base pose; and it starts again gently.
+            var engine = Engine.Current;
+            float settle = Math.Clamp((float)(engine.SecondsSinceInput - (Engine.AmbientSeconds - RestEaseSeconds)) / RestEaseSeconds, 0, 1);
+            _rest = settle >= _rest ? settle : MathF.Max(settle, _rest - MathF.Abs(dt) / RestEaseSeconds);
+            if (engine.DecorationsRest && _rest >= 1) return;
+        }
         var clip = _states[_current];
-        _time += (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
+        _time += dt;
         bool ended = !clip.loop && _time >= clip.length;
         foreach (var (from, to, when, exitAtEnd) in _transitions)
         {
             if (from != "*" && from != _current) continue;
-            if (exitAtEnd ? ended : when(this)) { Play(to); return; }
+            if (exitAtEnd ? ended : when(this))
+            {
+                // A state that ran out shows its last frame first: the next one may leave the pose alone (an idle).
+                if (ended) { _time = clip.length; ApplyNow(); }
+                Play(to);
+                return;
+            }
         }
         if (ended)
         {
@@ -101,7 +123,20 @@ public sealed class Animator : Component
         if (_current == null) return;
         var clip = _states[_current];
         float t = clip.loop ? (_time / clip.length) % 1f : Math.Min(1f, _time / clip.length);
+        if (!ambient) { clip.Apply(this, t); return; }
+        var tr = transform;
+        var (p, r, k) = (tr.localPosition, tr.localRotation, tr.localScale);
         clip.Apply(this, t);
+        // Only what the animation moves eases to rest: a decoration on something play moves (a creature that
+        // wobbles while it flies) keeps the place that play gave it.
+        if (tr.localPosition != p) _moves |= 1;
+        if (tr.localRotation != r) _moves |= 2;
+        if (tr.localScale != k) _moves |= 4;
+        if (_rest <= 0) return;
+        float w = Easing.Evaluate(Ease.InOutSine, _rest);
+        if ((_moves & 1) != 0) tr.localPosition = Vector3.Lerp(tr.localPosition, basePosition, w);
+        if ((_moves & 2) != 0) tr.localRotation = Quaternion.Slerp(tr.localRotation, baseRotation, w);
+        if ((_moves & 4) != 0) tr.localScale = Vector3.Lerp(tr.localScale, baseScale, w);
     }
 
     protected override void OnCloned(Component copy)

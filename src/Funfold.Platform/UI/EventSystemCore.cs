@@ -44,6 +44,7 @@ public sealed class EventSystemCore
         e.pointerPress = target;
         LastPressed = target;
         if (target == null) return;
+        _engine.Input.Claim(t.fingerId);
         for (int i = 0; i < target.components.Count; i++) if (target.components[i] is IPointerDownHandler h && target.components[i].isActiveAndEnabled) Safe(h, e, Kind.Down);
     }
 

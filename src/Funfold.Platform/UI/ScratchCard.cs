@@ -23,6 +23,7 @@ public sealed class ScratchCard : Component
 
     private readonly int[] _fingerIds = new int[MaxFingers];
     private readonly Vector2[] _fingerAt = new Vector2[MaxFingers];
+    private readonly Vector2[] _fingerScreen = new Vector2[MaxFingers];
     private int _fingerCount;
     private int _caughtFrame = -1;
     private float _flakeDebt;
@@ -73,17 +74,19 @@ public sealed class ScratchCard : Component
             {
                 case TouchPhase.Began:
                     Stroke(at, at, t.position);
-                    Remember(k, t.fingerId, at);
+                    Remember(k, t.fingerId, at, t.position);
                     break;
                 case TouchPhase.Moved:
                 case TouchPhase.Stationary:
                     // A finger that was already down when the input came on starts from where it is.
                     var from = k >= 0 ? _fingerAt[k] : at;
                     if (t.phase == TouchPhase.Moved || k < 0) Stroke(from, at, t.position);
-                    Remember(k, t.fingerId, at);
+                    Remember(k, t.fingerId, at, t.position);
                     break;
                 default:
-                    if (k >= 0) { Stroke(_fingerAt[k], at, t.position); Forget(k); }
+                    // A finger lifted where it was scratches nothing more, even if the card moved under it.
+                    if (k >= 0 && t.position != _fingerScreen[k]) Stroke(_fingerAt[k], at, t.position);
+                    if (k >= 0) Forget(k);
                     break;
             }
         }
@@ -133,7 +136,7 @@ public sealed class ScratchCard : Component
         return -1;
     }
 
-    private void Remember(int k, int id, Vector2 at)
+    private void Remember(int k, int id, Vector2 at, Vector2 screen)
     {
         if (k < 0)
         {
@@ -142,6 +145,7 @@ public sealed class ScratchCard : Component
             _fingerIds[k] = id;
         }
         _fingerAt[k] = at;
+        _fingerScreen[k] = screen;
     }
 
     private void Forget(int k)
@@ -149,6 +153,7 @@ public sealed class ScratchCard : Component
         _fingerCount--;
         _fingerIds[k] = _fingerIds[_fingerCount];
         _fingerAt[k] = _fingerAt[_fingerCount];
+        _fingerScreen[k] = _fingerScreen[_fingerCount];
     }
 
     protected internal override void OnDisable() => _fingerCount = 0;

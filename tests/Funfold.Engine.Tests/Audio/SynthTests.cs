@@ -36,6 +36,7 @@ public class SynthTests
         { Sfx.Turbo, 0.6, 1.2 },
         { Sfx.Go, 0.4, 0.9 },
         { Sfx.Engine, 0.95, 1.05 },
+        { Sfx.Nudge, 0.4, 0.7 },
     };
 
     [Theory]

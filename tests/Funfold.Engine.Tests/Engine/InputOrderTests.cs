@@ -124,6 +124,59 @@ public class InputOrderTests
         Assert.False(Input.GetButton("Fire1"));
     }
 
+    /// <summary>What "Fire1" said in each frame: held, down, up.</summary>
+    private sealed class FireLog : Component
+    {
+        public (bool held, bool down, bool up) last;
+        protected override void Update() => last = (Input.GetButton("Fire1"), Input.GetButtonDown("Fire1"), Input.GetButtonUp("Fire1"));
+    }
+
+    [Fact]
+    public void Fire1_is_held_while_any_finger_is_and_a_press_a_button_took_holds_nothing()
+    {
+        int clicks = 0;
+        FireLog log = null!;
+        using var host = TestHosts.Make(() =>
+        {
+            var b = new SceneObject("Btn", Canvas.Create("Canvas").gameObject);
+            var rt = b.AddComponent<RectTransform>();
+            rt.sizeDelta = new Vector2(100, 100);
+            rt.anchoredPosition = new Vector2(-500, 250);
+            b.AddComponent<Image>();
+            b.AddComponent<Button>().onClick.AddListener(() => clicks++);
+            log = new SceneObject("Log").AddComponent<FireLog>();
+        });
+        var input = host.Engine.Input;
+        (bool, bool, bool) Frame(Action feed)
+        {
+            feed();
+            host.Step();
+            return log.last;
+        }
+        Vector2 a = new(600, 300), b = new(700, 300), mid = new(640, 360);
+
+        // Two fingers: lifting the first leaves the second holding; only the last one's lift lets go.
+        Assert.Equal((true, true, false), Frame(() => input.FingerDown(0, a)));
+        Assert.Equal((true, true, false), Frame(() => input.FingerDown(1, b)));
+        Assert.Equal((true, false, false), Frame(() => input.FingerUp(0, a)));
+        Assert.Equal((true, false, false), Frame(() => { }));
+        Assert.Equal((true, false, true), Frame(() => input.FingerUp(1, b))); // the frame of the release still holds
+        Assert.Equal((false, false, false), Frame(() => { }));
+
+        // A finger that starts on the button is the button's for as long as it is down, wherever it goes.
+        var onButton = host.ScreenRect(host.Find("Btn")!).centre;
+        Assert.Equal((false, false, false), Frame(() => input.FingerDown(3, onButton)));
+        Assert.Equal((false, false, false), Frame(() => input.FingerMove(3, mid)));
+        Assert.Equal((true, true, false), Frame(() => input.FingerDown(4, a)));
+        Assert.Equal((true, false, true), Frame(() => input.FingerUp(4, a)));
+        Assert.Equal((false, false, false), Frame(() => input.FingerUp(3, mid)));
+        Assert.Equal((false, false, false), Frame(() => input.FingerDown(0, onButton)));
+        Assert.Equal((false, false, false), Frame(() => input.FingerUp(0, onButton)));
+        Assert.Equal(1, clicks);
+        // The space bar still holds on its own.
+        Assert.Equal((true, true, false), Frame(() => input.KeyDown(KeyCode.Space)));
+    }
+
     [Fact]
     public void A_name_field_asks_for_typed_text_only_while_it_has_the_focus()
     {

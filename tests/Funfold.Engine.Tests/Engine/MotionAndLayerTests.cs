@@ -42,4 +42,22 @@ public class MotionAndLayerTests
         Assert.NotEqual(a, b);
         Assert.Equal((1 << a) | (1 << b), LayerMask.GetMask("TestLayerA", "TestLayerB", "NoSuchLayerAnywhere"));
     }
+
+    [Fact]
+    public void A_state_that_runs_out_into_an_idle_leaves_its_last_frame_not_the_one_before()
+    {
+        Animator a = null!;
+        using var host = TestHosts.Make(() =>
+        {
+            a = new SceneObject("Wobbler").AddComponent<Animator>();
+            a.AddState(AnimationClip.Idle("Idle"))
+                .AddState(new AnimationClip("Swing", 0.25f, false, (an, t) => an.transform.localPosition = new Vector3(MathF.Sin(MathF.PI * t) * 10 + t, 0, 0)))
+                .AddTransition("Swing", "Idle");
+        });
+        a.Play("Swing");
+        // Frames that never land on the clip's end: only the end itself puts it at rest.
+        for (int f = 0; f < 40; f++) host.Step();
+        Assert.Equal("Idle", a.currentState);
+        Assert.Equal(1f, a.transform.localPosition.X, 4);
+    }
 }

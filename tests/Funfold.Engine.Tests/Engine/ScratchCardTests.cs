@@ -96,6 +96,32 @@ public class ScratchCardTests
         Assert.Equal(version + 1, f.Surface.maskTexture.version);
     }
 
+    [Fact]
+    public void A_cover_moving_under_a_still_finger_takes_nothing_more_off_as_the_finger_lifts()
+    {
+        using var f = new Fixture();
+        var at = f.At(0.85f, 0.5f);
+        f.Host.Down(at.X, at.Y);
+        float dab = f.Surface.scratchedFraction;
+        Assert.True(dab > 0);
+        // The card wiggles (turns about its middle) under the resting finger, which then lifts where it was.
+        var t = f.Surface.transform;
+        for (int k = 1; k <= 6; k++)
+        {
+            t.localRotation = VectorX.Euler(0, 0, 2 * k);
+            f.Host.Step();
+        }
+        f.Host.Up(at.X, at.Y);
+        Assert.Equal(dab, f.Surface.scratchedFraction);
+
+        // A finger that moves as it lifts still scratches its last bit of path.
+        var from = f.At(0.2f, 0.2f);
+        f.Host.Down(from.X, from.Y);
+        float before = f.Surface.scratchedFraction;
+        f.Host.Up(from.X + 60, from.Y);
+        Assert.True(f.Surface.scratchedFraction > before + 0.02f);
+    }
+
     public static TheoryData<bool, bool, bool, bool> Switches => new()
     {
         // card input, surface input, surface object active, scratches

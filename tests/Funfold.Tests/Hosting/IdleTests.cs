@@ -67,4 +67,24 @@ public class IdleTests
         host.Step();
         Assert.True(host.Engine.IsIdle);
     }
+
+    [Fact]
+    public void A_resting_decoration_settles_only_what_it_animates_and_leaves_what_play_moves()
+    {
+        SceneObject rocker = null!;
+        using var host = TestHosts.Make(() =>
+        {
+            // A wobble (rotation only) on something that code moves along: at rest it stands upright where play
+            // has taken it, not back where it started.
+            rocker = new SceneObject("Rocker");
+            rocker.AddComponent<Drifter>();
+            rocker.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 1.3f, 12f)).ambient = true;
+        });
+        host.Wait(Engine.AmbientSeconds - 1.6);
+        host.Wait(2.2);
+        Assert.True(host.Engine.DecorationsRest);
+        var a = rocker.GetComponent<Animator>()!;
+        Assert.True(Quaternion.Dot(rocker.transform.localRotation, a.baseRotation) > 0.99999f, "the wobble rests upright");
+        Assert.True(rocker.transform.localPosition.X > Engine.AmbientSeconds - 0.5, $"pulled back to {rocker.transform.localPosition.X}");
+    }
 }

@@ -149,6 +149,8 @@ public class HubTests
     [InlineData(1080, 1920, 3)]
     [InlineData(1280, 720, 6)]
     [InlineData(800, 600, 6)]
+    [InlineData(1024, 768, 6)]
+    [InlineData(2560, 1080, 6)]
     public void Tall_windows_get_bigger_tiles_in_four_rows_of_three_all_on_screen(int w, int h, int columns)
     {
         using var host = TestHosts.Game("MainMenu", size: new Vector2(w, h));
@@ -157,6 +159,55 @@ public class HubTests
         Assert.All(rects, r => Assert.True(r.centre.X - r.size.X / 2 >= 0 && r.centre.X + r.size.X / 2 <= w
             && r.centre.Y - r.size.Y / 2 >= 0 && r.centre.Y + r.size.Y / 2 <= h, $"tile at {r.centre} of {r.size} off {w}x{h}"));
         if (columns == 3) Assert.True(rects[0].size.X >= 0.2f * w, $"tiles {rects[0].size.X} px on a {w} px window");
+
+        // The sun's face stands in open sky: behind no tile (wherever the bob takes it) and not behind the title.
+        var sun = host.ScreenRect(host.Find("Background/Sun")!);
+        float disc = sun.size.X * 100f / 420; // the face's radius in the picture, of its 420 units
+        var title = host.ScreenRect(host.Find("Title")!);
+        float bob = 8 * sun.size.X / 420;
+        foreach (var (what, r, slack) in rects.Select((r, i) => ($"tile {i + 1}", r, bob)).Append(("the title", title, 0f)))
+            Assert.True(MathF.Abs(sun.centre.X - r.centre.X) >= disc + r.size.X / 2 || MathF.Abs(sun.centre.Y - r.centre.Y) >= disc + r.size.Y / 2 + slack,
+                $"{w}x{h}: the sun at {sun.centre} is behind {what} at {r.centre}");
+        Assert.True(sun.centre.X - disc >= 0 && sun.centre.Y + disc <= h, $"{w}x{h}: the sun is off the window");
+    }
+
+    [Fact]
+    public void Resting_tiles_ease_to_their_places_before_they_stop_and_start_again_as_gently()
+    {
+        using var host = TestHosts.Game("MainMenu");
+        var tiles = Enumerable.Range(1, 12).Select(n => host.Find("btnGame" + n)!.GetComponent<Animator>()!).ToArray();
+        float[] Offsets() => tiles.Select(a => a.transform.localPosition.Y - a.basePosition.Y).ToArray();
+        host.Wait(Engine.AmbientSeconds - 2);
+        Assert.True(Offsets().Max() - Offsets().Min() > 4, "the tiles bob out of step");
+        var before = Offsets();
+        float biggestStep = 0;
+        for (int f = 0; f < 4 * 60; f++)
+        {
+            host.Step();
+            var now = Offsets();
+            biggestStep = MathF.Max(biggestStep, now.Zip(before, (a, b) => MathF.Abs(a - b)).Max());
+            before = now;
+        }
+        // Stopped, every tile stands level in its place (no frozen wave), and it got there without a jump.
+        Assert.True(host.Engine.DecorationsRest);
+        Assert.All(Offsets(), o => Assert.True(MathF.Abs(o) < 0.01f, $"a tile rests {o:0.00} units off its place"));
+        Assert.True(biggestStep < 0.6f, $"a tile moved {biggestStep:0.00} units in one frame");
+        host.Step(2);
+        Assert.True(host.Engine.IsIdle);
+
+        // A touch wakes them: they start from their places, no jump to the middle of a bob.
+        host.Engine.Input.FingerDown(0, new Vector2(5, 5));
+        host.Step();
+        host.Up(5, 5);
+        before = Offsets();
+        for (int f = 0; f < 90; f++)
+        {
+            host.Step();
+            var now = Offsets();
+            Assert.True(now.Zip(before, (a, b) => MathF.Abs(a - b)).Max() < 0.6f, $"a tile jumped on waking in frame {f}");
+            before = now;
+        }
+        Assert.True(Offsets().Max() - Offsets().Min() > 2, "the tiles bob again");
     }
 
     [Theory]

@@ -34,6 +34,8 @@ public class WinLayerTests
             Assert.False(win.particleSystem!.activeSelf);
             host.Wait(0.2);
             Assert.True(win.particleSystem.activeSelf);
+            // Drawn in the layer's order: the confetti falls behind the buttons and their captions.
+            Assert.True(win.particleSystem.transform.GetSiblingIndex() < win.menuExit!.transform.GetSiblingIndex(), "confetti over the buttons");
             Assert.False(win.menuExit!.activeSelf);
             host.Wait(1.1);
             Assert.True(win.menuExit.activeSelf);
@@ -237,6 +239,10 @@ public class WinLayerLayoutTests
             Assert.True(hint.activeSelf);
             var caret = host.Find("campoTexto/Caret")!.GetComponent<RectTransform>()!;
             float empty = caret.anchoredPosition.X;
+            // Blinking where the first letter goes, before the hint rather than on its first letter.
+            var (caretAt, caretSize) = host.ScreenRect(caret.gameObject);
+            var (hintAt, hintSize) = host.ScreenRect(hint);
+            Assert.True(caretAt.X + caretSize.X / 2 < hintAt.X - hintSize.X / 2, $"caret ends at {caretAt.X + caretSize.X / 2}, the hint starts at {hintAt.X - hintSize.X / 2}");
             host.Type("Ana");
             Assert.False(hint.activeSelf);
             float after = caret.anchoredPosition.X;

@@ -208,4 +208,13 @@ public class BackendLogicTests
         // A tile pressed to 110 % is still covered by its raster, so pressing never rasterises again.
         if (shown is > 0.125f and < 0.9f) Assert.True(step >= shown * 1.1f);
     }
+
+    [Theory]
+    [InlineData(null, ":99", "x11")]
+    [InlineData("", ":0", "x11")]
+    [InlineData("wayland-0", null, "wayland,x11")]
+    [InlineData("wayland-1", ":0", "wayland,x11")]
+    [InlineData(null, null, null)]
+    public void The_video_driver_follows_the_session_the_desktop_names(string? wayland, string? display, string? driver)
+        => Assert.Equal(driver, Funfold.Desktop.SdlWindow.VideoDriver(wayland, display));
 }

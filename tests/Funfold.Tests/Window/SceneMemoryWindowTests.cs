@@ -19,8 +19,13 @@ public class SceneMemoryWindowTests(ITestOutputHelper output)
         if (!VirtualDisplay.Available(output)) return;
         using var display = new VirtualDisplay();
         using var dir = new TempDir();
-        using var s = new WindowSession(display, "--drive", "--size", "1024x768", "--prefs", dir.File("prefs.json"));
+        // A sound device of the test's own where PulseAudio is installed; without one the sounds are not counted.
+        using var sound = NullSoundServer.TryStart();
+        if (sound == null) output.WriteLine("pulseaudio is not installed: the sounds are counted only if the machine has a device of its own");
+        using var s = new WindowSession(display, sound?.Environment ?? new Dictionary<string, string>(),
+            "--drive", "--size", "1024x768", "--prefs", dir.File("prefs.json"));
         Assert.True(s.WaitForStderr("first frame after"), s.Stderr);
+        if (sound != null) Assert.NotNull(Held(s).sounds);
         // The shell makes a few things of its own on the first way out and keeps them: count from the first return.
         foreach (var scene in new[] { "Gallery", "MainMenu" })
         {
@@ -28,17 +33,21 @@ public class SceneMemoryWindowTests(ITestOutputHelper output)
             s.Send("step 5");
         }
         var hub = Held(s);
-        int most = 0;
-        // The gallery has art of every kind, the scratch cards render targets, the socks sounds of their own.
+        int most = 0, mostSounds = 0;
+        // The gallery has art of every kind, the scratch cards render targets and a spoken prompt that is still
+        // speaking when the child leaves, the socks sounds of their own.
         foreach (var scene in new[] { "Gallery", "Game11_Memory", "Game5_Socks", "Game1_Music" })
         {
             s.Send("load " + scene);
             s.Send("step 5");
-            most = Math.Max(most, Held(s).textures);
+            var there = Held(s);
+            most = Math.Max(most, there.textures);
+            mostSounds = Math.Max(mostSounds, there.sounds ?? 0);
             s.Send("load MainMenu");
             s.Send("step 5");
             Assert.Equal(hub, Held(s));
         }
         Assert.True(most > hub.textures, $"the games drew no art of their own: at most {most} textures");
+        if (hub.sounds != null) Assert.True(mostSounds > hub.sounds, $"the games played no sound of their own: at most {mostSounds} sounds");
     }
 }

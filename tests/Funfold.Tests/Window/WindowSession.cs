@@ -16,7 +16,12 @@ internal sealed class WindowSession : IDisposable
     private readonly StringBuilder _stderr = new();
     public VirtualDisplay Display { get; }
 
-    public WindowSession(VirtualDisplay display, params string[] args)
+    public WindowSession(VirtualDisplay display, params string[] args) : this(display, new Dictionary<string, string>(), args)
+    {
+    }
+
+    /// <summary>The program with <paramref name="environment"/> added to its own (a sound server, say).</summary>
+    public WindowSession(VirtualDisplay display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         Display = display;
         var psi = new ProcessStartInfo("dotnet")
@@ -35,6 +40,7 @@ internal sealed class WindowSession : IDisposable
         psi.Environment["FUNFOLD_ASSETS"] = Path.Combine(TestHosts.RepoRoot(), "assets");
         // Rasters cached where a test run may leave them, never in the home folder.
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "funfold-test-cache");
+        foreach (var (key, value) in environment) psi.Environment[key] = value;
         _process = Process.Start(psi)!;
         _process.OutputDataReceived += (_, e) => { if (e.Data != null) _lines.Add(e.Data); };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.AppendLine(e.Data); };

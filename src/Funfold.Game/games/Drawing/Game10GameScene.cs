@@ -372,7 +372,8 @@ public static class Game10GameScene
         var confirm = dialog.AddComponent<ConfirmDialog>();
         var bin = Ui.Rect("Bin", dialog, Ui.Top, new Vector2(0, -40), new Vector2(150, 150), Ui.Top);
         Ui.Image(bin, Ui.Art("drawing/ui/trash", 256));
-        Ui.Label(dialog, "Question", ClearQuestion.Now, 52, Ui.Centre, new Vector2(0, 10), new Vector2(680, 90), Palette.Outline, outline: false).bestFit = true;
+        // Two lines fit at full size: shrunk to fit one, the question read 22 px in a small window.
+        Ui.Label(dialog, "Question", ClearQuestion.Now, 52, Ui.Centre, new Vector2(0, 12), new Vector2(700, 124), Palette.Outline, outline: false);
         var yes = Ui.IconButton(dialog, "YesButton", "ui/icon_check", Ui.Bottom, new Vector2(-140, 50), 170, null, Palette.Leaf.Base);
         var no = Ui.IconButton(dialog, "NoButton", "ui/icon_close", Ui.Bottom, new Vector2(140, 50), 170, null, Palette.Cherry.Base);
         foreach (var b in new[] { yes, no }) b.GetComponent<RectTransform>()!.pivot = Ui.Bottom;

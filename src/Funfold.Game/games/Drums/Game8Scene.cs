@@ -126,6 +126,8 @@ public static class Game8Scene
         var view = camObj.AddComponent<DrumsView>();
         view.view = cam; view.backdrop = back; view.canvas = canvas; view.pantalla = pantalla.transform; view.wall = wall;
         view.distance = CameraDistance; view.plane = -Half;
+        view.frame = pantalla.transform.Find("MarcMostra")!.gameObject.GetComponent<RectTransform>();
+        view.stars = pantalla.transform.Find("stars")!.gameObject.GetComponent<RectTransform>();
         view.Fit();
     }
 

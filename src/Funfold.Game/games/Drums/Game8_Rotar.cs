@@ -41,6 +41,11 @@ public class Game8_Rotar : Component, ITouchHandler
     /// <summary>Width and height of one strip of a picture, in its texture's pixels.</summary>
     public const int StripWidth = 512, StripHeight = 614;
 
+    // While help plays, the set-up's late pauses must not open play under it; and help that ends after a solve
+    // must not open play again (the solve closed it for the next puzzle's set-up or the win layer).
+    private bool helpPlaying;
+    private int solvesAtHelp;
+
     protected override void OnEnable()
     {
         TouchScript.Subscribe(this);
@@ -157,7 +162,7 @@ public class Game8_Rotar : Component, ITouchHandler
     public IEnumerator showMostra()
     {
         yield return new WaitForSeconds(1.5f);
-        _STOP_GAME = false;
+        if (!helpPlaying) _STOP_GAME = false;
         var image = mostra?.GetComponent<Image>();
         if (image != null) image.sprite = imatgesJoc[POS_MOSTRAR];
         mostra?.SetActive(true);
@@ -247,8 +252,11 @@ public class Game8_Rotar : Component, ITouchHandler
 
     public void OnTouchHelp()
     {
-        if (_STOP_GAME) return;
+        // A turning drum may be the one that solves the puzzle.
+        if (_STOP_GAME || ROTATING) return;
         _STOP_GAME = true;
+        helpPlaying = true;
+        solvesAtHelp = ACIERTOS;
         btnHelp?.SetActive(false);
         helpAnimation?.SetActive(true);
         StartCoroutine(applyHelp());
@@ -264,7 +272,8 @@ public class Game8_Rotar : Component, ITouchHandler
                 if (marker != null) marker.color = listColors[p];
             }
         yield return new WaitForSeconds(2.5f);
-        _STOP_GAME = false;
+        helpPlaying = false;
+        if (ACIERTOS == solvesAtHelp) _STOP_GAME = false;
         helpAnimation?.SetActive(false);
     }
 

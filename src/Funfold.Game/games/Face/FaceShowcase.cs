@@ -2,15 +2,18 @@ namespace Funfold.Games.Face;
 
 /// <summary>
 /// Keeps the child's finished figure in view when the win layer opens: the figure and its rug glide to the largest
-/// free part of the screen beside the trophy, the praise and the buttons, and are drawn above the layer's dimming.
-/// The free room is read from the layer itself, so it holds at any window shape and whatever the layer shows.
+/// free part of the screen beside the trophy, the praise and the buttons, the model's frame and the parts' panel, and
+/// are drawn above the layer's dimming. The free room is read from what the screen shows, so it holds at any window
+/// shape and whatever the layer shows.
 /// </summary>
 public class FaceShowcase : Component
 {
     public SceneObject? winLayer;
+    /// <summary>What the scene keeps showing beside the layer (the model's frame, the parts' panel).</summary>
+    public RectTransform[] keepClearOf = Array.Empty<RectTransform>();
     public float glideTime = 0.7f;
     /// <summary>Room kept between the figure and the layer's pieces and the window's edges, in canvas units.</summary>
-    public float gap = 30;
+    public float gap = 20;
     /// <summary>Headroom for the figure's hops of joy above its box, in canvas units.</summary>
     public float hop = 50;
     public bool showing { get; private set; }
@@ -53,26 +56,34 @@ public class FaceShowcase : Component
         float margin = gap * px;
         var size = (rect.rect.size + new Vector2(0, hop)) * transform.lossyScale.X;
         var taken = Taken();
+        foreach (var r in keepClearOf) if (r.gameObject.activeInHierarchy) taken.Add(r.ScreenRect());
 
-        var free = new List<Rect>();
-        if (taken.Count == 0) free.Add(new Rect(0, 0, screen.X, screen.Y));
-        else
+        // The largest box clear of everything: every box whose sides lie on the screen's or a piece's edges, that
+        // meets no piece (the room beside one piece can lie above another).
+        var xs = new List<float> { 0, screen.X };
+        var ys = new List<float> { 0, screen.Y };
+        foreach (var r in taken)
         {
-            float x0 = taken.Min(r => r.xMin), x1 = taken.Max(r => r.xMax), y0 = taken.Min(r => r.yMin), y1 = taken.Max(r => r.yMax);
-            free.Add(Rect.MinMax(0, 0, x0, screen.Y));
-            free.Add(Rect.MinMax(x1, 0, screen.X, screen.Y));
-            free.Add(Rect.MinMax(0, y1, screen.X, screen.Y));
-            free.Add(Rect.MinMax(0, 0, screen.X, y0));
+            xs.Add(Math.Clamp(r.xMin, 0, screen.X)); xs.Add(Math.Clamp(r.xMax, 0, screen.X));
+            ys.Add(Math.Clamp(r.yMin, 0, screen.Y)); ys.Add(Math.Clamp(r.yMax, 0, screen.Y));
         }
         Rect best = default;
         float bestScale = -1;
-        foreach (var r in free)
-        {
-            float w = r.width - 2 * margin, h = r.height - 2 * margin;
-            if (w <= 0 || h <= 0) continue;
-            float k = MathF.Min(1, MathF.Min(w / size.X, h / size.Y));
-            if (k > bestScale) { bestScale = k; best = r; }
-        }
+        foreach (var x0 in xs)
+            foreach (var x1 in xs)
+            {
+                if (x1 - x0 <= 2 * margin) continue;
+                foreach (var y0 in ys)
+                    foreach (var y1 in ys)
+                    {
+                        if (y1 - y0 <= 2 * margin) continue;
+                        var box = Rect.MinMax(x0, y0, x1, y1);
+                        float k = MathF.Min(1, MathF.Min((box.width - 2 * margin) / size.X, (box.height - 2 * margin) / size.Y));
+                        if (k <= bestScale || taken.Any(t => t.xMin < x1 && x0 < t.xMax && t.yMin < y1 && y0 < t.yMax)) continue;
+                        bestScale = k;
+                        best = box;
+                    }
+            }
         if (bestScale <= 0) return (new Vector2(transform.position.X, transform.position.Y), transform.localScale.X);
         // The box is centred under its headroom.
         return (best.center - new Vector2(0, hop * transform.lossyScale.Y * bestScale / 2), bestScale * transform.localScale.X);

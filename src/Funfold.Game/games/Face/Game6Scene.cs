@@ -95,9 +95,15 @@ public static class Game6Scene
 
         var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(100, -100), 160);
 
+        var layout = root.AddComponent<FaceLayout>();
+        layout.stage = stage.GetComponent<RectTransform>();
+        layout.tray = new[] { tray.GetComponent<RectTransform>()!, mats.GetComponent<RectTransform>()!, list.GetComponent<RectTransform>()! };
+        layout.game = game;
+
         game.WinLayer = WinLayerBuilder.Build();
         var showcase = podium.AddComponent<FaceShowcase>();
         showcase.winLayer = game.WinLayer;
+        showcase.keepClearOf = new[] { frame.GetComponent<RectTransform>()!, tray.GetComponent<RectTransform>()! };
     }
 
     /// <summary>The figure and its rug, in the stage: the box that holds the tallest hat and the widest hands.</summary>

@@ -138,7 +138,10 @@ public class Game6_Face : Component, ITouchHandler
         candidate.gameObject.GetComponent<PieceLift>()?.Lift(false);
         // A part let go outside the window is no drop at all: it just goes home.
         bool offScreen = OffScreen((Vector2)eventData[0]) || OffScreen(new Vector2(candidate.position.X, candidate.position.Y));
-        if (!offScreen && candidate.position.X < 0.6f * Screen.width)
+        // Over the parts is no answer: the right 40 % of a wide window, the floor under the rug of a tall one.
+        var layout = GetComponent<FaceLayout>();
+        bool answer = layout != null ? layout.IsAnswerArea(new Vector2(candidate.position.X, candidate.position.Y)) : candidate.position.X < 0.6f * Screen.width;
+        if (!offScreen && answer)
         {
             var (group, modelGroup, option) = PhasePart(FASE);
             var wanted = modelGroup.transform.GetChild(option).gameObject.GetComponent<Image>()!.sprite?.name;

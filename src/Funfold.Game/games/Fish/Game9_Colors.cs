@@ -133,6 +133,16 @@ public class Game9_Colors : Component, ITouchHandler
             () => { if (!fish.destroyed) Destroy(fish); });
     }
 
+    /// <summary>The name's outline: the house's dark one, or a light one where it stands out more (black on dark did not read).</summary>
+    public static Color NameOutline(Color tint)
+    {
+        static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        static float Lum(Color c) => 0.2126f * Lin(c.r) + 0.7152f * Lin(c.g) + 0.0722f * Lin(c.b);
+        static float Contrast(float a, float b) => (MathF.Max(a, b) + 0.05f) / (MathF.Min(a, b) + 0.05f);
+        float t = Lum(tint);
+        return Contrast(t, Lum(Palette.Outline)) >= Contrast(t, Lum(Palette.Cream.Light)) ? Palette.Outline : Palette.Cream.Light;
+    }
+
     public void changeColor()
     {
         if (_STOP_GAME) return;
@@ -144,6 +154,7 @@ public class Game9_Colors : Component, ITouchHandler
         if (txtColor != null)
         {
             txtColor.color = tint;
+            txtColor.outlineColor = NameOutline(tint);
             txtColor.text = arrayTxtColors[GameHelper.IDIOMA, colorActual].ToUpperInvariant();
             txtColor.drawEnabled = true;
         }

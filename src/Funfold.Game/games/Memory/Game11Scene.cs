@@ -44,6 +44,7 @@ public static class Game11Scene
         game.soundTouchCarta = SoundBank.Effect(Sfx.Pop);
         game.soundAcierto = SoundBank.Effect(Sfx.Chime);
         game.soundFallo = SoundBank.Effect(Sfx.Buzz);
+        game.soundThisOneFirst = SoundBank.Effect(Sfx.Nudge);
         var pictures = new Texture2D[Pictures.Length];
         for (int i = 0; i < pictures.Length; i++) pictures[i] = Ui.Art("memory/pic_" + Pictures[i], 384).texture;
         game.texturasCartas = pictures;
@@ -60,6 +61,9 @@ public static class Game11Scene
         var template = SceneObject.CreateTemplate("Carta");
         template.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 400));
         BuildCard(template, null, scratching: false);
+        // The whole card answers a touch out of turn: the chosen one wiggles, the touched one shivers.
+        template.AddComponent<Animator>().AddState(AnimationClip.Idle("Idle")).AddState(CardClips.Wiggle()).AddState(CardClips.Nudge())
+            .AddTransition("Wiggle", "Idle").AddTransition("Nudge", "Idle");
         game.plantillaCarta = template;
 
         // A star for each pair found, above the mat.
@@ -206,7 +210,8 @@ public static class Game11Scene
 
         // #1: what to do, and a hand with a coin showing how.
         var prompt = Ui.Fill("Prompt", intro);
-        var text = Ui.Label(prompt, "Text", ScratchPrompt.Now, 100, Ui.Top, new Vector2(0, -95), new Vector2(1560, 150));
+        // Under the sample card: at the top it stood over the row of stars.
+        var text = Ui.Label(prompt, "Text", ScratchPrompt.Now, 100, Ui.Centre, new Vector2(0, -SampleSize / 2 - 60 - 130), new Vector2(1560, 150));
         text.color = Color.white;
         var hint = Ui.Rect("Hint", prompt, Ui.Centre, Vector2.Zero, new Vector2(210, 210), new Vector2(0.5f, 0.95f));
         hint.AddComponent<CanvasGroup>();

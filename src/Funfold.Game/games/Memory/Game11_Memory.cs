@@ -12,6 +12,8 @@ public class Game11_Memory : Component
 {
     public int COLS = 4;
     public int ROWS = 3;
+    /// <summary>Board height over width from which the grid stands upright.</summary>
+    public float UprightFrom = 1.05f;
     public SceneObject? plantillaCarta;
     public SceneObject? board;
     public Texture2D[] texturasCartas = Array.Empty<Texture2D>();
@@ -26,6 +28,8 @@ public class Game11_Memory : Component
     public float[] progressTapa = { 0, 0 };
     public List<SceneObject> listaCartas = new();
     public AudioClip? soundTouchCarta, soundAcierto, soundFallo;
+    /// <summary>Said when another card is touched while one is still being scratched: this one first.</summary>
+    public AudioClip? soundThisOneFirst;
     public AudioSource? audioSrc;
     public bool _HELP_ACTIVE = false;
     public SceneObject? helpAnimation, btnHelp;
@@ -81,19 +85,25 @@ public class Game11_Memory : Component
         var rect = board!.GetComponent<RectTransform>()!.rect;
         float W = rect.width, H = rect.height;
         _laidOutFor = new Vector2(W, H);
-        float S = MathF.Min(W / COLS, H / ROWS);
+        // A tall board stands the grid on its side (ROWS across, COLS up), so the cards are twice as big instead
+        // of a thin strip across the window's middle; card numbers keep their order, bottom row first.
+        bool upright = H > W * UprightFrom;
+        int across = upright ? ROWS : COLS, up = upright ? COLS : ROWS;
+        float S = MathF.Min(W / across, H / up);
         float D = S + 20;
-        float X0 = (W - S * COLS - (COLS + 1) * 20) * 0.5f + 20;
-        float Y0 = (H - S * ROWS - (ROWS + 1) * 20) * 0.5f + 20;
-        for (int r = 0; r < ROWS; r++)
-            for (int c = 0; c < COLS; c++)
-            {
-                int number = r * COLS + c;
-                if (number >= listaCartas.Count) return;
-                var card = listaCartas[number];
-                card.transform.localPosition = new Vector3(X0 + D * c, Y0 + D * r, 0);
-                card.GetComponent<RectTransform>()!.sizeDelta = new Vector2(S, S);
-            }
+        float X0 = (W - S * across - (across + 1) * 20) * 0.5f + 20;
+        float Y0 = (H - S * up - (up + 1) * 20) * 0.5f + 20;
+        for (int number = 0; number < COLS * ROWS && number < listaCartas.Count; number++)
+        {
+            int c = number % across, r = number / across;
+            var card = listaCartas[number];
+            // A wiggle in the middle of a new layout ends here: the card rests where the layout puts it.
+            card.GetComponent<Animator>()?.Play("Idle");
+            card.transform.localRotation = Quaternion.Identity;
+            card.transform.localScale = Vector3.One;
+            card.transform.localPosition = new Vector3(X0 + D * c, Y0 + D * r, 0);
+            card.GetComponent<RectTransform>()!.sizeDelta = new Vector2(S, S);
+        }
     }
 
     protected override void LateUpdate()
@@ -113,10 +123,21 @@ public class Game11_Memory : Component
         if (cartaTouch[numTouch] != -1 && progressTapa[numTouch] < limitProgress)
         {
             Debug.Log("OnClickCarta " + numCarta + ": card " + cartaTouch[numTouch] + " is still being scratched");
+            // A press on the chosen card is its scratching; any other card gets an answer, so the board never
+            // seems broken to a child who taps as in any memory game.
+            if (numCarta != cartaTouch[numTouch]) AnswerOutOfTurn(cartaTouch[numTouch], numCarta);
             return;
         }
         cartaTouch[numTouch] = numCarta;
         SelectCartaToScracth(numCarta);
+    }
+
+    /// <summary>One card at a time: the chosen card wiggles, a soft call says it comes first, the touched one shivers.</summary>
+    private void AnswerOutOfTurn(int chosen, int touched)
+    {
+        listaCartas[chosen].GetComponent<Animator>()?.Play("Wiggle");
+        listaCartas[touched].GetComponent<Animator>()?.Play("Nudge");
+        audioSrc?.PlayOneShot(soundThisOneFirst, 0.8f);
     }
 
     public void SelectCartaToScracth(int numCarta)

@@ -31,7 +31,7 @@ public static class Game4Scene
     public static void Build()
     {
         var root = Ui.TouchGameCanvas(Palette.Sky.Light, scaledDragThreshold: false);
-        var bg = BleedBackdrop.Add(root, "hub/background");
+        var bg = MeadowBackdrop.Add(root);
 
         var game = root.AddComponent<Game4_Path>();
         root.AddComponent<AudioSource>();

@@ -18,7 +18,7 @@ public static class Game2Scene
     public static void Build()
     {
         var root = Ui.TouchGameCanvas(Palette.Sky.Light);
-        var bg = Ui.Backdrop(root, Ui.Art("hub/background", 2048), Color.white.WithAlpha(0.55f));
+        var bg = MeadowBackdrop.Add(root, Color.white.WithAlpha(0.55f));
 
         var game = root.AddComponent<Game2_Puzzle_Shapes>();
         root.AddComponent<AudioSource>();

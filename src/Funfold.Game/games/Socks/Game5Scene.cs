@@ -105,6 +105,12 @@ public static class Game5Scene
 
         var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(100, -100), 160);
 
+        var layout = root.AddComponent<SocksLayout>();
+        layout.rope = rope.GetComponent<RectTransform>();
+        layout.clouds = row.GetComponent<RectTransform>();
+        layout.pipes = pipes.GetComponent<RectTransform>();
+        layout.pipeList = game.tuberies.Select(t => t.GetComponent<RectTransform>()!).ToArray();
+
         game.WinLayer = WinLayerBuilder.Build();
     }
 

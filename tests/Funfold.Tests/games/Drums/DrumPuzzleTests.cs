@@ -327,6 +327,58 @@ public class DrumPuzzleTests
         Assert.False(g.btnHelp.activeSelf); // once a visit
     }
 
+    [Fact]
+    public void Help_is_refused_while_a_drum_turns_or_once_solved_and_never_reopens_play_a_solve_closed()
+    {
+        var f = Start(seed: 3);
+        using var host = f.Host;
+        var g = f.Game;
+        for (int puzzle = 0; puzzle < 2; puzzle++)
+        {
+            f.WaitForPlay();
+            host.Wait(1.1);
+            // Every swipe but the solving one, then the solving one; help pressed while that drum still turns.
+            int last = Enumerable.Range(0, 3).Last(d => g.selectedPos[d] != g.POS_MOSTRAR);
+            for (int d = 0; d < 3; d++)
+                while (g.selectedPos[d] != g.POS_MOSTRAR && !(d == last && (g.selectedPos[d] + 1) % 4 == g.POS_MOSTRAR))
+                    f.TurnDown(d);
+            f.Swipe(f.Zone(last), -150);
+            host.Step(3);
+            Assert.True(g.ROTATING);
+            Assert.True(host.Click("btnHelp"));
+            Assert.True(g.btnHelp!.activeSelf);
+            Assert.False(g.helpAnimation!.activeSelf);
+
+            // The turn solves the puzzle; the help the child pressed never opens play, so a swipe five seconds
+            // later (the next puzzle's set-up, or under the win layer) turns nothing.
+            host.Wait(1.15);
+            Assert.Equal(puzzle + 1, g.ACIERTOS);
+            g.OnTouchHelp();
+            Assert.True(g.btnHelp.activeSelf, "refused once solved");
+            host.Wait(5.2 - 1.15);
+            Assert.True(g._STOP_GAME);
+            var before = (int[])g.selectedPos.Clone();
+            f.Swipe(f.Zone(1), -150);
+            Assert.False(g.ROTATING);
+            Assert.Equal(before, g.selectedPos);
+        }
+        Assert.Equal(2, g.ACIERTOS);
+        Assert.Equal(2, PlayerPrefs.GetInt("GAME8"));
+        Assert.True(f.Open);
+
+        // Help pressed as play opens, while the other drums' pauses still run: play stays closed for all of help.
+        var next = Start(seed: 3);
+        using var again = next.Host;
+        next.WaitForPlay();
+        Assert.True(again.Click("btnHelp"));
+        again.Wait(0.6);
+        Assert.True(next.Game._STOP_GAME);
+        next.Swipe(next.Zone(1), -150);
+        Assert.False(next.Game.ROTATING);
+        again.Wait(4.5);
+        Assert.False(next.Game._STOP_GAME);
+    }
+
     /// <summary>(window, play area scale) with b = aspect / 1.77778 below 16:9 and 1 above.</summary>
     public static TheoryData<int, int, float> Screens => new()
     {

@@ -230,6 +230,42 @@ public class FaceBuilderTests
         Assert.Equal(2, b.Game.FASE);
     }
 
+    public static TheoryData<bool, string, string> TallDrops => new()
+    {
+        // right part?, where on a tall window, outcome
+        { true, "tray", "home" },
+        { false, "tray", "home" },
+        { true, "figure", "placed" },
+        { false, "above the tray", "refused" },
+        { true, "top left", "placed" },
+    };
+
+    /// <summary>A tall window puts the parts on the floor under the figure: over them a drop is no answer.</summary>
+    [Theory]
+    [MemberData(nameof(TallDrops))]
+    public void On_a_tall_window_a_part_let_go_over_the_parts_goes_home(bool rightPart, string where, string outcome)
+    {
+        var b = Start(seed: 3, size: new Vector2(1080, 1350));
+        using var host = b.Host;
+        var tray = Rect(host, "Tray");
+        Assert.True(tray.yMax < Rect(host, "Rug").yMax && tray.xMin < 0.3f * 1080 && tray.xMax > 0.7f * 1080, $"the parts lie across the floor: {tray}");
+        int right = b.RightSlot(0);
+        int k = rightPart ? right : (right + 2) % 4;
+        var home = b.Candidate(k).transform.localPosition;
+        var to = where switch
+        {
+            "tray" => new Vector2(tray.center.X, tray.center.Y),
+            "figure" => b.Figure,
+            "above the tray" => new Vector2(0.8f * 1080, tray.yMax + 40),
+            _ => new Vector2(250, 1200),
+        };
+        b.Drag(k, to);
+        Assert.Equal(outcome == "placed" ? 1 : 0, b.Game.FASE);
+        if (outcome != "placed") Assert.Equal(home, b.Candidate(k).transform.localPosition);
+        if (outcome == "refused") Assert.Contains("FALLO!!", host.Engine.Log.All);
+        else Assert.DoesNotContain("FALLO!!", host.Engine.Log.All);
+    }
+
     [Fact]
     public void A_second_finger_neither_moves_nor_drops_the_held_part_nor_picks_another()
     {
@@ -280,7 +316,7 @@ public class FaceBuilderTests
     [InlineData(800, 600)]
     [InlineData(2560, 1080)]
     [InlineData(1080, 1350)]
-    public void The_finished_figure_stays_in_view_beside_the_trophy_the_praise_and_the_buttons(int w, int h)
+    public void The_finished_figure_stays_in_view_beside_the_trophy_the_praise_the_buttons_the_model_and_the_panel(int w, int h)
     {
         var b = Start(seed: 3, size: new Vector2(w, h));
         using var host = b.Host;
@@ -295,7 +331,8 @@ public class FaceBuilderTests
             var figure = Rect(host, "cos");
             var rug = Rect(host, "Rug");
             var top = Rect(host, "cos/sombreros/" + b.Shown("cos/sombreros")[0].name);
-            var taken = new[] { "WinLayer/Hero/Trophy", "WinLayer/Ribbon", "WinLayer/textWin", "WinLayer/menuExit" }
+            // The model and the parts' panel stay on screen beside the layer: the figure lands clear of them too.
+            var taken = new[] { "WinLayer/Hero/Trophy", "WinLayer/Ribbon", "WinLayer/textWin", "WinLayer/menuExit", "Marco", "Tray" }
                 .Where(n => host.Find(n)!.activeInHierarchy).Select(n => (n, r: Rect(host, n))).ToList();
             Assert.Contains(taken, t => t.n.EndsWith("Trophy"));
             foreach (var part in new[] { figure, rug, top })
@@ -303,9 +340,10 @@ public class FaceBuilderTests
                 Assert.True(part.xMin >= 0 && part.xMax <= w && part.yMin >= 0 && part.yMax <= h, $"{w}x{h}: the figure is cut off at {part}");
                 foreach (var (n, r) in taken) Assert.False(Overlap(part, r), $"{w}x{h}: {n} covers the figure");
             }
-            // Big enough to admire, and drawn over the layer's dimming.
+            // Big enough to admire (on a wide window it shares the room with the model and the panel), and drawn
+            // over the layer's dimming.
             float tall = top.yMax - rug.yMin;
-            Assert.True(tall >= 0.3f * h, $"{w}x{h}: the figure is only {tall} px tall");
+            Assert.True(tall >= 0.25f * h, $"{w}x{h}: the figure is only {tall} px tall");
         }
         var lifted = host.Find("Podium")!.GetComponent<Canvas>();
         Assert.True(lifted != null && lifted.isActiveAndEnabled && lifted.sortingOrder > layer.GetComponent<Canvas>()!.sortingOrder);

@@ -166,6 +166,28 @@ public class ColourFishTests
         Assert.Null(host.Find("llistaPeixos/Peix2"));
     }
 
+    [Fact]
+    public void Every_colour_name_stands_out_from_its_outline()
+    {
+        var sea = Start(language: 1);
+        using var host = sea.Host;
+        var game = sea.Game;
+        sea.Opened();
+        static double Lum(Color c)
+        {
+            static double Lin(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * Lin(c.r) + 0.7152 * Lin(c.g) + 0.0722 * Lin(c.b);
+        }
+        foreach (int colour in Enumerable.Range(0, 9))
+        {
+            for (int tries = 0; tries < 200 && game.colorActual != colour; tries++) { host.Step(); game.changeColor(); }
+            Assert.Equal(colour, game.colorActual);
+            double a = Lum(sea.Name.color), b = Lum(sea.Name.outlineColor);
+            double contrast = (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
+            Assert.True(contrast >= 3, $"'{sea.Name.text}' has an outline of contrast {contrast:0.0}");
+        }
+    }
+
     [Theory]
     [InlineData(0, 3, "VIOLET")]
     [InlineData(1, 2, "AMARILLO")]

@@ -134,13 +134,44 @@ public class ChooserTests
     }
 
     [Fact]
-    public void A_stored_creature_past_the_end_of_the_list_is_clamped_when_the_chooser_opens()
+    public void The_next_creature_slides_in_quickly_and_settles_gently_into_the_middle()
     {
-        using var f = WithCoins(0);
-        f.Host.Engine.Prefs.SetInt("ZEPKIT_CURRENT_CHARACTER", 99);
+        using var f = new Flight();
         var shop = new Shop(f);
         shop.Open();
-        Assert.Equal(CreatureBuilder.Kinds.Length - 1, shop.CurrentIndex);
+        var centre = shop.Scroller.centerPoint.X;
+        f.Host.Click("btnNext");
+        var next = shop.Current;
+        Assert.Equal(1, shop.CurrentIndex);
+        var gaps = new List<float>();
+        for (int i = 0; i < 24; i++)
+        {
+            gaps.Add(MathF.Abs(next.transform.position.X - centre));
+            f.Host.Step();
+        }
+        var steps = gaps.Zip(gaps.Skip(1), (a, b) => a - b).ToList();
+        Assert.All(steps, s => Assert.True(s >= -1e-4f, "never overshoots or backs off"));
+        int moving = steps.FindLastIndex(s => s > 1e-4f) + 1;
+        Assert.InRange(moving, 16, 19); // the whole way in about three tenths
+        Assert.True(steps[0] > 5 * steps[moving - 1], $"first step {steps[0]}, last {steps[moving - 1]}: it eases in");
+        Assert.Equal(0, gaps[^1], 3);
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(-1)]
+    public void A_stored_creature_outside_the_list_is_the_first_in_flight_and_in_the_chooser_and_is_logged(int stored)
+    {
+        using var f = WithCoins(0, stored);
+        f.Host.Step(2);
+        Assert.Equal("Bird", f.Player.name);
+        var log = f.Host.Engine.Log.Drain();
+        Assert.Single(log, l => l.Contains("stored creature " + stored, StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("Exception", StringComparison.Ordinal));
+        var shop = new Shop(f);
+        shop.Open();
+        Assert.Equal(0, shop.CurrentIndex);
+        Assert.Equal(stored, f.Host.Engine.Prefs.GetInt("ZEPKIT_CURRENT_CHARACTER", 0)); // kept as it was, nothing rewritten
     }
 
     [Theory]

@@ -95,9 +95,9 @@ public class FlightTests
     }
 
     [Theory]
-    [InlineData(GameState.Paused)]
-    [InlineData(GameState.GameOver)]
-    public void Outside_play_there_is_no_input_no_pull_and_the_rig_stands_still(GameState state)
+    [InlineData(GameState.Paused, false)]
+    [InlineData(GameState.GameOver, true)]
+    public void Outside_play_there_is_no_input_no_pull_and_the_rig_stands_still(GameState state, bool keepsSpeed)
     {
         using var f = new Flight(start: true, quiet: true);
         var host = f.Host;
@@ -108,10 +108,69 @@ public class FlightTests
         f.Hold(0.5);
         host.Wait(0.5);
         Assert.Equal(angle, f.RigAngle, 3);
-        // It keeps whatever speed it had: the pull is off too.
-        Assert.Equal(v.X, f.Velocity.X, 2);
-        Assert.Equal(v.Y, f.Velocity.Y, 2);
-        Assert.True(f.Height > height);
+        if (keepsSpeed)
+        {
+            // It keeps whatever speed it had: the pull is off too.
+            Assert.Equal(v.X, f.Velocity.X, 2);
+            Assert.Equal(v.Y, f.Velocity.Y, 2);
+            Assert.True(f.Height > height);
+        }
+        else
+        {
+            // A pause holds it where it was, with no speed to carry it off.
+            Assert.Equal(Vector2.Zero, f.Velocity);
+            Assert.Equal(height, f.Height, 3);
+        }
+    }
+
+    [Fact]
+    public void Three_minutes_of_pause_in_mid_climb_leave_the_creature_where_it_was_and_the_buttons_fly_it_nowhere()
+    {
+        using var f = new Flight(start: true, quiet: true);
+        var host = f.Host;
+        f.Press();
+        host.Wait(0.4);
+        float climbing = f.Height;
+        // The press on the pause button is the button's: no lift in its frames.
+        var pause = host.ScreenRect(host.Find("btnPause")!).centre;
+        host.Down(pause.X, pause.Y, 1);
+        f.Release();
+        host.Up(pause.X, pause.Y, 1);
+        Assert.Equal(GameState.Paused, f.Gm.GameState);
+        float paused = f.Height;
+        var where = f.Player.transform.position;
+        Assert.InRange(paused - climbing, 0f, 0.4f);
+        host.Wait(180);
+        Assert.Equal(where, f.Player.transform.position);
+        Assert.Equal(Vector2.Zero, f.Velocity);
+
+        var go = host.ScreenRect(host.Find("PausePanel/Card/btnContinue")!).centre;
+        host.Down(go.X, go.Y);
+        host.Up(go.X, go.Y);
+        Assert.Equal(GameState.Playing, f.Gm.GameState);
+        Assert.True(f.Velocity.Y <= 0.01f, "no climb from the continue button");
+        // Left alone it falls back to the ground and walks on, in view.
+        host.Wait(60);
+        Assert.InRange(f.Height, f.Ground - 0.1f, f.Ground + 0.3f);
+    }
+
+    [Fact]
+    public void Two_fingers_fly_as_one_until_the_last_lifts()
+    {
+        using var f = new Flight(start: true, quiet: true);
+        var host = f.Host;
+        var size = host.Engine.ScreenSize;
+        host.Down(size.X * 0.3f, size.Y * 0.6f, 0);
+        host.Down(size.X * 0.7f, size.Y * 0.6f, 1);
+        host.Wait(0.2);
+        host.Up(size.X * 0.3f, size.Y * 0.6f, 0);
+        host.Wait(0.2);
+        float h = f.Height;
+        host.Wait(0.2);
+        Assert.True(f.Height > h + 0.9f, "still climbing on the second finger");
+        host.Up(size.X * 0.7f, size.Y * 0.6f, 1);
+        host.Wait(0.4);
+        Assert.True(f.Velocity.Length() < f.Player.force && Vector2.Dot(f.Velocity, f.Up.ToVector2()) < 0, "falling once both are off");
     }
 
     [Fact]

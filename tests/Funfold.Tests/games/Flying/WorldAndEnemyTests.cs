@@ -122,6 +122,27 @@ public class WorldAndEnemyTests
     }
 
     [Fact]
+    public void A_pause_beside_a_chasing_enemy_holds_the_enemy_and_the_run()
+    {
+        using var f = new Flight(start: true, quiet: true);
+        var host = f.Host;
+        var enemy = f.AddEnemy(f.Height + 1.5f, -12);
+        host.Step(2);
+        host.Click("btnPause");
+        Assert.Equal(GameState.Paused, f.Gm.GameState);
+        host.Step(2); // the drawn pose catches up with the last physics step
+        var where = enemy.transform.position;
+        host.Wait(60);
+        Assert.Equal(where, enemy.transform.position);
+        Assert.False(f.Player.isDead);
+        Assert.Equal(GameState.Paused, f.Gm.GameState);
+        // Continue: the chase goes on from where it stood.
+        host.Click("PausePanel/Card/btnContinue");
+        host.Step(10);
+        Assert.NotEqual(where, enemy.transform.position);
+    }
+
+    [Fact]
     public void Touching_an_enemy_ends_the_run_and_the_win_layer_opens_three_seconds_after_game_over()
     {
         using var f = new Flight(start: true, quiet: true);

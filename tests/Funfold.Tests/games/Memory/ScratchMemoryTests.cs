@@ -64,7 +64,8 @@ public class ScratchMemoryTests
     [InlineData(2, 800, 600)]
     [InlineData(3, 2560, 1080)]
     [InlineData(4, 1080, 1350)]
-    public void Four_pictures_lie_twice_each_in_a_four_by_two_grid_clear_of_the_buttons(int seed, int w, int h)
+    [InlineData(5, 1024, 768)]
+    public void Four_pictures_lie_twice_each_in_a_four_by_two_grid_on_its_side_in_a_tall_window_clear_of_the_buttons(int seed, int w, int h)
     {
         var t = Start(seed, new Vector2(w, h), skipIntro: false);
         using var host = t.Host;
@@ -87,13 +88,18 @@ public class ScratchMemoryTests
         });
         Assert.Equal(new[] { -1, -1 }, g.cartaTouch);
 
-        // Bottom row first, 20 units apart, inside the window, big enough, and no button over a card.
+        // Bottom row first, 20 units apart, inside the window, big enough, and no button over a card. A tall
+        // window stands the grid on its side: two across, four up.
         float unit = host.Find("Canvas")!.GetComponent<Canvas>()!.scaleFactor;
         var rects = Enumerable.Range(0, 8).Select(t.CardRect).ToArray();
-        Assert.True(rects[0].center.Y < rects[4].center.Y && rects[0].center.X < rects[3].center.X);
+        int across = h > w ? 2 : 4;
+        Assert.Equal(across, rects.Count(r => MathF.Abs(r.center.Y - rects[0].center.Y) < 1));
+        Assert.True(rects[0].center.Y < rects[across].center.Y && rects[0].center.X < rects[across - 1].center.X);
         Assert.Equal(20 * unit, rects[1].xMin - rects[0].xMax, 2);
-        Assert.Equal(20 * unit, rects[4].yMin - rects[0].yMax, 2);
-        Assert.Equal(rects[0].xMin, w - rects[3].xMax, 1);
+        Assert.Equal(20 * unit, rects[across].yMin - rects[0].yMax, 2);
+        Assert.Equal(rects[0].xMin, w - rects[across - 1].xMax, 1);
+        // As big as the window allows: the grid fills the window's width or the board's height.
+        Assert.True(rects[across - 1].xMax - rects[0].xMin > 0.8f * w || rects[7].yMax - rects[0].yMin > 0.6f * h, $"{w}x{h}: cards of {rects[0].width:0} px");
         var buttons = new[] { "btnHelp", "btnExit" }.Select(p => host.Find(p)!.GetComponent<RectTransform>()!.ScreenRect()).ToArray();
         foreach (var r in rects)
         {
@@ -108,6 +114,13 @@ public class ScratchMemoryTests
         var mat = host.Find("board/Tapet")!.GetComponent<RectTransform>()!.ScreenRect();
         Assert.True(mat.xMin < rects[0].xMin && mat.yMin < rects[0].yMin && mat.xMax > rects[7].xMax && mat.yMax > rects[7].yMax);
         foreach (var b in buttons) Assert.False(Overlap(mat, b), $"a button {b} lies on the mat {mat}");
+
+        // The intro's prompt reads clear of the stars, the buttons and its sample card, inside the window.
+        var prompt = host.Find("intro/Prompt/Text")!.GetComponent<RectTransform>()!.ScreenRect();
+        var sample = host.Find("intro/cartaExemple")!.GetComponent<RectTransform>()!.ScreenRect();
+        foreach (var (what, r) in buttons.Select(b => ("a button", b)).Append(("the stars", stars)).Append(("the sample card", sample)))
+            Assert.False(Overlap(prompt, r), $"{w}x{h}: the prompt {prompt} stands over {what} {r}");
+        Assert.True(prompt.yMin >= 0 && prompt.yMax <= h, $"{w}x{h}: the prompt {prompt} is cut off");
     }
 
     [Fact]
@@ -291,6 +304,8 @@ public class ScratchMemoryTests
         Assert.True(t.Covered(a));
         // Pressing the same card again is refused as well, and its scratching simply goes on.
         Assert.Equal(3, host.Engine.Log.Drain().Count(l => l.Contains("still being scratched")));
+        // Each press on the other card is answered; the press on the chosen one is its scratching, and silent.
+        Assert.Equal(new[] { "nudge", "nudge" }, t.Sounds());
 
         // Exactly at the limit is not enough to open, but it lets another card be taken, which wipes this one.
         g.limitProgress = t.Scratch(a).scratchedFraction;
@@ -308,6 +323,71 @@ public class ScratchMemoryTests
         t.Open(b);
         Assert.False(t.Covered(b));
         Assert.Equal(new[] { "pop" }, t.Sounds());
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 1350)]
+    public void A_touch_out_of_turn_wiggles_the_chosen_card_shivers_the_touched_one_and_both_settle_where_they_were(int w, int h)
+    {
+        var t = Start(size: new Vector2(w, h));
+        using var host = t.Host;
+        var g = t.Game;
+        int a = 1, b = 6;
+        t.Scribble(t.Cover(a), 2, share: 0.5f);
+        var rest = Enumerable.Range(0, 8).Select(t.CardRect).ToArray();
+        Transform Card(int i) => g.listaCartas[i].transform;
+        string? State(int i) => g.listaCartas[i].GetComponent<Animator>()!.currentState;
+        float Turn(int i) { var q = Card(i).localRotation; return 2 * MathF.Atan2(q.Z, q.W) * Mathf.Rad2Deg; }
+        Vector2 Middle(int i) => t.Part(i, "Interior").GetComponent<RectTransform>()!.ScreenRect().center;
+        Assert.All(Enumerable.Range(0, 8), i => Assert.Equal("Idle", State(i)));
+
+        var other = t.Cover(b).center;
+        host.Tap(other.X, other.Y);
+        Assert.Equal(new[] { "nudge" }, t.Sounds());
+        Assert.Equal((a, 0), (g.cartaTouch[0], g.numTouch));
+        Assert.All(Enumerable.Range(0, 8), i => Assert.Equal(i == a ? "Wiggle" : i == b ? "Nudge" : "Idle", State(i)));
+
+        // Both move about their middles, the chosen one more, a little at a time, and come back to rest exactly.
+        var size = rest[a].width;
+        float turnA = 0, turnB = 0, step = 0, drift = 0, last = Turn(a);
+        for (int f = 0; f < 45; f++)
+        {
+            host.Step();
+            turnA = MathF.Max(turnA, MathF.Abs(Turn(a)));
+            turnB = MathF.Max(turnB, MathF.Abs(Turn(b)));
+            step = MathF.Max(step, MathF.Abs(Turn(a) - last));
+            last = Turn(a);
+            drift = MathF.Max(drift, Vector2.Distance(Middle(a), rest[a].center) + Vector2.Distance(Middle(b), rest[b].center));
+        }
+        Assert.InRange(turnA, 4, 9);
+        Assert.InRange(turnB, 1, 3.5f);
+        Assert.True(step < 3, $"the chosen card turned {step}° in one frame");
+        Assert.True(drift < size * 0.01f, $"a middle moved {drift} px");
+        Assert.All(Enumerable.Range(0, 8), i =>
+        {
+            Assert.Equal("Idle", State(i));
+            Assert.Equal(rest[i].center.X, t.CardRect(i).center.X, 2);
+            Assert.Equal(rest[i].center.Y, t.CardRect(i).center.Y, 2);
+            Assert.Equal(0, Turn(i), 2);
+            Assert.Equal(1, Card(i).localScale.X, 4);
+        });
+
+        // The chosen card still scratches on and opens; once it is open, the next card is taken without a word.
+        Assert.True(t.Scratch(a).canScratch && t.Scratch(a).scratchedFraction > 0.1f);
+        t.Open(a);
+        Assert.Equal(new[] { "pop" }, t.Sounds());
+        host.Tap(other.X, other.Y);
+        Assert.Equal(b, g.cartaTouch[1]);
+        Assert.Empty(t.Sounds());
+        Assert.Equal("Idle", State(a));
+
+        // While a pair's sequence runs, touches are not answered: nothing is chosen then.
+        t.Open(b);
+        t.Sounds();
+        var third = t.Cover(Enumerable.Range(0, 8).First(t.Covered)).center;
+        host.Tap(third.X, third.Y);
+        Assert.DoesNotContain("nudge", t.Sounds());
     }
 
     [Fact]

@@ -51,6 +51,7 @@ public class SockPairingTests
     [InlineData(1, 1280, 720)]
     [InlineData(2, 1024, 768)]
     [InlineData(3, 2560, 1080)]
+    [InlineData(4, 1080, 1350)]
     public void Six_designs_hang_twice_and_show_once_and_twelve_deliveries_win_two_seconds_later(int seed, int w, int h)
     {
         var f = Start(seed, new Vector2(w, h));

@@ -19,9 +19,10 @@ public class Character : Component
         var coins = CoinManager.Instance;
         if (coins != null && coins.Coins >= price)
         {
+            // The creature and its price go together: no save may store one without the other.
             PlayerPrefs.SetInt(characterName, 1);
-            PlayerPrefs.Save();
             coins.RemoveCoins(price);
+            PlayerPrefs.Save();
             return true;
         }
         return false;

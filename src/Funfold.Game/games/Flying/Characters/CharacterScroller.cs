@@ -290,17 +290,21 @@ public class CharacterScroller : Component
     {
         float dist = MathF.Abs(snapDistance);
         float sign = dist > 0 ? snapDistance / dist : 0;
-        float snapSpeed = dist / snapTime;
-        float moved = 0;
+        float moved = 0, elapsed = 0;
         PlayTick();
-        while (MathF.Abs(moved) < dist)
+        // The whole way in snapTime, quick at first and settling gently into place rather than stopping dead.
+        while (MathF.Abs(moved) < dist && snapTime > 0)
         {
-            float left = dist - MathF.Abs(moved);
-            float step = Math.Clamp(sign * snapSpeed * Time.deltaTime, -left, left);
+            elapsed += Time.deltaTime;
+            float k = Math.Clamp(elapsed / snapTime, 0, 1);
+            float eased = 1 - (1 - k) * (1 - k) * (1 - k);
+            float step = sign * (dist * eased - MathF.Abs(moved));
             foreach (var c in listCharacter) LineLayout(c, new Vector3(step, 0, 0));
             moved += step;
+            if (k >= 1) break;
             yield return null;
         }
+        if (snapTime <= 0 && dist > 0) foreach (var c in listCharacter) LineLayout(c, new Vector3(snapDistance, 0, 0));
         EndSnap();
     }
 

@@ -40,10 +40,12 @@ public class Enemy : Component
     protected override void Update()
     {
         index = GameManager.enemys.IndexOf(gameObject);
+        // Paused: not even re-seated on the rig, whose round trips would creep it along.
+        if (GameManager.RunDeltaTime == 0) return;
         float current = transform.localScale.X;
         if (current < targetScale)
         {
-            percentScaled += Time.deltaTime / timeToReachTarget;
+            percentScaled += GameManager.RunDeltaTime / timeToReachTarget;
             float s = current + (targetScale - current) * Math.Clamp(percentScaled, 0, 1);
             transform.localScale = new Vector3(s, s, s);
             if (s == targetScale) percentScaled = 0;
@@ -68,7 +70,7 @@ public class Enemy : Component
         if (!Alive(target) || rig == null) return;
         transform.SetParent(rig.transform, worldPositionStays: true);
         var goal = rig.transform.InverseTransformPoint(target!.transform.position);
-        transform.localPosition = Vector3Motion.MoveTowards(transform.localPosition, goal, withSpeed * Time.deltaTime);
+        transform.localPosition = Vector3Motion.MoveTowards(transform.localPosition, goal, withSpeed * GameManager.RunDeltaTime);
     }
 
     private IEnumerator MergeCheck()

@@ -4,7 +4,8 @@ using Funfold.Games.Flying;
 
 /// <summary>
 /// The star that protects: once the player's reach (or a magnet) touches it, it guards behind the player, hunts
-/// the head of the enemy chain, blows it up and is gone.
+/// the head of the enemy chain, blows it up and is gone. A star that has had nothing to hunt for
+/// <see cref="guardTime"/> seconds flies off into the sky, so a long run never gathers a crowd of them.
 /// </summary>
 public class Protecter : Component
 {
@@ -13,6 +14,12 @@ public class Protecter : Component
     public Vector3 guardPos;
     public bool isActive = false;
     public int speed;
+    /// <summary>Seconds a woken star waits with no enemy about before it leaves.</summary>
+    public float guardTime = 15f;
+    /// <summary>Seconds of waiting with no enemy so far; an enemy sets it back to 0.</summary>
+    public float idleTime;
+    /// <summary>True once it has started to leave: it hunts, guards and kills no more.</summary>
+    public bool isLeaving;
 
     private static readonly WaitForEndOfFrame EndOfFrame = new();
 
@@ -22,7 +29,30 @@ public class Protecter : Component
 
     protected override void Start() => guardPos = new Vector3(SharedRandom.Range(-9f, -6f), PlayerHeight(), 0);
 
-    protected override void Update() => guardPos.Y = PlayerHeight();
+    protected override void Update()
+    {
+        guardPos.Y = PlayerHeight();
+        if (!isActive || isLeaving) return;
+        idleTime = GameManager.enemys.Count == 0 ? idleTime + GameManager.RunDeltaTime : 0;
+        if (idleTime >= guardTime) StartCoroutine(Leave());
+    }
+
+    /// <summary>Up and away from the world, faster and faster, out of the view; then gone.</summary>
+    private IEnumerator Leave()
+    {
+        isLeaving = true;
+        canKill = false;
+        target = null;
+        transform.SetParent(null, worldPositionStays: true);
+        float t = 0;
+        while (t < 2.5f)
+        {
+            t += GameManager.RunDeltaTime;
+            transform.position += Direction.Normalised(transform.position) * ((2 + 6 * t) * GameManager.RunDeltaTime);
+            yield return EndOfFrame;
+        }
+        Destroy(gameObject);
+    }
 
     private static float PlayerHeight() => Player?.transform.localPosition.Y ?? 0;
 
@@ -35,6 +65,7 @@ public class Protecter : Component
 
     public void ProtecPlayer()
     {
+        if (isLeaving) return;
         if (!isActive)
         {
             var sound = SoundManager.Instance;
@@ -55,14 +86,14 @@ public class Protecter : Component
     {
         var rig = GameManager.Instance?.targetCameraController;
         if (rig != null) transform.SetParent(rig.transform, worldPositionStays: true);
-        while (true)
+        while (!isLeaving)
         {
             if (GameManager.enemys.Count > 0)
             {
                 StartCoroutine(Hunt());
                 yield break;
             }
-            transform.localPosition = Vector3.Lerp(transform.localPosition, guardPos, Math.Clamp(Time.deltaTime * 0.1f, 0, 1));
+            transform.localPosition = Vector3.Lerp(transform.localPosition, guardPos, Math.Clamp(GameManager.RunDeltaTime * 0.1f, 0, 1));
             var player = Player;
             if (player != null) Face(player.transform.position);
             yield return EndOfFrame;
@@ -71,7 +102,7 @@ public class Protecter : Component
 
     private IEnumerator Hunt()
     {
-        while (true)
+        while (!isLeaving)
         {
             if (GameManager.enemys.Count == 0)
             {
@@ -82,7 +113,7 @@ public class Protecter : Component
             if (target != null && !target.destroyed)
             {
                 Face(target.transform.position);
-                transform.position = Vector3Motion.MoveTowards(transform.position, target.transform.position, speed * Time.deltaTime);
+                transform.position = Vector3Motion.MoveTowards(transform.position, target.transform.position, speed * GameManager.RunDeltaTime);
             }
             yield return EndOfFrame;
         }

@@ -31,10 +31,14 @@ public static class CreatureMotion
         if (look == null) return;
         look.localPosition = lookOffset;
         look.localRotation = VectorX.Euler(0, 0, lookTilt);
-        var back = look.Find("WingBack");
-        if (back != null) back.localRotation = VectorX.Euler(0, 0, backWing);
-        var front = look.Find("WingFront");
-        if (front != null) front.localRotation = VectorX.Euler(0, 0, frontWing);
+        Turn(look.Find("WingBack"), backWing);
+        Turn(look.Find("WingFront"), frontWing);
+    }
+
+    /// <summary>A swept-back (mirrored) wing turns the other way, so it rises and beats as its twin would.</summary>
+    private static void Turn(Transform? wing, float degrees)
+    {
+        if (wing != null) wing.localRotation = VectorX.Euler(0, 0, wing.localScale.X < 0 ? -degrees : degrees);
     }
 
     // Lengths are whole wing beats, so every loop joins smoothly.

@@ -2,11 +2,12 @@ namespace Funfold.Games.Flying;
 
 /// <summary>
 /// At the start of a run a pulsing arrow and a hand say "hold to fly up"; it fades once the child has held for a
-/// moment, and by itself after a while.
+/// moment, and by itself after a while: gone before the first pickup (made 3 s into the run, at least 40 degrees
+/// ahead, with the planet turning 10 degrees a second) can pass the creature and reach it.
 /// </summary>
 public sealed class HoldHint : Component
 {
-    public float heldToLearn = 0.6f, showFor = 8f;
+    public float heldToLearn = 0.6f, showFor = 6f;
     private float _held, _shown;
     private CanvasGroup? _group;
 

@@ -38,7 +38,7 @@ public class Food : Component
     protected override void Update()
     {
         speed = MathF.Min(level * 1.2f, maxSpeed);
-        transform.position = Vector3Motion.MoveTowards(transform.position, boundPos, speed * Time.deltaTime);
+        transform.position = Vector3Motion.MoveTowards(transform.position, boundPos, speed * GameManager.RunDeltaTime);
         if ((transform.position - boundPos).LengthSquared() < 1e-10f)
         {
             vectorLookCenter = -vectorLookCenter;
@@ -68,7 +68,7 @@ public class Food : Component
                 Destroy(gameObject);
                 yield break;
             }
-            percentScaled += Time.deltaTime / timeToReachTarget;
+            percentScaled += GameManager.RunDeltaTime / timeToReachTarget;
             float s = startScale + (targetScale - startScale) * Math.Clamp(percentScaled, 0, 1);
             transform.localScale = new Vector3(s, s, s);
             yield return EndOfFrame;

@@ -41,7 +41,10 @@ public class PlayerController : Component
     protected override void Update()
     {
         var gm = GameManager.Instance;
-        if (gm == null || gm.GameState != GameState.Playing) return;
+        if (gm == null) return;
+        // A pause holds the creature where it is: whatever speed or pull it had would carry it off meanwhile.
+        if (gm.GameState == GameState.Paused) playerRigidbody?.Stop();
+        if (gm.GameState != GameState.Playing) return;
         if (Input.GetButton("Fire1") && !isDead)
         {
             vectorLookCenter = Normalised(transform.position - pointCenter);
@@ -72,6 +75,7 @@ public class PlayerController : Component
 
     public void OnGameStateChanged(GameState newState, GameState oldState)
     {
+        if (newState == GameState.Paused) playerRigidbody?.Stop();
         if (newState != GameState.Playing) return;
         var rig = GameManager.Instance?.targetCameraController;
         if (rig != null) transform.SetParent(rig.transform, worldPositionStays: true);

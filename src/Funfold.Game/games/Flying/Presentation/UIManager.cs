@@ -75,6 +75,8 @@ public class UIManager : Component
     {
         GameHelper.SHOW_HELP = false;
         yield return new WaitForSeconds(time);
+        // The run's points are what the win layer shows and its table compares.
+        WinScript.SCORE = ScoreManager.Instance?.Score ?? 0;
         WinLayer?.SetActive(true);
     }
 

@@ -153,6 +153,12 @@ public class GameManager : Component
 
     public void PauseGame() => GameState = GameState.Paused;
 
+    /// <summary>
+    /// The frame time of the run's own motion (enemies, food, stars): none while paused, so a child who pauses next
+    /// to an enemy finds the run as it was and never loses it during the pause.
+    /// </summary>
+    public static float RunDeltaTime => Instance?.GameState == GameState.Paused ? 0f : Time.deltaTime;
+
     /// <summary>The pause panel's continue button: back to play from a pause (nothing else leaves one but a restart or the end).</summary>
     public void ResumeGame()
     {

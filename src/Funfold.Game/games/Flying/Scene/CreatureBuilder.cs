@@ -21,17 +21,17 @@ public static class CreatureBuilder
     public static readonly CreatureKind[] Kinds =
     {
         new("Bird", new("Sunny the bird", "Sunny el pájaro", "Sunny o pássaro", "Sunny l'ocell"), 0, true,
-            new(78, 84), new(92, 100), new(88, 32), new(96, 68), 1f, new(4f, 38, 1.6f, 16, 10)),
+            new(96, 80), new(84, 106), new(88, 32), new(96, 68), 0.95f, new(4f, 38, 1.6f, 16, 10), WingsBack: true),
         new("Bee", new("Buzzy the bee", "Buzzy la abeja", "Buzzy a abelha", "Buzzy l'abella"), 0, true,
-            new(82, 58), new(96, 66), new(140, 46), new(92, 68), 0.85f, new(12f, 24, 6f, 14, 22)),
+            new(100, 56), new(90, 64), new(140, 46), new(92, 68), 0.85f, new(12f, 24, 6f, 14, 22), WingsBack: true),
         new("Butterfly", new("Flutter the butterfly", "Flutter la mariposa", "Flutter a borboleta", "Flutter la papallona"), 15, false,
-            new(88, 96), new(98, 98), new(152, 64), new(92, 70), 1.05f, new(3f, 40, 1.2f, 18, 32)),
+            new(100, 92), new(92, 98), new(152, 64), new(92, 70), 1.05f, new(3f, 36, 1.2f, 18, 22), WingsBack: true),
         new("Owl", new("Hoot the owl", "Hoot el búho", "Hoot a coruja", "Hoot el mussol"), 30, false,
-            new(76, 92), new(88, 108), new(100, 36), new(100, 70), 1f, new(3.5f, 35, 1.4f, 14, 5)),
+            new(96, 84), new(84, 112), new(100, 36), new(100, 70), 0.9f, new(3.5f, 35, 1.4f, 14, 5), WingsBack: true),
         new("Bat", new("Nibble the bat", "Nibble el murciélago", "Nibble o morcego", "Nibble el ratpenat"), 45, false,
-            new(82, 92), new(94, 104), new(140, 46), new(90, 66), 1.05f, new(4.5f, 40, 1.8f, 18, 5)),
+            new(96, 84), new(84, 108), new(140, 46), new(90, 66), 0.95f, new(4.5f, 40, 1.8f, 18, 5), WingsBack: true),
         new("Dragon", new("Puff the dragon", "Puff el dragón", "Puff o dragão", "Puff el drac"), 60, false,
-            new(78, 88), new(90, 102), new(156, 62), new(90, 70), 1.05f, new(3.2f, 34, 1.3f, 14, 8)),
+            new(96, 80), new(84, 104), new(156, 62), new(90, 70), 0.95f, new(3.2f, 34, 1.3f, 14, 8), WingsBack: true),
     };
 
     public static SceneObject Build(CreatureKind kind, int number, float force, float forceGround, float gravityForce, float maxFlyHeight)
@@ -96,6 +96,8 @@ public static class CreatureBuilder
     {
         var pivot = new SceneObject(name, look);
         pivot.transform.localPosition = BodyPoint(shoulder);
+        // Swept back: the wing mirrored about its shoulder, reaching over the creature's back, not its face.
+        if (kind.WingsBack) pivot.transform.localScale = new Vector3(-1, 1, 1);
         var size = WingSize * PixelSize * kind.WingScale;
         var centre = new Vector3((WingSize.X / 2 - WingShoulder.X) * PixelSize * kind.WingScale, (WingShoulder.Y - WingSize.Y / 2) * PixelSize * kind.WingScale, 0);
         Picture(pivot, "Picture", Ui.Art(kind.Art("wing"), 320), size, centre, order, tint);

@@ -16,11 +16,13 @@ namespace Funfold.Games.Flying;
 ///   once the run plays (targetCameraController/Bird; the chooser's carousel holds copies of the same names), with
 ///   Range (tag PlayerRange), Look (#0 Crest, WingBack, Body, WingFront) and Spray;
 ///   spawned copies Food_apple.., Coin, Magnet (Field), Star (#0 Halo), Enemy (#0 Explosion), Tree_round..;
-///   the HUD mainCanvas: header (bestScore, Coins), score, newBestScore, StartPanel (Banner/Title, btnStart,
+///   the HUD mainCanvas: header (bestScore, Coins), score, StartPanel (Banner/Title, btnStart,
 ///   btnCharacters), Switches (btnMusic, btnSound), btnPause, PausePanel/Card (btnContinue, btnRestart), HoldHint, btnExit;
 ///   the chooser CharacterSelection/Panel (Name, Stage, Wallet/totalCoins, Price/priceText, btnSelect, btnUnlock,
 ///   lockButton, btnPrevious, btnNext, btnClose) and its carousel CharacterScroller (characterScrollerCamera, Stage);
-///   WinLayer (as every game's: WinLayer/menuExit/btnContinue, WinLayer/menuExit/btnExit).
+///   the new-best badge BadgeCanvas/newBestScore, on its own canvas above the win layer;
+///   WinLayer (as every game's: WinLayer/menuExit/btnContinue, WinLayer/menuExit/btnExit, with the table
+///   WinLayer/scoreLayer and the name dialog WinLayer/dialogSaveScore).
 /// Two objects are named btnContinue: the pause panel's is found first; the win layer's is WinLayer/menuExit/btnContinue.
 /// </summary>
 public static class Game3Scene
@@ -45,10 +47,12 @@ public static class Game3Scene
         var rigObj = new SceneObject("targetCameraController");
         var rig = rigObj.AddComponent<TargetCameraController>();
         var spawner = new SceneObject("Spawner", rigObj);
-        spawner.transform.localPosition = WorldBuilder.At(WorldBuilder.Radius + 4.05f, WorldBuilder.SpawnAngle);
-        spawner.transform.localRotation = VectorX.Euler(0, 0, -WorldBuilder.SpawnAngle);
         // The generator's heights (-7 to 1) are in this parent's units: scaled, they span the flying band.
         spawner.transform.localScale = new Vector3(0.45f, 0.45f, 1);
+        var ahead = spawner.AddComponent<SpawnBeyondView>();
+        ahead.radius = WorldBuilder.Radius + 4.05f;
+        ahead.minAngle = WorldBuilder.SpawnAngle;
+        ahead.lowest = 7 * 0.45f;
         var genObj = new SceneObject("generatorManager", spawner);
         var gen = genObj.AddComponent<GeneratorManager>();
         var enemy = PickupBuilder.Enemy();
@@ -81,7 +85,9 @@ public static class Game3Scene
         var ui = HudBuilder.Build();
         var chooser = ChooserBuilder.Build(ui);
         ui.mainCanvas!.transform.Find("StartPanel")!.Find("btnCharacters")!.gameObject.GetComponent<Button>()!.onClick.AddListener(chooser.Open);
-        ui.WinLayer = WinLayerBuilder.Build();
+        // The run's points go to the win layer's table of the ten best, with a name for a new entry.
+        ui.WinLayer = WinLayerBuilder.Build(winScore: true);
+        HudBuilder.BadgeOverWin(ui);
     }
 
     private static void BuildSound()

@@ -15,6 +15,11 @@ public static class HudBuilder
     public static readonly LocalText Paused = new("Paused", "En pausa", "Em pausa", "En pausa");
     public static readonly LocalText HoldToFly = new("Hold to fly up!", "¡Mantén pulsado para subir!", "Segura para subir!", "Mantén premut per pujar!");
 
+    /// <summary>Above the win layer (50) and below nothing else of this scene.</summary>
+    public const int BadgeOrder = 55;
+    /// <summary>The badge's place beside the score, from the top of the screen.</summary>
+    public static readonly Vector2 BadgeAt = new(330, -250);
+
     public static UIManager Build()
     {
         var canvas = Canvas.Create("mainCanvas").gameObject;
@@ -39,7 +44,9 @@ public static class HudBuilder
         score.gameObject.SetActive(false);
         ui.score = score;
 
-        var badge = Ui.Rect("newBestScore", canvas, Ui.Top, new Vector2(330, -250), new Vector2(250, 250));
+        // The badge has a canvas of its own, above the win layer's, so the dim that opens with it never hides it.
+        var badgeCanvas = Canvas.Create("BadgeCanvas", sortingOrder: BadgeOrder).gameObject;
+        var badge = Ui.Rect("newBestScore", badgeCanvas, Ui.Top, BadgeAt, new Vector2(250, 250));
         Ui.Image(badge, Ui.Art("flying/hud/badge", 256));
         var badgeText = Ui.FillLabel(badge, "Text", NewBest.Now, 50, Color.white, inset: 40);
         badgeText.transform.localRotation = VectorX.Euler(0, 0, -12);
@@ -66,7 +73,8 @@ public static class HudBuilder
         play.gameObject.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Pulse", 1.1f, 0.07f)).ambient = true;
         var friends = Round(start, "btnCharacters", "flying/hud/icon_friends", Ui.Left, new Vector2(150, -40), 240, "blue");
         Hud(friends, null, ui);
-        Ui.Label(start, "FriendsLabel", Friends.Now, 78, Ui.Left, new Vector2(270, -195), new Vector2(400, 100));
+        // Centred under its button (the button's middle is 120 in from its left edge, 120 below its middle).
+        Ui.Label(start, "FriendsLabel", Friends.Now, 78, Ui.Left, new Vector2(150 + 120 - 200, -40 - 120 - 60), new Vector2(400, 100));
 
         var switches = Ui.Rect("Switches", canvas, Ui.TopRight, new Vector2(-40, -30), new Vector2(400, 180), Ui.TopRight);
         Switch(switches, "btnMusic", true, new Vector2(0, 0), ui);
@@ -84,8 +92,10 @@ public static class HudBuilder
         Hud(Round(card, "btnContinue", "ui/icon_play", Ui.Centre, new Vector2(-170, -70), 240, "green"), ui.ContinueGame, ui);
         Hud(Round(card, "btnRestart", "flying/hud/icon_restart", Ui.Centre, new Vector2(170, -70), 240), ui.RestartGame, ui);
 
-        // The hint of the first seconds: hold anywhere to fly up.
-        var hint = Ui.Rect("HoldHint", canvas, Ui.Centre, new Vector2(330, 40), new Vector2(420, 420));
+        // The hint of the first seconds: hold anywhere to fly up. It stands behind the creature, on the side the
+        // planet turns away to: what comes flies in from the other side and only passes the creature after the
+        // hint has gone (see HoldHint.showFor).
+        var hint = Ui.Rect("HoldHint", canvas, Ui.Centre, new Vector2(-540, 40), new Vector2(420, 420));
         hint.AddComponent<CanvasGroup>();
         var arrow = Ui.Rect("Arrow", hint, Ui.Centre, new Vector2(-40, 90), new Vector2(150, 150));
         Ui.Image(arrow, Ui.Art("flying/hud/icon_up", 256));
@@ -93,7 +103,8 @@ public static class HudBuilder
         var hand = Ui.Rect("Hand", hint, Ui.Centre, new Vector2(50, -40), new Vector2(150, 150));
         Ui.Image(hand, Ui.Art("ui/hand", 256));
         hand.AddComponent<Animator>().AddState(AnimationClip.ScalePulse("Press", 0.7f, 0.1f));
-        Ui.Label(hint, "Text", HoldToFly.Now, 72, Ui.Centre, new Vector2(0, -190), new Vector2(700, 100));
+        // Room for two lines at full size: the longer languages break in two.
+        Ui.Label(hint, "Text", HoldToFly.Now, 80, Ui.Centre, new Vector2(0, -215), new Vector2(760, 180));
         hint.AddComponent<HoldHint>();
         hint.SetActive(false);
 
@@ -105,6 +116,15 @@ public static class HudBuilder
         screens.pausePanel = panel;
         screens.holdHint = hint;
         return ui;
+    }
+
+    /// <summary>Once the win layer is open the badge stands at the trophy's shoulder, beside the praise and the score.</summary>
+    public static void BadgeOverWin(UIManager ui)
+    {
+        if (ui.newBestScore == null || ui.WinLayer == null) return;
+        var follow = ui.newBestScore.AddComponent<BadgeOverWin>();
+        follow.winLayer = ui.WinLayer;
+        follow.hero = ui.WinLayer.transform.Find("Hero")?.gameObject;
     }
 
     /// <summary>A round button in one of the house colours (orange when none is named), with an icon on it.</summary>
