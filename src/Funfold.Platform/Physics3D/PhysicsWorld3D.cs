@@ -455,7 +455,10 @@ public sealed class PhysicsWorld3D : IDisposable
         // suspension stays calm at any step: the push already sees the speed it causes. This step's gravity is
         // counted in, or the body would rest lower than its springs say.
         float k = w.suspensionSpring.spring, c = w.suspensionSpring.damper;
-        float meff = EffectiveMass(body, rb.mass, rot, at, up);
+        var inverse = Quaternion.Inverse(rot);
+        var centre = V(body.Position);
+        var inertia = body.InverseInertia;
+        float meff = EffectiveMass(inertia, centre, rb.mass, inverse, at, up);
         var fall = rb.useGravity ? V(_world.Gravity) * h : Vector3.Zero;
         float squeeze = -Vector3.Dot(rb.GetPointVelocity(at) + fall, up);
         float soft = h * h * k + h * c;
@@ -482,8 +485,8 @@ public sealed class PhysicsWorld3D : IDisposable
         float vf = Vector3.Dot(pv, fwd), vs = Vector3.Dot(pv, side);
         // A wheel may at most stop its share of the body's motion at its contact in one step, never reverse it.
         int wheels = Math.Max(1, rb.groundedWheels);
-        float stopF = MathF.Abs(vf) * EffectiveMass(body, rb.mass, rot, w.hit.point, fwd) / wheels / h;
-        float stopS = MathF.Abs(vs) * EffectiveMass(body, rb.mass, rot, w.hit.point, side) / wheels / h;
+        float stopF = MathF.Abs(vf) * EffectiveMass(inertia, centre, rb.mass, inverse, w.hit.point, fwd) / wheels / h;
+        float stopS = MathF.Abs(vs) * EffectiveMass(inertia, centre, rb.mass, inverse, w.hit.point, side) / wheels / h;
         float radius = MathF.Max(0.01f, w.radius);
         float drive = w.motorTorque / radius;
         float brake = MathF.Min(w.brakeTorque / radius, stopF);
@@ -500,10 +503,9 @@ public sealed class PhysicsWorld3D : IDisposable
     }
 
     /// <summary>The mass a push along <paramref name="axis"/> at <paramref name="point"/> meets: the body's, lessened by its turning there.</summary>
-    private static float EffectiveMass(JBody body, float mass, Quaternion rot, Vector3 point, Vector3 axis)
+    private static float EffectiveMass(in JSymmetricMatrix m, Vector3 centre, float mass, Quaternion inverse, Vector3 point, Vector3 axis)
     {
-        var l = Vector3.Transform(Vector3.Cross(point - V(body.Position), axis), Quaternion.Inverse(rot));
-        var m = body.InverseInertia;
+        var l = Vector3.Transform(Vector3.Cross(point - centre, axis), inverse);
         var il = new Vector3(m.M11 * l.X + m.M12 * l.Y + m.M13 * l.Z, m.M12 * l.X + m.M22 * l.Y + m.M23 * l.Z, m.M13 * l.X + m.M23 * l.Y + m.M33 * l.Z);
         return 1f / (1f / mass + Vector3.Dot(l, il));
     }
