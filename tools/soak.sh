@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Plays every scene with seeded random input for the given seconds in all (default 3600), headless, and fails
-# when a scene logs an exception or missing art, can't get home, dies or hangs. Usage: tools/soak.sh [SECONDS] [SEED]
+# when a scene logs an exception or missing art (counted, however long the run), holds a frame longer than 250 ms,
+# can't get home as a child does (Escape, then the home button it can see), dies or hangs. Each scene's line
+# gives its slowest frame. Usage: tools/soak.sh [SECONDS] [SEED]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds="${1:-3600}"

@@ -346,9 +346,29 @@ public sealed unsafe class DesktopApp : IDisposable
     }
 
     /// <summary>Takes every waiting event: the window's own, then the input's, in the order they came.</summary>
+    private int _raiseAsked;
+
+    /// <summary>
+    /// From any thread: another start of the program asked for this window (the menu clicked twice). It comes to
+    /// the front at the next frame; a sleeping window wakes for it.
+    /// </summary>
+    public void RequestRaise()
+    {
+        Interlocked.Exchange(ref _raiseAsked, 1);
+        SDL_Event e = default;
+        e.type = (uint)SDL_EventType.SDL_EVENT_USER;
+        SDL_PushEvent(&e);
+    }
+
     private void PumpEvents()
     {
         if (_disposed) return;
+        if (Interlocked.Exchange(ref _raiseAsked, 0) == 1 && !_options.Hidden)
+        {
+            _window.Raise();
+            Engine.Log.Write("Another start asked for this window: brought to the front");
+            Engine.Wake();
+        }
         SDL_Event e;
         while (SDL_PollEvent(&e))
         {

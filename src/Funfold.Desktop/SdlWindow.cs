@@ -203,6 +203,24 @@ public sealed unsafe class SdlWindow : IDisposable
 
     public static bool SetClipboard(string text) => SDL_SetClipboardText(text);
 
+    /// <summary>Brings the window to the front, out of the taskbar if it was minimised.</summary>
+    public void Raise()
+    {
+        if ((Flags & SDL_WindowFlags.SDL_WINDOW_HIDDEN) != 0) SDL_ShowWindow(_window);
+        if ((Flags & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0)
+        {
+            SDL_RestoreWindow(_window);
+            SDL_SyncWindow(_window);
+            // No window manager to grant the restore (a bare X server): map the window again ourselves.
+            if ((Flags & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0)
+            {
+                SDL_HideWindow(_window);
+                SDL_ShowWindow(_window);
+            }
+        }
+        SDL_RaiseWindow(_window);
+    }
+
     public void Dispose()
     {
         if (_window == null) return;

@@ -59,6 +59,8 @@ public static class GameCatalog
     {
         scenes.Register(MainMenu, HubScene.Build);
         scenes.Register(ParentalScreen, ParentalScene.Build);
+        scenes.Register(RestScreen.Name, RestScreen.Build);
+        scenes.Register(FamilyScene.Name, FamilyScene.Build);
         foreach (var game in Games)
         {
             if (!game.Built) scenes.Register(game.Scene, GameStubScene.For(game.Number));

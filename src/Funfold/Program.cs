@@ -22,6 +22,9 @@ namespace Funfold
             if (o.Uninstall) return Installer.Uninstall(Installer.DataHome(), Console.Out);
             // The start bench measures other processes; it opens no window of its own.
             if (o.Bench && o.Start) return StartBench.Run(o);
+            // Before anything is read: a second copy on the same file must neither load nor save it.
+            if (!ClaimPrefs(o, out var held)) return s_answer == SingleInstance.Answer.Raised ? 0 : 3;
+            using var claim = held;
             if (!o.Headless)
             {
                 // A window keeps its rasters for the next start; scripted headless runs leave no trace.
@@ -39,6 +42,7 @@ namespace Funfold
             if (o.Soak is { } soak) return Soak.Run(o, soak);
 
             using var host = CreateHost(o);
+            using var stops = StopSignals.FlushPrefsOnStop(host);
             StartTrace.Mark("host");
             var start = o.Scene ?? GameCatalog.MainMenu;
             if (!host.Engine.Scenes.Exists(start))
@@ -54,6 +58,7 @@ namespace Funfold
                 return 0;
             }
             using var app = new DesktopApp(host, new DesktopOptions { Size = o.Size ?? new Vector2(1280, 720), Kiosk = o.Kiosk, Hidden = o.WarmCache });
+            claim?.WindowIs(() => { app.RequestRaise(); return true; });
             StartTrace.Mark("window");
             host.Load(start);
             StartTrace.Mark("scene built");
@@ -75,6 +80,36 @@ namespace Funfold
             return 0;
         }
 
+        private static SingleInstance.Answer s_answer;
+
+        /// <summary>
+        /// Takes the preferences file for this run; false (with one line said) when another copy has it. Runs
+        /// that keep preferences in memory take nothing, so scripts and tests run side by side.
+        /// </summary>
+        private static bool ClaimPrefs(Options o, out SingleInstance? held)
+        {
+            held = null;
+            var path = PrefsPathFor(o);
+            if (path == null) return true;
+            if (SingleInstance.TryClaim(path, out held, out s_answer))
+            {
+                if (!o.Headless) held?.WindowComing();
+                return true;
+            }
+            Console.Error.WriteLine(s_answer switch
+            {
+                SingleInstance.Answer.Raised => "Funfold is already open with these preferences: its window was brought to the front.",
+                SingleInstance.Answer.NoWindow => $"Funfold: another copy without a window is using {path}; this one ends so neither overwrites the other.",
+                _ => $"Funfold: another copy is using {path} and did not answer; this one ends so neither overwrites the other.",
+            });
+            return false;
+        }
+
+        /// <summary>Where this run stores its preferences, or null when it keeps them in memory.</summary>
+        public static string? PrefsPathFor(Options o)
+            // The install's warm-up start must not count as the family's first start.
+            => o.Prefs ?? (o.Headless || o.WarmCache ? null : Platform.PrefsStore.DefaultPath());
+
         /// <summary>The release, as the build stamps it (without the commit the SDK appends).</summary>
         public static string Version
         {
@@ -92,8 +127,7 @@ namespace Funfold
         /// </summary>
         public static GameHost CreateHost(Options o)
         {
-            // The install's warm-up start must not count as the family's first start.
-            var prefs = o.Prefs ?? (o.Headless || o.WarmCache ? null : Platform.PrefsStore.DefaultPath());
+            var prefs = PrefsPathFor(o);
             var options = new EngineOptions
             {
                 PrefsPath = prefs,
@@ -104,8 +138,9 @@ namespace Funfold
             host.Engine.Platform.DeviceLanguage = o.Lang ?? Platform.PlatformServices.SystemLanguage();
             host.Engine.Platform.Kiosk = o.Kiosk;
             // Scripted and measured runs save pictures aside, never among the user's own.
-            if (o.Headless || o.Bench || o.Drive) host.Engine.Platform.PicturesFolder = Path.Combine(Path.GetTempPath(), "funfold-pictures");
-            Shell.ShellSetup.Install(host.Engine, o.Ads);
+            host.Engine.Platform.PicturesFolder = RunFolders.Pictures(o);
+            host.Engine.Platform.DataFolder = RunFolders.Data(o, prefs);
+            Shell.ShellSetup.Install(host.Engine, o.Ads, languageGiven: o.Lang != null);
             return host;
         }
     }

@@ -1,3 +1,5 @@
+using static Funfold.Tests.ScreenRects;
+
 namespace Funfold.Tests;
 
 /// <summary>The hub, the parents' area and the games laid out for the window at the sizes families use.</summary>
@@ -6,7 +8,7 @@ public class LayoutTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var scene in new[] { "MainMenu", "ParentalScreen", "Game1_Music", "Game2_Puzzle_Shapes", "Game3_Bird", "Game4_Path", "Game5_Socks", "Game6_Face", "Game7_Abc", "Game8_Rotar", "Game9_Colors", "Game10_Album", "Game10_Game", "Game11_Memory", "Game12_MainMenu", "Game12_Kart" })
+        foreach (var scene in new[] { "MainMenu", "ParentalScreen", "RestScreen", "Game1_Music", "Game2_Puzzle_Shapes", "Game3_Bird", "Game4_Path", "Game5_Socks", "Game6_Face", "Game7_Abc", "Game8_Rotar", "Game9_Colors", "Game10_Album", "Game10_Game", "Game11_Memory", "Game12_MainMenu", "Game12_Kart" })
             foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (800, 600), (2560, 1080), (1080, 1350) })
                 data.Add(scene, w, h);
         return data;
@@ -341,11 +343,5 @@ public class LayoutTests
             yield return o;
             for (int i = o.transform.childCount - 1; i >= 0; i--) stack.Push(o.transform.GetChild(i).gameObject);
         }
-    }
-
-    private static Rect Rect(GameHost host, SceneObject o)
-    {
-        var (c, size) = host.ScreenRect(o);
-        return new Rect(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
     }
 }

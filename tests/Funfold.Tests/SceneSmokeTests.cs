@@ -38,19 +38,20 @@ public class SceneSmokeTests
     }
 
     /// <summary>Scenes whose game is motion itself: clouds that carry the socks, fish that swim, a race that drives
-    /// itself, the renderer galleries.</summary>
-    private static readonly HashSet<string> AlwaysMoving = new(StringComparer.Ordinal) { "Game5_Socks", "Game9_Colors", "Game12_Kart", "Gallery", "GalleryStress", "TouchGallery" };
+    /// itself, the renderer galleries (not the touch gallery: its stars wait for fingers).</summary>
+    private static readonly HashSet<string> AlwaysMoving = new(StringComparer.Ordinal) { "Game5_Socks", "Game9_Colors", "Game12_Kart", "Gallery", "GalleryStress" };
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void A_scene_nobody_touches_comes_to_rest_so_the_window_can_sleep(string scene)
+    public void A_scene_nobody_touches_comes_to_rest_so_the_window_can_sleep_unless_its_game_is_motion(string scene)
     {
-        if (AlwaysMoving.Contains(scene)) return;
         Funfold.Games.Flying.FlyingStatics.Reset();
         using var host = TestHosts.Game(scene, seed: 3);
         host.Wait(Engine.AmbientSeconds + 2);
         int idle = 0;
         for (int i = 0; i < 30; i++) { host.Step(); if (host.Engine.IsIdle) idle++; }
-        Assert.True(idle == 30, $"{scene} was idle in {idle} of 30 frames after {Engine.AmbientSeconds + 2} s without input");
+        // The scenes of motion must really move on their own, or they have no business on that list.
+        if (AlwaysMoving.Contains(scene)) Assert.True(idle == 0, $"{scene} is listed as always moving but was idle in {idle} of 30 frames");
+        else Assert.True(idle == 30, $"{scene} was idle in {idle} of 30 frames after {Engine.AmbientSeconds + 2} s without input");
     }
 }

@@ -15,14 +15,18 @@ public static class TestHosts
         return host;
     }
 
-    public static GameHost Game(string scene, string? prefsPath = null, int seed = 1, string lang = "en", string? ads = "house", Vector2? size = null)
+    /// <param name="dataFolder">Where the child's drawings are kept; null keeps them in memory.</param>
+    /// <param name="defaultsDir">A folder holding funfold/defaults.json for this test; null: none.</param>
+    public static GameHost Game(string scene, string? prefsPath = null, int seed = 1, string lang = "en", string? ads = "house", Vector2? size = null, string? dataFolder = null, string? defaultsDir = null)
     {
         ResetStatics();
         var host = new GameHost(new EngineOptions { LogToStdErr = false, PrefsPath = prefsPath, Seed = seed, ScreenSize = size ?? new Vector2(1280, 720) }, GameCatalog.RegisterAll);
         host.Engine.Platform.DeviceLanguage = lang;
         // Tests never save into the real pictures folder.
         host.Engine.Platform.PicturesFolder = Path.Combine(Path.GetTempPath(), "funfold-test-pictures");
-        ShellSetup.Install(host.Engine, ads);
+        host.Engine.Platform.DataFolder = dataFolder;
+        // The machine's own defaults.json never reaches a test; a test names its own folder.
+        ShellSetup.Install(host.Engine, ads, defaultsDir == null ? Array.Empty<string>() : new[] { defaultsDir }, languageGiven: false);
         host.Load(scene);
         return host;
     }

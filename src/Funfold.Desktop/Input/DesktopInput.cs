@@ -41,6 +41,10 @@ public sealed unsafe class DesktopInput
     private int _mouseId = -1;
     private bool _padLeft, _padRight, _padFire;
     private float _stick, _tilt, _written;
+    private float _stickY;
+    // The d-pad and the stick as arrow keys for the focus ring: left, right, up, down.
+    private readonly bool[] _padArrow = new bool[4], _stickArrow = new bool[4];
+    private static readonly KeyCode[] s_arrows = { KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow };
 
     /// <summary>One SDL event into the engine's queue of raw events.</summary>
     public void Handle(in SDL_Event e, InputState input)
@@ -52,7 +56,7 @@ public sealed unsafe class DesktopInput
                 // Touches and pens are handled as themselves; SDL's mouse copies of them would count twice.
                 if (Synthetic(e.button.which) || e.button.Button != SDLButton.SDL_BUTTON_LEFT) return;
                 var pos = FromWindow(e.button.x, e.button.y);
-                input.SetPointer(pos);
+                input.MouseAt(pos);
                 if (e.button.down)
                 {
                     if (_mouseId >= 0) return;
@@ -70,10 +74,13 @@ public sealed unsafe class DesktopInput
             {
                 if (Synthetic(e.motion.which)) return;
                 var pos = FromWindow(e.motion.x, e.motion.y);
-                input.SetPointer(pos);
+                input.MouseAt(pos);
                 if (_mouseId >= 0) Move(input, _mouseId, pos, float.NaN);
                 return;
             }
+            case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE:
+                input.MouseGone();
+                return;
             case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
                 if (Synthetic(e.wheel.which)) return;
                 float y = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -e.wheel.y : e.wheel.y;
@@ -83,6 +90,7 @@ public sealed unsafe class DesktopInput
             case SDL_EventType.SDL_EVENT_FINGER_DOWN:
             {
                 if (e.tfinger.touchID == SDL_PEN_TOUCHID) return;
+                input.MouseGone(); // a touch hovers nothing
                 var key = ((ulong)e.tfinger.touchID, (ulong)e.tfinger.fingerID);
                 var pos = FromTouch(e.tfinger.x, e.tfinger.y);
                 if (_touches.TryGetValue(key, out int held)) { Move(input, held, pos, float.NaN); return; }
@@ -112,6 +120,7 @@ public sealed unsafe class DesktopInput
             {
                 uint pen = (uint)e.ptouch.which;
                 if (_pens.ContainsKey(pen)) return;
+                input.MouseGone();
                 int id = FreeId();
                 _pens[pen] = id;
                 // A pen that reported no pressure yet presses fully.
@@ -153,6 +162,8 @@ public sealed unsafe class DesktopInput
                 return;
             case SDL_EventType.SDL_EVENT_GAMEPAD_AXIS_MOTION:
                 if (e.gaxis.Axis == SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTX) _stick = Math.Clamp(e.gaxis.value / 32767f, -1f, 1f);
+                // SDL's y grows downwards.
+                else if (e.gaxis.Axis == SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTY) _stickY = -Math.Clamp(e.gaxis.value / 32767f, -1f, 1f);
                 return;
             case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN or SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_UP:
             {
@@ -164,17 +175,49 @@ public sealed unsafe class DesktopInput
                         _padFire = down;
                         if (down) input.KeyDown(KeyCode.JoystickButton0); else input.KeyUp(KeyCode.JoystickButton0);
                         return;
-                    case SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT: _padLeft = down; return;
-                    case SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT: _padRight = down; return;
+                    case SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT: _padLeft = down; PadArrow(input, 0, down); return;
+                    case SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT: _padRight = down; PadArrow(input, 1, down); return;
+                    case SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP: PadArrow(input, 2, down); return;
+                    case SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN: PadArrow(input, 3, down); return;
                 }
                 return;
             }
         }
     }
 
+    /// <summary>A d-pad button or the stick pressed an arrow: it is up only when neither holds it (nor the keyboard).</summary>
+    private void PadArrow(InputState input, int i, bool down, bool stick = false)
+    {
+        var held = stick ? _stickArrow : _padArrow;
+        if (held[i] == down) return;
+        bool before = _padArrow[i] || _stickArrow[i] || Held(s_arrows[i]);
+        held[i] = down;
+        bool after = _padArrow[i] || _stickArrow[i] || Held(s_arrows[i]);
+        if (after && !before) input.KeyDown(s_arrows[i]);
+        else if (!after && before) input.KeyUp(s_arrows[i]);
+    }
+
+    private bool PadHolds(KeyCode code)
+    {
+        int i = Array.IndexOf(s_arrows, code);
+        return i >= 0 && (_padArrow[i] || _stickArrow[i]);
+    }
+
+    /// <summary>The stick pushed well over presses the arrow that way; back near the middle lets go.</summary>
+    private void StickArrows(InputState input)
+    {
+        ReadOnlySpan<float> along = stackalloc float[] { -_stick, _stick, _stickY, -_stickY };
+        for (int i = 0; i < 4; i++)
+        {
+            if (!_stickArrow[i] && along[i] > 0.6f) PadArrow(input, i, true, stick: true);
+            else if (_stickArrow[i] && along[i] < 0.3f) PadArrow(input, i, false, stick: true);
+        }
+    }
+
     /// <summary>Once per frame, before the engine's: tilt follows the keys, the d-pad or the stick.</summary>
     public void Frame(InputState input, float dt)
     {
+        StickArrows(input);
         float target = 0;
         if (Held(KeyCode.A) || Held(KeyCode.LeftArrow) || _padLeft) target -= 1;
         if (Held(KeyCode.D) || Held(KeyCode.RightArrow) || _padRight) target += 1;
@@ -208,7 +251,8 @@ public sealed unsafe class DesktopInput
     {
         if (_padFire) input.KeyUp(KeyCode.JoystickButton0);
         _padFire = _padLeft = _padRight = false;
-        _stick = 0;
+        for (int i = 0; i < 4; i++) { PadArrow(input, i, false); PadArrow(input, i, false, stick: true); }
+        _stick = _stickY = 0;
     }
 
     private void Key(InputState input, SDL_Scancode scan, bool down, bool repeat)
@@ -226,8 +270,8 @@ public sealed unsafe class DesktopInput
             return;
         }
         _held[i] = false;
-        // Enter and the keypad's Enter are one key to the game: it is up only when both are.
-        if (!Held(code)) input.KeyUp(code);
+        // Enter and the keypad's Enter are one key to the game: it is up only when both are; an arrow, when the pad lets go too.
+        if (!Held(code) && !PadHolds(code)) input.KeyUp(code);
     }
 
     private bool Held(KeyCode code)

@@ -3,7 +3,9 @@ namespace Funfold.Shell;
 
 /// <summary>
 /// The hub: a meadow with twelve big game pictures, the flag button, the parents' button with its ring,
-/// and the rate dialog. Object names: btnGame1..btnGame12, btnIdioma, btnParental, parentalImage, rateDialog.
+/// the profile button with its chooser, and the rate dialog. Object names: btnGame1..btnGame12, btnIdioma, btnParental,
+/// parentalImage, rateDialog, AdultQuestion (which Yes opens before the store), tileRibbon (a game's name while a
+/// mouse rests on its tile), and those of <see cref="ProfileChooser"/> (btnProfile, profileChooser/Panel/profile0..5).
 /// </summary>
 public static class HubScene
 {
@@ -78,10 +80,10 @@ public static class HubScene
         pb.onPointerDown.AddListener(menu.OnPointerDownParental);
         pb.onPointerUp.AddListener(menu.OnPointerUpParental);
 
+        TileRibbon.Add(root, tiles, hubLayout.grid);
+        ProfileChooser.Add(root, menu);
         BuildRateDialog(root, menu);
     }
-
-    private static readonly LocalText HoldHint = new("Hold to open the store", "Mantén para abrir la tienda", "Segure para abrir a loja", "Mantén per obrir la botiga");
 
     private static void BuildRateDialog(SceneObject root, MainMenu menu)
     {
@@ -95,20 +97,10 @@ public static class HubScene
         star.AddComponent<Animator>().AddState(AnimationClip.Wobble("Wobble", 1.2f, 6f));
         menu.txtRateDialog = Ui.Label(panel, "txtRateDialog", "Your opinion matters! Would you like to rate this app?", 54,
             Ui.Centre, new Vector2(0, 35), new Vector2(940, 150), Ui.Plum, outline: false);
-        // Yes leaves for the store: a grown-up holds it until it fills, as at the parents' gate. No is a tap.
-        var (yes, yesLabel) = Ui.TextButton(panel, "btnRateYes", "Yes", Ui.Bottom, new Vector2(-210, 95), new Vector2(340, 140), art: "ui/button_green");
-        var fillObj = Ui.Fill("Hold", yes.gameObject);
-        var fill = Ui.Image(fillObj, Ui.Art("ui/button_green", 512), Palette.White.WithAlpha(0.55f), preserveAspect: false);
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillAmount = 0;
-        fillObj.transform.SetSiblingIndex(0);
-        var hold = yes.gameObject.AddComponent<HoldToConfirm>();
-        hold.fill = fill;
-        hold.holdSeconds = menu.parentalTimeToOpen;
-        hold.confirmed = menu.openLinkRateAndClose;
-        int device = MainMenu.DeviceLanguageName() switch { "Spanish" => 1, "Portuguese" => 2, "Catalan" => 3, _ => 0 };
-        Ui.Label(panel, "txtRateHold", HoldHint[device], 48, Ui.Bottom, new Vector2(-210, 232), new Vector2(520, 60), Ui.Plum, outline: false);
+        // Yes leaves for the store, so a grown-up answers a question first: a hold, as at the parents' gate, is
+        // something a child gets through by chance.
+        var question = AdultQuestion.Build(root);
+        var (_, yesLabel) = Ui.TextButton(panel, "btnRateYes", "Yes", Ui.Bottom, new Vector2(-210, 95), new Vector2(340, 140), () => question.Open(menu.openLinkRateAndClose), art: "ui/button_green");
         var (no, noLabel) = Ui.TextButton(panel, "btnRateNo", "No", Ui.Bottom, new Vector2(210, 95), new Vector2(340, 140), menu.closeRateDialog, art: "ui/button_calm");
         menu.txtRateYes = yesLabel;
         menu.txtRateNo = noLabel;

@@ -75,7 +75,8 @@ public class MainMenu : Component
 
     public void selectLanguage(int tipo)
     {
-        if (tipo == 1)
+        // A language the machine's defaults lock stays; the flag still shows it.
+        if (tipo == 1 && !AppSettings.IsLocked(SchoolDefaults.LanguageName))
         {
             GameHelper.IDIOMA = (GameHelper.IDIOMA + 1) % 4;
             Debug.Log("GameHelper.IDIOMA " + GameHelper.IDIOMA);

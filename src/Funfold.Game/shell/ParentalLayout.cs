@@ -8,7 +8,7 @@ namespace Funfold.Shell;
 public sealed class ParentalLayout : WindowLayout
 {
     public Text? title;
-    public RectTransform? exit, problem, left, right, reset, quit, notice, consent, resetPanel;
+    public RectTransform? exit, problem, loadProblem, left, right, reset, quit, notice, consent, resetPanel, family, picturesLine;
     public RectTransform[] leftRows = Array.Empty<RectTransform>();
     public Text[] switchRows = Array.Empty<Text>();
     public ToggleSwitch[] switches = Array.Empty<ToggleSwitch>();
@@ -37,18 +37,40 @@ public sealed class ParentalLayout : WindowLayout
             title.rectTransform.Set(Ui.Top, Ui.Top, Ui.Centre, new Vector2(0, barY), new Vector2(room.X - 2 * (button + 2 * margin), button));
         }
         float top = margin * 2 + button;
-        if (problem != null && problem.gameObject.GetComponent<Text>() is { } why)
+        // The stored-progress notices are for a reader, not a child: smaller than the controls' words, and
+        // two lines when they need them (they name a file). Where the panels leave no room for them below the
+        // title (small windows), they take the title's place: telling the parent matters more than the heading.
+        int small = (int)MathF.Ceiling(MathF.Max(36, 0.85f * minTextPixels / px));
+        var notices = new[] { loadProblem, problem }.Where(n => n != null && n.gameObject.GetComponent<Text>() != null).ToArray();
+        float noticesH = 0;
+        foreach (var n in notices) noticesH += small * (0.15f + 1.3f * Lines(n!, small, room.X - 2 * margin));
+        float neededPanel = (4.16f * row + 3 * gap) / 0.83f;
+        bool inBar = notices.Length > 0 && room.Y - top - noticesH - (margin * 2 + row) < neededPanel;
+        title?.gameObject.SetActive(!inBar);
+        float barW = room.X - 2 * (button + 2 * margin);
+        float barTop = margin;
+        foreach (var n in notices)
         {
-            why.fontSize = font;
-            problem.Set(Ui.Top, Ui.Top, Ui.Centre, new Vector2(0, -(top + font * 0.7f)), new Vector2(room.X - 2 * margin, font * 1.4f));
-            top += font * 1.6f;
+            var why = n!.gameObject.GetComponent<Text>()!;
+            why.fontSize = small;
+            float w = inBar ? barW : room.X - 2 * margin;
+            int lines = Lines(n, small, w);
+            float h = inBar ? button / notices.Length : small * 1.3f * lines;
+            float y = inBar ? barTop + h / 2 : top + h / 2;
+            n.Set(Ui.Top, Ui.Top, Ui.Centre, new Vector2(0, -y), new Vector2(w, h));
+            if (inBar) barTop += h;
+            else top += small * 0.15f + h;
         }
 
         // The quit button's row at the bottom; the panels share what is left between.
         float quitH = row, quitW = MathF.Max(300, 3.2f * row);
         quit?.Set(Ui.BottomRight, Ui.BottomRight, Ui.BottomRight, new Vector2(-margin, margin), new Vector2(quitW, quitH));
         Fonts(quit, font);
+        // The children's page: the same row, in the other corner.
+        family?.Set(Ui.BottomLeft, Ui.BottomLeft, Ui.BottomLeft, new Vector2(margin, margin), new Vector2(quitW * 1.25f, quitH));
+        Fonts(family, font);
         float bottom = margin * 2 + quitH;
+        bottom = PlacePicturesLine(room, margin, quitW, quitW * 1.25f, quitH, font, bottom);
 
         float panelW = tall ? MathF.Min(1500, room.X - 2 * margin) : MathF.Min(820 * grow, (room.X - 3 * margin) / 2);
         // The panel's picture is stretched: its border and dotted seam take a share of each side, and the
@@ -105,6 +127,34 @@ public sealed class ParentalLayout : WindowLayout
             float k = MathF.Min(grow, MathF.Min((room.X - 2 * margin) / size.X, (room.Y - 2 * margin) / size.Y));
             panel.transform.localScale = new Vector3(k, k, 1);
         }
+    }
+
+    /// <summary>Lines a notice needs; the text's width is not known before the fonts load, so a long one always gets two.</summary>
+    /// <summary>
+    /// The line that says where pictures are saved: between the corner buttons when it fits there, else on a row of
+    /// its own above them (the panels keep clear of it). Returns the new height of the bottom rows.
+    /// </summary>
+    private float PlacePicturesLine(Vector2 room, float margin, float rightW, float leftW, float rowH, int font, float bottom)
+    {
+        if (picturesLine == null || picturesLine.gameObject.GetComponent<Text>() is not { } text) return bottom;
+        text.fontSize = font;
+        float between = room.X - 2 * margin - leftW - rightW - 2 * margin;
+        float width = MathF.Max(TextMetrics.Width(text.text, font, text.bold), text.text.Length * font * 0.45f);
+        if (width <= between)
+        {
+            picturesLine.Set(Ui.Bottom, Ui.Bottom, Ui.Centre, new Vector2((leftW - rightW) / 2, margin + rowH / 2), new Vector2(between, rowH));
+            return bottom;
+        }
+        int lines = Lines(picturesLine, font, room.X - 2 * margin);
+        float h = font * 1.3f * lines;
+        picturesLine.Set(Ui.Bottom, Ui.Bottom, Ui.Centre, new Vector2(0, bottom + h / 2), new Vector2(room.X - 2 * margin, h));
+        return bottom + h + margin / 2;
+    }
+
+    private static int Lines(RectTransform line, int font, float width)
+    {
+        var text = line.gameObject.GetComponent<Text>()!.text;
+        return MathF.Max(TextMetrics.Width(text, font), text.Length * font * 0.45f) > width ? 2 : 1;
     }
 
     private static void Fonts(RectTransform? control, int font)

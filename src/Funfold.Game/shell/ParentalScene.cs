@@ -5,20 +5,22 @@ namespace Funfold.Shell;
 /// The parents' area: rate, more games and share, the advert consent dialog (GDPRLayer), switches for sound
 /// effects, music and house adverts, a two-step "reset progress", the way back, and quitting.
 /// Object names: btnRate, btnMoreGames, btnShare, btnGDPR, GDPRLayer/btnGDPRYes, GDPRLayer/btnGDPRNo, btnEffects,
-/// btnMusic, btnHouseAds, btnReset, resetDialog, btnExit, btnQuit, and saveProblem while progress can't be saved.
+/// btnMusic, btnHouseAds, btnReset, resetDialog, btnExit, btnQuit, btnFamily (the children's page), saveProblem while
+/// progress can't be saved and loadProblem when the stored file could not all be read; btnAccess and accessLayer (see
+/// <see cref="AccessPanel"/>).
 /// </summary>
 public static class ParentalScene
 {
     private static readonly string[][] Words =
     {
         // title, effects, music, ads, reset, on, off, quit, sure1, sure2, yes, no, copied, privacy, privacyText
-        new[] { "For grown-ups", "Sound effects", "Music", "House adverts", "Reset progress", "ON", "OFF", "Quit", "Reset all puzzles and high scores?", "Are you sure? This cannot be undone.", "Yes", "No", "Link copied", "Privacy", "May Funfold show its own child-safe cards for its other games between games? No data leaves this computer." },
-        new[] { "Para los adultos", "Efectos", "Música", "Anuncios de la casa", "Borrar progreso", "SÍ", "NO", "Salir", "¿Borrar puzles y récords?", "¿Seguro? No se puede deshacer.", "Sí", "No", "Enlace copiado", "Privacidad", "¿Puede Funfold mostrar sus propias tarjetas de otros juegos entre partidas? Ningún dato sale de este ordenador." },
-        new[] { "Para os adultos", "Efeitos", "Música", "Anúncios da casa", "Apagar progresso", "SIM", "NÃO", "Sair", "Apagar puzzles e recordes?", "Tem a certeza? Não se pode desfazer.", "Sim", "Não", "Link copiado", "Privacidade", "O Funfold pode mostrar os seus próprios cartões de outros jogos entre partidas? Nenhum dado sai deste computador." },
-        new[] { "Per als adults", "Efectes", "Música", "Anuncis de la casa", "Esborrar progrés", "SÍ", "NO", "Sortir", "Esborrar trencaclosques i rècords?", "N'estàs segur? No es pot desfer.", "Sí", "No", "Enllaç copiat", "Privadesa", "Pot Funfold mostrar les seves targetes d'altres jocs entre partides? Cap dada surt d'aquest ordinador." },
+        new[] { "For grown-ups", "Sound effects", "Music", "House adverts", "Reset progress", "ON", "OFF", "Quit", "Reset all puzzles, high scores and coloured pictures?", "Are you sure? This cannot be undone.", "Yes", "No", "Link copied", "Privacy", "May Funfold show its own child-safe cards for its other games between games? No data leaves this computer." },
+        new[] { "Para los adultos", "Efectos", "Música", "Anuncios de la casa", "Borrar progreso", "SÍ", "NO", "Salir", "¿Borrar puzles, récords y dibujos coloreados?", "¿Seguro? No se puede deshacer.", "Sí", "No", "Enlace copiado", "Privacidad", "¿Puede Funfold mostrar sus propias tarjetas de otros juegos entre partidas? Ningún dato sale de este ordenador." },
+        new[] { "Para os adultos", "Efeitos", "Música", "Anúncios da casa", "Apagar progresso", "SIM", "NÃO", "Sair", "Apagar puzzles, recordes e desenhos pintados?", "Tem a certeza? Não se pode desfazer.", "Sim", "Não", "Link copiado", "Privacidade", "O Funfold pode mostrar os seus próprios cartões de outros jogos entre partidas? Nenhum dado sai deste computador." },
+        new[] { "Per als adults", "Efectes", "Música", "Anuncis de la casa", "Esborrar progrés", "SÍ", "NO", "Sortir", "Esborrar trencaclosques, rècords i dibuixos pintats?", "N'estàs segur? No es pot desfer.", "Sí", "No", "Enllaç copiat", "Privadesa", "Pot Funfold mostrar les seves targetes d'altres jocs entre partides? Cap dada surt d'aquest ordinador." },
     };
 
-    private static readonly LocalText CantSave = new("Progress can't be saved: ", "No se puede guardar el progreso: ", "Não é possível guardar o progresso: ", "No es pot desar el progrés: ");
+    private static readonly LocalText PicturesAt = new("Saved pictures are in: ", "Los dibujos guardados están en: ", "Os desenhos guardados estão em: ", "Els dibuixos desats són a: ");
 
     public static void Build()
     {
@@ -38,9 +40,11 @@ public static class ParentalScene
 
         layout.title = Ui.Label(root, "Title", w[0], 84, Ui.Top, Vector2.Zero, new Vector2(1200, 120), Palette.Sun.Dark);
         layout.exit = Ui.ExitButton(root, Ui.TopLeft, Vector2.Zero, 130).gameObject.GetComponent<RectTransform>();
-        // A parent must know when the child's progress is not being kept.
-        if (Engine.Current.Prefs.SaveProblem is { } why)
-            layout.problem = Ui.Label(root, "saveProblem", CantSave.Now + why, 50, Ui.Top, Vector2.Zero, new Vector2(1700, 70), Palette.Cherry.Dark, outline: false).rectTransform;
+        // A parent must know when the child's progress could not be read or is not being kept, and where the old file is.
+        if (PrefsNoticeText.For(Engine.Current.Prefs.LoadNotice) is { } read)
+            layout.loadProblem = Ui.Label(root, "loadProblem", read, 50, Ui.Top, Vector2.Zero, new Vector2(1700, 70), Palette.Cherry.Dark, outline: false).rectTransform;
+        if (PrefsNoticeText.For(Engine.Current.Prefs.SaveNotice) is { } why)
+            layout.problem = Ui.Label(root, "saveProblem", why, 50, Ui.Top, Vector2.Zero, new Vector2(1700, 70), Palette.Cherry.Dark, outline: false).rectTransform;
 
         // Left: the store and share buttons.
         var left = Ui.Rect("Links", root, Ui.Centre, Vector2.Zero, new Vector2(760, 760));
@@ -84,12 +88,18 @@ public static class ParentalScene
         quit.label.outlineWidth = 0;
         layout.quit = quit.button.gameObject.GetComponent<RectTransform>();
 
+        // Where the colouring book keeps the pictures a child saved, for a parent to find them.
+        var folder = Games.Drawing.PrintedPictures.Friendly(Games.Drawing.PrintedPictures.Folder);
+        layout.picturesLine = Ui.Label(root, "picturesFolder", PicturesAt.Now + folder, 50, Ui.Bottom, new Vector2(0, 36), new Vector2(1800, 66), Ui.Plum, outline: false).rectTransform;
+
+        layout.family = FamilyButton.Add(root);
         layout.consent = BuildConsent(root, helper, w);
         layout.resetPanel = BuildReset(root, settings, w);
         layout.Arrange();
+        AccessPanel.Build(root).Arrange();
     }
 
-    private static (Text word, ToggleSwitch look, Text label) Switch(SceneObject parent, string name, string label, Action toggle)
+    internal static (Text word, ToggleSwitch look, Text label) Switch(SceneObject parent, string name, string label, Action toggle)
     {
         var text = Ui.Label(parent, name + "Label", label, 50, Ui.Top, Vector2.Zero, Vector2.One, Ui.Plum, outline: false, align: TextAnchor.MiddleLeft);
         var o = Ui.Rect(name, parent, Ui.Top, Vector2.Zero, Vector2.One);

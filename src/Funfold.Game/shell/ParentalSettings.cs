@@ -23,6 +23,15 @@ public sealed class ParentalSettings : Component
         effectsSwitch?.Set(AppSettings.Effects, first);
         musicSwitch?.Set(AppSettings.Music, first);
         houseAdsSwitch?.Set(AppSettings.HouseAds, first);
+        // What the machine's defaults lock is shown, greyed, and left as it is.
+        Lock(effectsSwitch, SchoolDefaults.SoundName);
+        Lock(musicSwitch, SchoolDefaults.MusicName);
+        Lock(houseAdsSwitch, SchoolDefaults.AdvertsName);
+    }
+
+    private static void Lock(ToggleSwitch? look, string name)
+    {
+        if (look?.GetComponent<Button>() is { } b) b.interactable = !AppSettings.IsLocked(name);
     }
 
     private bool _shown;
@@ -34,7 +43,7 @@ public sealed class ParentalSettings : Component
     public void AskReset()
     {
         resetStep = 1;
-        if (resetQuestion != null) resetQuestion.text = words[8];
+        if (resetQuestion != null) resetQuestion.text = words[8] + FamilyWords.ResetWhose(Profiles.Current);
         resetDialog?.SetActive(true);
     }
 

@@ -133,7 +133,7 @@ public class WinScript : Component
         dialogSaveScore?.SetActive(false);
         // Only what the fonts draw, and something to see: a row of blanks or marks reads as an empty row.
         name = string.Concat(name.Where(c => TextGlyphs.Drawable(c)));
-        if (name.Trim().Length == 0) name = "Player";
+        if (!HasVisible(name)) name = "Player";
         if (scorePosition < 0 || scorePosition > 9)
         {
             // No row is waiting for a name: nothing to store, just go on to the menu.
@@ -156,6 +156,17 @@ public class WinScript : Component
         SCORE = 0;
         textWin?.SetActive(false);
         menuExit?.SetActive(true);
+    }
+
+    /// <summary>Whether a name shows anything: blanks and invisible marks (soft hyphens, zero-width joiners) do not.</summary>
+    internal static bool HasVisible(string name)
+    {
+        foreach (var r in name.EnumerateRunes())
+        {
+            var kind = System.Text.Rune.GetUnicodeCategory(r);
+            if (!System.Text.Rune.IsWhiteSpace(r) && kind is not (UnicodeCategory.Format or UnicodeCategory.Control or UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark)) return true;
+        }
+        return false;
     }
 
     public void clickContinue()

@@ -8,4 +8,5 @@ public enum Sfx
     Splash, Stamp, Shutter, Scribble,
     Bump, Turbo, Go, Engine,
     Nudge,
+    Rub,
 }

@@ -39,6 +39,7 @@ internal static class SynthEffects
         Sfx.Go => Go(),
         Sfx.Engine => Engine(),
         Sfx.Nudge => Nudge(),
+        Sfx.Rub => Rub(),
         _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "no such sound effect"),
     };
 
@@ -386,6 +387,22 @@ internal static class SynthEffects
             double grain = 0.6 + 0.4 * Math.Sin(TwoPi * 45 * t);
             double env = Bump(t, 0.12, 0.01, 0.06);
             buf[n] = (float)(0.5 * env * grain * filter.Process(rng.NextSigned(), 3400, 0.9).Band);
+        }
+        return buf;
+    }
+
+    // An eraser rubbing paper: soft, low, woolly noise with a slow back-and-forth swell.
+    private static float[] Rub()
+    {
+        var buf = Buffer(0.22);
+        var rng = new SynthRandom(0x12B0u);
+        var filter = new SynthSvf();
+        for (int n = 0; n < buf.Length; n++)
+        {
+            double t = (double)n / Sr;
+            double swell = 0.55 + 0.45 * Math.Sin(TwoPi * 9 * t - 1.2);
+            double env = Bump(t, 0.22, 0.02, 0.09);
+            buf[n] = (float)(0.7 * env * swell * filter.Process(rng.NextSigned(), 900, 1.4).Band);
         }
         return buf;
     }

@@ -12,6 +12,7 @@ internal static class SynthTunes
     public static float[] Render(Tune tune) => tune switch
     {
         Tune.Breeze => Breeze(),
+        Tune.Lullaby => Lullaby(),
         _ => throw new ArgumentOutOfRangeException(nameof(tune), tune, "no such tune"),
     };
 
@@ -19,6 +20,7 @@ internal static class SynthTunes
     public static int Length(Tune tune) => tune switch
     {
         Tune.Breeze => 64 * BreezeStep,
+        Tune.Lullaby => 96 * LullabyStep,
         _ => throw new ArgumentOutOfRangeException(nameof(tune), tune, "no such tune"),
     };
 
@@ -61,6 +63,42 @@ internal static class SynthTunes
             mix.Note(Instrument.Drum, 36, bar * 8, 2, 0.3f);
             mix.Note(Instrument.Drum, 36, bar * 8 + 4, 2, 0.22f);
         }
+        return mix.Finish();
+    }
+
+    private static readonly int LullabyStep = (int)Math.Round(60.0 / 72 / 2 * Sr);
+
+    // F | C | Dm | Bb | F | C | Bb C | F, in three time: six eighths a bar at 72 beats a minute; the rest screen plays it quietly.
+    private static float[] Lullaby()
+    {
+        int step = LullabyStep;
+        var mix = new Mix(Length(Tune.Lullaby), step);
+        int[] melody =
+        {
+            72, Rest, 69, Rest, 69, 70,   72, Rest, 67, Rest, Rest, Rest,
+            69, Rest, 65, Rest, 69, 70,   70, Rest, 69, Rest, 67, Rest,
+            72, Rest, 69, Rest, 69, 70,   72, Rest, 76, Rest, 74, Rest,
+            74, Rest, 72, Rest, 70, 69,   65, Rest, Rest, Rest, Rest, Rest,
+        };
+        for (int i = 0; i < melody.Length; i++)
+        {
+            mix.Note(Instrument.Harp, melody[i], i, 3, 0.7f);
+            mix.Note(Instrument.Harp, melody[i], i + 48, 3, 0.6f);
+        }
+        int[][] chords =
+        {
+            new[] { 53, 57, 60 }, new[] { 48, 55, 64 }, new[] { 50, 57, 65 }, new[] { 46, 53, 62 },
+            new[] { 53, 57, 60 }, new[] { 48, 55, 64 }, new[] { 46, 53, 62 }, new[] { 53, 57, 60 },
+        };
+        for (int rep = 0; rep < 2; rep++)
+            for (int bar = 0; bar < 8; bar++)
+            {
+                int at = rep * 48 + bar * 6;
+                var c = chords[bar];
+                mix.Note(Instrument.Bell, c[0], at, 6, 0.18f);
+                mix.Note(Instrument.Harp, c[1], at + 2, 2, 0.16f);
+                mix.Note(Instrument.Harp, c[2], at + 4, 2, 0.14f);
+            }
         return mix.Finish();
     }
 

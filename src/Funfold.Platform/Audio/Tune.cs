@@ -5,4 +5,6 @@ public enum Tune
 {
     /// <summary>A bouncy xylophone tune over marimba bass and soft harp, in C major; about 14.5 s.</summary>
     Breeze,
+    /// <summary>A slow, quiet harp lullaby in three time over soft bell chords, in F major; about 40 s.</summary>
+    Lullaby,
 }

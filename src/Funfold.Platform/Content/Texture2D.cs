@@ -78,6 +78,35 @@ public sealed class Texture2D
         return _raster;
     }
 
+    /// <summary>
+    /// The pixels for another thread to read: the CPU pixels when held (a copy if the game changes them in
+    /// place), else a way to make them there (from the SVG, or by the maker) without touching this texture.
+    /// </summary>
+    public Func<RasterImage?> PixelsForWorker()
+    {
+        if (isRenderTarget) return static () => null;
+        if (_raster != null)
+        {
+            var pixels = _raster;
+            // New pixels come as a new picture (SetPixels), so the ones taken now stay as they are, unless changed in place.
+            var copy = !_changedInPlace ? pixels : new RasterImage(pixels.Width, pixels.Height, (byte[])pixels.Rgba.Clone());
+            return () => copy;
+        }
+        // Makers draw from data of their own (a region picture's paths, copied under its lock): safe on any thread.
+        if (_maker is { } maker) return maker;
+        var (svgText, svgPath, w, h) = (_svgText, _svgPath, width, height);
+        var log = _log ?? (Engine.HasCurrent ? Engine.Current.Log : null);
+        return () =>
+        {
+            string? error;
+            RasterImage? made = null;
+            try { made = Cached(svgText ?? File.ReadAllText(svgPath!), w, h, out error); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e.Message; }
+            if (made == null) log?.Write($"Art '{name}' is broken ({error}); a placeholder stands in the picture");
+            return made ?? SvgRaster.Placeholder(w, h);
+        };
+    }
+
     /// <summary>True when the pixels come from an SVG, so they can be made at any size.</summary>
     public bool isScalable => _svgPath != null || _svgText != null;
 
@@ -146,7 +175,10 @@ public sealed class Texture2D
         _raster = img; width = img.Width; height = img.Height; version++;
     }
 
-    public void MarkChanged() => version++;
+    public void MarkChanged() { version++; _changedInPlace = true; }
+
+    /// <summary>Its pixels were changed where they lie (a scratch card): another thread must read a copy.</summary>
+    private bool _changedInPlace;
 
     /// <summary>Drops the CPU copy once the GPU holds the picture (it is rasterised again if ever needed).</summary>
     public void ReleaseCpuCopy()

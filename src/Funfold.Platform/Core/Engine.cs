@@ -20,11 +20,17 @@ public sealed class Engine
     public InvokeRunner Invokes { get; }
     public TweenRunner Tweens { get; }
     public PrefsStore Prefs { get; }
+    /// <summary>The stored preferences as the game sees them: the current profile's keys and the device-wide ones.</summary>
+    public ProfilePrefs ProfilePrefs { get; }
     public GameRandom Random { get; } = new(0);
     public LogBuffer Log { get; }
     public AudioSystem Audio { get; }
     public ContentStore Content { get; }
     public EventSystemCore UI { get; }
+    /// <summary>The parents' switches for other ways to play (scanning, colour marks, calm motion, left hand).</summary>
+    public AccessOptions Access { get; } = new();
+    /// <summary>Keys, gamepad and switch play: the focus ring and the finger it presses with.</summary>
+    public FocusNavigator Focus { get; }
     public RenderRegistry Renderers { get; } = new();
     /// <summary>Draws what the fixed step moves smoothly between steps; the backend brackets its drawing with it.</summary>
     public FixedStepInterpolation Interpolation { get; }
@@ -68,6 +74,7 @@ public sealed class Engine
         t_current = this;
         Log = new LogBuffer(options.LogToStdErr);
         Prefs = new PrefsStore(options.PrefsPath, Log);
+        ProfilePrefs = new ProfilePrefs(Prefs);
         Scenes = new SceneManagerCore(this);
         Lifecycle = new Lifecycle(this);
         Coroutines = new CoroutineRunner(this);
@@ -76,12 +83,14 @@ public sealed class Engine
         Audio = new AudioSystem(this);
         Content = new ContentStore(options.ContentRoot ?? ContentStore.DefaultRoot(), Log);
         UI = new EventSystemCore(this);
+        Focus = new FocusNavigator(this);
         Ads = new AdsService(this);
         Platform = new PlatformServices(this);
         Interpolation = new FixedStepInterpolation(this);
         Random.InitState(options.Seed);
         ScreenSize = options.ScreenSize;
         Prefs.Load();
+        Access.Read(Prefs);
     }
 
     /// <summary>Makes this engine the one the static facades use on this thread.</summary>
@@ -108,6 +117,7 @@ public sealed class Engine
         double dt = Math.Min(rawDeltaTime, MaxDeltaTime);
         Clock.BeginFrame(dt, rawDeltaTime);
         Input.BeginFrame();
+        Focus.Frame();
         Ads.Pump();
 
         UI.Process();
@@ -147,6 +157,8 @@ public sealed class Engine
         bool loaded = Scenes.HasPendingLoad;
         Scenes.ProcessPendingLoad();
         if (loaded) Interpolation.Clear();
+        // What changed in this frame is on disk before the next: a kill or a lost display loses nothing.
+        Prefs.SaveChanged();
         if (Input.HadActivity) _lastInputAt = Clock.realtimeSinceStartup;
         bool nothingTimed = Tweens.Count == 0 && Coroutines.Count == 0 && !Invokes.AnyPending && !Lifecycle.AnyTimedDestroys
             && !AnyParticles() && !(Audio.Output?.IsStreaming ?? false);

@@ -33,6 +33,7 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _down = new();
     private readonly HashSet<KeyCode> _up = new();
     private readonly System.Text.StringBuilder _textFrame = new();
+    private readonly HashSet<int> _captured = new();
     private string _text = "";
 
     /// <summary>While an overlay (an advert card) owns the screen, game code sees no touches, pointer or keys; the UI still does.</summary>
@@ -107,6 +108,20 @@ public sealed class InputState
     /// <summary>Raw events are waiting for the next frame: the window must not sleep.</summary>
     public bool HasPending => _rawHead < _raw.Count;
 
+    /// <summary>
+    /// The finger the focus navigator presses with. It is the pointer as well (as a mouse would be), so games that
+    /// read the pointer answer keys the same as clicks.
+    /// </summary>
+    public const int NavigatorFinger = 4096;
+
+    /// <summary>
+    /// While set, presses of every other finger are taken away from the game and only counted (a switch user's
+    /// click selects what the scan shows; it must not also land where the pointer happens to be).
+    /// </summary>
+    internal bool CaptureOtherFingers { get; set; }
+    /// <summary>Captured presses and releases, counted until the navigator reads them.</summary>
+    internal int CapturedDowns, CapturedUps;
+
     // Raw events from the host, applied at the next frame in this order.
     public void FingerDown(int id, Vector2 pos) => FingerDown(id, pos, 1f);
     public void FingerDown(int id, Vector2 pos, float pressure) => Push(new Raw { kind = RawKind.Down, id = id, pos = pos, pressure = Pressure(pressure) });
@@ -135,6 +150,18 @@ public sealed class InputState
     public void TypeText(string text) { if (!string.IsNullOrEmpty(text)) Push(new Raw { kind = RawKind.Text, text = text }); }
     public void Scroll(float delta) => _scrollRaw += delta;
     public void SetPointer(Vector2 pos) => pointerPosition = pos;
+
+    /// <summary>
+    /// Where a mouse is over the window, pressed or not; null with no mouse, once it left the window, or after a
+    /// touch or a pen (which hover nothing).
+    /// </summary>
+    public Vector2? mouseOver { get; private set; }
+    /// <summary>A real mouse is at <paramref name="pos"/> (it moved, or a button changed there).</summary>
+    public void MouseAt(Vector2 pos) { mouseOver = pos; pointerPosition = pos; }
+    /// <summary>The mouse left the window, or a finger or pen took over.</summary>
+    public void MouseGone() => mouseOver = null;
+    /// <summary>Takes a key out of this frame, so nothing after the caller sees it.</summary>
+    internal void Consume(KeyCode k) { _down.Remove(k); _up.Remove(k); _held.Remove(k); }
 
     public bool GetKey(KeyCode k) => _held.Contains(k) || _down.Contains(k);
     public bool GetKeyDown(KeyCode k) => _down.Contains(k);
@@ -176,7 +203,7 @@ public sealed class InputState
                 : f.moved ? TouchPhase.Moved : TouchPhase.Stationary;
             if (_touchCount == _touches.Length) Array.Resize(ref _touches, _touches.Length * 2);
             _touches[_touchCount++] = new Touch { fingerId = f.id, position = f.pos, deltaPosition = f.pos - f.lastPos, phase = phase, pressure = f.pressure };
-            if (f.id == 0)
+            if (f.id == 0 || f.id == NavigatorFinger)
             {
                 pointerPosition = f.pos;
                 if (f.began) pointerDown = true;
@@ -184,12 +211,17 @@ public sealed class InputState
             }
         }
         // The pointer counts as held in the frame of its release too, so a press of one frame still holds "Fire1".
-        int p = Index(0);
-        pointerHeld = p >= 0 && _fingers[p].down && !_fingers[p].ended || pointerUp;
+        pointerHeld = Held(0) || Held(NavigatorFinger) || pointerUp;
         _text = _textFrame.Length == 0 ? "" : _textFrame.ToString();
         scrollDelta = _scrollRaw; _scrollRaw = 0;
         HadActivity = _touchCount > 0 || _held.Count > 0 || _down.Count > 0 || _up.Count > 0 || _text.Length > 0
             || scrollDelta != 0 || acceleration.LengthSquared() > 1e-6f || HasPending;
+    }
+
+    private bool Held(int id)
+    {
+        int p = Index(id);
+        return p >= 0 && _fingers[p].down && !_fingers[p].ended;
     }
 
     /// <summary>Applies one raw event to this frame, or returns false when it must wait for the next frame.</summary>
@@ -200,6 +232,11 @@ public sealed class InputState
             case RawKind.Down:
             {
                 int i = Index(r.id);
+                if (i < 0 && r.id != NavigatorFinger && (CaptureOtherFingers || _captured.Contains(r.id)))
+                {
+                    if (_captured.Add(r.id)) CapturedDowns++;
+                    return true;
+                }
                 if (i >= 0)
                 {
                     var f = _fingers[i];
@@ -216,6 +253,7 @@ public sealed class InputState
             }
             case RawKind.Move:
             {
+                if (_captured.Contains(r.id)) return true;
                 int i = Index(r.id);
                 if (i < 0 || _fingers[i].ended) return true;
                 var f = _fingers[i];
@@ -228,6 +266,7 @@ public sealed class InputState
             }
             case RawKind.Up:
             {
+                if (_captured.Remove(r.id)) { CapturedUps++; return true; }
                 int i = Index(r.id);
                 if (i < 0 || _fingers[i].ended) return true;
                 var f = _fingers[i];

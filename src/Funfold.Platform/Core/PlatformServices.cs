@@ -16,6 +16,8 @@ public sealed class PlatformServices
     public bool Kiosk { get; set; }
     /// <summary>Where saved pictures go instead of the user's pictures folder (headless runs and tests).</summary>
     public string? PicturesFolder { get; set; }
+    /// <summary>Where the game keeps a child's work besides the preferences (the colouring book's drawings); null keeps it in memory.</summary>
+    public string? DataFolder { get; set; }
 
     internal PlatformServices(Engine engine) => _engine = engine;
 

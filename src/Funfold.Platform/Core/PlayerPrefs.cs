@@ -2,10 +2,10 @@ using System.Text.Json.Nodes;
 
 namespace Funfold.Platform;
 
-/// <summary>The stored preferences of the running game.</summary>
+/// <summary>The stored preferences of the running game, as the current profile sees them.</summary>
 public static class PlayerPrefs
 {
-    private static PrefsStore P => Engine.Current.Prefs;
+    private static ProfilePrefs P => Engine.Current.ProfilePrefs;
     public static int GetInt(string key, int defaultValue = 0) => P.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0) => P.GetFloat(key, defaultValue);
     public static string GetString(string key, string defaultValue = "") => P.GetString(key, defaultValue);

@@ -73,6 +73,8 @@ public sealed class SceneManagerCore
         _engine.Content.OnSceneUnloaded();
 
         _engine.UI.ResetForScene();
+        // The parents' switches hold from the next screen on: its builder reads them.
+        _engine.Access.Read(_engine.Prefs);
         var scene = new Scene(name);
         Active = scene;
         Building = true;

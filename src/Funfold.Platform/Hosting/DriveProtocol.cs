@@ -33,7 +33,10 @@ public sealed class DriveProtocol
         while (!QuitRequested && !_host.Engine.QuitRequested && (line = input.ReadLine()) != null)
         {
             if (line.Trim().Length == 0) continue;
-            output.WriteLine(Execute(line));
+            var answer = Execute(line);
+            // What the command changed is on disk before it is answered: a script may kill the program next.
+            _host.Engine.Prefs.Flush();
+            output.WriteLine(answer);
             output.Flush();
             AfterCommand?.Invoke();
         }
@@ -100,9 +103,21 @@ public sealed class DriveProtocol
                 Need(args, 3, 3, "hold X Y S");
                 _host.Hold(Num(args[0], -1e6, 1e6, "X"), Num(args[1], -1e6, 1e6, "Y"), Seconds(args[2]));
                 return Timing();
+            case "hover":
+                // A mouse over the window without a button down (hover X Y), or gone from it (hover off).
+                if (args.Length == 1 && args[0] == "off") { _host.Engine.Input.MouseGone(); _host.Step(); return Timing(); }
+                Need(args, 2, 2, "hover X Y | hover off");
+                _host.Engine.Input.MouseAt(new Vector2(Num(args[0], -1e6, 1e6, "X"), Num(args[1], -1e6, 1e6, "Y")));
+                _host.Step();
+                return Timing();
             case "key":
                 Need(args, 1, 1, "key NAME");
                 _host.Key(KeyName(args[0]));
+                return Timing();
+            case "keydown" or "keyup":
+                Need(args, 1, 1, $"{cmd} NAME");
+                if (cmd == "keydown") _host.Engine.Input.KeyDown(KeyName(args[0])); else _host.Engine.Input.KeyUp(KeyName(args[0]));
+                _host.Step();
                 return Timing();
             case "type":
                 if (rest.Length == 0) throw new DriveError("usage: type TEXT");
@@ -112,6 +127,19 @@ public sealed class DriveProtocol
                 Need(args, 1, 1, "tilt X");
                 _host.Tilt(Num(args[0], -10, 10, "X"));
                 return Timing();
+            case "focus":
+            {
+                Need(args, 0, 0, "focus");
+                var f = _host.Engine.Focus;
+                var targets = new JsonArray(f.Targets().Select(t => (JsonNode?)new JsonObject
+                {
+                    ["name"] = t.obj.name, ["kind"] = t.kind.ToString(), ["screen"] = Arr(t.centre.X, t.centre.Y), ["size"] = Arr(t.size.X, t.size.Y),
+                }).ToArray());
+                return new JsonObject
+                {
+                    ["ok"] = true, ["shown"] = f.Shown, ["focused"] = f.Focused?.name, ["holding"] = f.Holding, ["scanning"] = f.Scanning, ["targets"] = targets,
+                };
+            }
             case "find":
                 Need(args, 1, 1, "find PATH");
                 return FindAnswer(args[0]);
@@ -137,7 +165,7 @@ public sealed class DriveProtocol
                 return new JsonObject { ["ok"] = true, ["played"] = new JsonArray(_host.Engine.Audio.DrainPlayed().Select(l => (JsonNode?)l).ToArray()) };
             case "prefs":
                 Need(args, 0, 0, "prefs");
-                return new JsonObject { ["ok"] = true, ["prefs"] = _host.Engine.Prefs.Snapshot() };
+                return new JsonObject { ["ok"] = true, ["prefs"] = _host.Engine.ProfilePrefs.Snapshot() };
             case "shot":
             {
                 Need(args, 1, 1, "shot FILE");
@@ -199,7 +227,9 @@ public sealed class DriveProtocol
         "f11" => KeyCode.F11,
         "a" => KeyCode.A,
         "d" => KeyCode.D,
-        _ => throw new DriveError($"unknown key '{s}' (escape, left, right, up, down, enter, backspace, space, f11)"),
+        "tab" => KeyCode.Tab,
+        "pad_a" => KeyCode.JoystickButton0,
+        _ => throw new DriveError($"unknown key '{s}' (escape, left, right, up, down, enter, backspace, space, tab, pad_a, f11)"),
     };
 
     private JsonObject FindAnswer(string path)

@@ -81,8 +81,11 @@ public sealed class Animator : Component
     {
         if (_current == null) return;
         float dt = (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
+        // Calm motion: decorations stay still, and what loops for attention (a pulse, a wobble) goes at half pace.
+        bool calm = Engine.Current.Access.CalmMotion;
         if (ambient)
         {
+            if (calm) return;
             // Stopped where it stood, a row of bobbing pictures froze in an uneven wave: it settles instead, over
             // the last second before the rest, so that it stands still in its base pose; and it starts again gently.
             var engine = Engine.Current;
@@ -91,7 +94,7 @@ public sealed class Animator : Component
             if (engine.DecorationsRest && _rest >= 1) return;
         }
         var clip = _states[_current];
-        _time += dt;
+        _time += dt * (calm && clip.loop ? 0.5f : 1f);
         bool ended = !clip.loop && _time >= clip.length;
         foreach (var (from, to, when, exitAtEnd) in _transitions)
         {

@@ -55,7 +55,21 @@ public sealed class LineRenderer : Renderer
         return g[^1].color;
     }
 
-    public float WidthAt(float t) => startWidth + (endWidth - startWidth) * t;
+    /// <summary>
+    /// Width factors along the line (time 0..1 by length, factor), linear between keys, over the start-to-end width;
+    /// null: none. A pen's pressure shapes a stroke with it.
+    /// </summary>
+    public (float time, float factor)[]? widthCurve;
+
+    public float WidthAt(float t)
+    {
+        float w = startWidth + (endWidth - startWidth) * t;
+        if (widthCurve is not { Length: > 0 } k) return w;
+        if (t <= k[0].time) return w * k[0].factor;
+        for (int i = 1; i < k.Length; i++)
+            if (t <= k[i].time) return w * (k[i - 1].factor + (k[i].factor - k[i - 1].factor) * (t - k[i - 1].time) / MathF.Max(1e-6f, k[i].time - k[i - 1].time));
+        return w * k[^1].factor;
+    }
 
     public Vector3 WorldPosition(int i) => useWorldSpace ? _positions[i] : transform.TransformPoint(_positions[i]);
 
@@ -63,6 +77,7 @@ public sealed class LineRenderer : Renderer
     {
         var c = (LineRenderer)copy;
         c._positions = (Vector3[])_positions.Clone();
+        c.widthCurve = widthCurve == null ? null : ((float, float)[])widthCurve.Clone();
         c._boundsValid = false;
     }
 }

@@ -19,6 +19,7 @@ public sealed class ParticleSystem : Component, IRetiring
     private readonly GameRandom _rng = new(12345);
     private bool _playing;
     private int _burstIndex;
+    private int _calmSkip;
 
     public Sprite? sprite;
     public float duration = 5f;
@@ -74,6 +75,9 @@ public sealed class ParticleSystem : Component, IRetiring
     private void Spawn()
     {
         if (_count >= _particles.Length) return;
+        // Calm motion: a third of the confetti and sparkles, drifting rather than flying.
+        bool calm = Engine.HasCurrent && Engine.Current.Access.CalmMotion;
+        if (calm && _calmSkip++ % 3 != 0) return;
         Vector3 dir = Vector3.Normalize(direction == Vector3.Zero ? Vector3.UnitY : direction);
         Vector3 offset = Vector3.Zero;
         switch (shape)
@@ -100,11 +104,11 @@ public sealed class ParticleSystem : Component, IRetiring
         var origin = transform.position;
         ref var p = ref _particles[_count++];
         p.position = origin + offset * s;
-        p.velocity = dir * _rng.Range(startSpeed.X, startSpeed.Y);
+        p.velocity = dir * _rng.Range(startSpeed.X, startSpeed.Y) * (calm ? 0.45f : 1f);
         p.maxLife = p.life = _rng.Range(startLifetime.X, startLifetime.Y);
         p.size = _rng.Range(startSize.X, startSize.Y);
         p.rotation = _rng.Range(startRotation.X, startRotation.Y);
-        p.angularVelocity = _rng.Range(angularSpeed.X, angularSpeed.Y);
+        p.angularVelocity = _rng.Range(angularSpeed.X, angularSpeed.Y) * (calm ? 0.3f : 1f);
         p.color = palette.Length > 0 ? palette[_rng.Range(0, palette.Length)] : startColor;
     }
 

@@ -17,6 +17,13 @@ public static class PictureSnapshot
     /// <paramref name="background"/>.
     /// </summary>
     public static RasterImage Compose(IReadOnlyList<Renderer> renderers, Rect world, int width, int height, Color background)
+        => Capture(renderers, world, width, height, background).Render();
+
+    /// <summary>
+    /// Takes what the picture needs from the scene, on the game's thread and quickly (positions, colours, the art's
+    /// pixels or how to make them), so that <see cref="Picture.Render"/> can draw it on any thread while play goes on.
+    /// </summary>
+    public static Picture Capture(IReadOnlyList<Renderer> renderers, Rect world, int width, int height, Color background)
     {
         width = Math.Clamp(width, 1, 8192);
         height = Math.Clamp(height, 1, 8192);
@@ -31,36 +38,60 @@ public static class PictureSnapshot
         // World to picture pixels: x right, y down.
         float sx = width / world.width, sy = height / world.height;
         var toPixels = new SKMatrix(sx, 0, -world.xMin * sx, 0, -sy, world.yMax * sy, 0, 0, 1);
-
-        var rgba = new byte[width * height * 4];
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try
+        var items = new List<object>(order.Count);
+        foreach (var (_, _, r) in order)
         {
-            using var bitmap = new SKBitmap();
-            bitmap.InstallPixels(info, handle.AddrOfPinnedObject(), info.RowBytes);
-            using var canvas = new SKCanvas(bitmap);
-            canvas.Clear(ToSk(background));
-            foreach (var (_, _, r) in order)
-            {
-                if (r is SpriteRenderer sr) DrawSprite(canvas, sr, toPixels);
-                else if (r is LineRenderer lr) DrawLine(canvas, lr, toPixels);
-            }
-            canvas.Flush();
+            if (r is SpriteRenderer sr && CaptureSprite(sr, toPixels) is { } sprite) items.Add(sprite);
+            else if (r is LineRenderer lr && CaptureLine(lr, toPixels) is { } line) items.Add(line);
         }
-        finally { handle.Free(); }
-        return new RasterImage(width, height, rgba);
+        return new Picture(width, height, background, items);
     }
 
-    private static void DrawSprite(SKCanvas canvas, SpriteRenderer sr, SKMatrix toPixels)
+    /// <summary>A picture taken from the scene, drawn when asked, on whichever thread asks.</summary>
+    public sealed class Picture
+    {
+        private readonly int _width, _height;
+        private readonly Color _background;
+        private readonly List<object> _items;
+
+        internal Picture(int width, int height, Color background, List<object> items)
+        {
+            _width = width; _height = height; _background = background; _items = items;
+        }
+
+        public RasterImage Render()
+        {
+            var rgba = new byte[_width * _height * 4];
+            var info = new SKImageInfo(_width, _height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+            try
+            {
+                using var bitmap = new SKBitmap();
+                bitmap.InstallPixels(info, handle.AddrOfPinnedObject(), info.RowBytes);
+                using var canvas = new SKCanvas(bitmap);
+                canvas.Clear(ToSk(_background));
+                foreach (var item in _items)
+                {
+                    if (item is SpriteItem s) DrawSprite(canvas, s);
+                    else if (item is LineItem l) DrawLine(canvas, l);
+                }
+                canvas.Flush();
+            }
+            finally { handle.Free(); }
+            return new RasterImage(_width, _height, rgba);
+        }
+    }
+
+    private sealed record SpriteItem(Func<RasterImage?> Pixels, SKMatrix Total, SKRect Src, SKRect Dst, Color Tint, bool FlipFromBottom, Rect SpriteRect);
+
+    private sealed record LineItem(SKPoint[] Points, float[] HalfWidths, SKColor[] Colours, bool Cap);
+
+    private static SpriteItem? CaptureSprite(SpriteRenderer sr, SKMatrix toPixels)
     {
         var sprite = sr.sprite;
-        var pixels = sprite?.texture.GetPixels();
-        if (sprite == null || pixels == null) return;
+        if (sprite == null) return null;
         var tint = sr.color * (sr.material?.color ?? Color.white);
-        if (tint.a <= 0) return;
-        using var image = ImageOf(pixels);
-        if (image == null) return;
+        if (tint.a <= 0) return null;
         var size = sr.drawSize;
         var piv = sprite.pivot;
         var r = sprite.rect;
@@ -73,9 +104,20 @@ public static class PictureSnapshot
         var m = sr.transform.localToWorldMatrix;
         var toWorld = new SKMatrix(m.M11, m.M21, m.M41, m.M12, m.M22, m.M42, 0, 0, 1);
         var total = SKMatrix.Concat(toPixels, SKMatrix.Concat(toWorld, local));
+        return new SpriteItem(sprite.texture.PixelsForWorker(), total, default, SKRect.Create(0, 0, r.width, r.height), tint, true, r);
+    }
+
+    private static void DrawSprite(SKCanvas canvas, SpriteItem s)
+    {
+        var pixels = s.Pixels();
+        if (pixels == null) return;
+        using var image = ImageOf(pixels);
+        if (image == null) return;
+        var r = s.SpriteRect;
         float top = pixels.Height - r.yMax;
         var src = SKRect.Create(r.xMin, top, r.width, r.height);
         using var paint = new SKPaint { IsAntialias = true };
+        var tint = s.Tint;
         if (tint != Color.white)
             paint.ColorFilter = SKColorFilter.CreateColorMatrix(new float[]
             {
@@ -85,32 +127,48 @@ public static class PictureSnapshot
                 0, 0, 0, tint.a, 0,
             });
         canvas.Save();
-        canvas.SetMatrix(total);
-        canvas.DrawImage(image, src, SKRect.Create(0, 0, r.width, r.height), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+        canvas.SetMatrix(s.Total);
+        canvas.DrawImage(image, src, s.Dst, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
         canvas.Restore();
     }
 
-    private static void DrawLine(SKCanvas canvas, LineRenderer lr, SKMatrix toPixels)
+    private static LineItem? CaptureLine(LineRenderer lr, SKMatrix toPixels)
     {
         int n = lr.positionCount;
-        if (n < 2) return;
+        if (n < 2) return null;
         var pts = new SKPoint[n];
         var cum = new float[n];
+        // One matrix for the whole line: a thousand strokes must be taken within a frame.
+        var local = lr.positions;
+        bool world = lr.useWorldSpace;
+        var toWorld = world ? Matrix4x4.Identity : lr.transform.localToWorldMatrix;
+        var prev = world ? local[0] : Vector3.Transform(local[0], toWorld);
         for (int i = 0; i < n; i++)
         {
-            var w = lr.WorldPosition(i);
+            var w = i == 0 ? prev : world ? local[i] : Vector3.Transform(local[i], toWorld);
             pts[i] = toPixels.MapPoint(w.X, w.Y);
-            if (i > 0) cum[i] = cum[i - 1] + Vector3.Distance(lr.WorldPosition(i), lr.WorldPosition(i - 1));
+            if (i > 0) cum[i] = cum[i - 1] + Vector3.Distance(w, prev);
+            prev = w;
         }
         float total = MathF.Max(cum[n - 1], 1e-6f);
         float scale = toPixels.ScaleX;
         var mat = lr.material?.color ?? Color.white;
+        var half = new float[n];
+        var colours = new SKColor[n - 1];
+        for (int i = 0; i < n; i++) half[i] = lr.WidthAt(cum[i] / total) * scale / 2;
+        for (int i = 0; i < n - 1; i++) colours[i] = ToSk(lr.ColorAt((cum[i] + cum[i + 1]) / total / 2) * mat);
+        return new LineItem(pts, half, colours, lr.numCapVertices > 0);
+    }
+
+    private static void DrawLine(SKCanvas canvas, LineItem line)
+    {
+        var pts = line.Points;
+        int n = pts.Length;
         using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
         for (int i = 0; i < n - 1; i++)
         {
-            float t0 = cum[i] / total, t1 = cum[i + 1] / total;
-            float h0 = lr.WidthAt(t0) * scale / 2, h1 = lr.WidthAt(t1) * scale / 2;
-            fill.Color = ToSk(lr.ColorAt((t0 + t1) / 2) * mat);
+            float h0 = line.HalfWidths[i], h1 = line.HalfWidths[i + 1];
+            fill.Color = line.Colours[i];
             var a = pts[i]; var b = pts[i + 1];
             var d = b - a;
             float len = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
@@ -127,9 +185,8 @@ public static class PictureSnapshot
                 canvas.DrawPath(path, fill);
             }
             // Round joins, and round caps at the two ends when the line has them.
-            bool cap = lr.numCapVertices > 0;
-            if (i > 0 || cap) canvas.DrawCircle(a, h0, fill);
-            if (i == n - 2 && cap) canvas.DrawCircle(b, h1, fill);
+            if (i > 0 || line.Cap) canvas.DrawCircle(a, h0, fill);
+            if (i == n - 2 && line.Cap) canvas.DrawCircle(b, h1, fill);
         }
     }
 
@@ -151,11 +208,14 @@ public static class PictureSnapshot
 
     /// <summary>
     /// Writes the picture as a new PNG file: <paramref name="folder"/>/<paramref name="baseName"/>-NNN.png with the
-    /// first free number, never over an existing file. Returns the path, or null with a one-line reason.
+    /// first free number, never over an existing file. Returns the path, or null with a one-line reason;
+    /// <paramref name="diskFull"/> says the reason is a full disk. A write that fails leaves no file behind, so a
+    /// full disk never fills the folder with empty pictures and the next try, once there is room, takes the same name.
     /// </summary>
-    public static string? SaveNewPng(RasterImage img, string folder, string baseName, out string? error)
+    public static string? SaveNewPng(RasterImage img, string folder, string baseName, out string? error, out bool diskFull, Action<FileStream>? faultOnWrite = null)
     {
         error = null;
+        diskFull = false;
         try
         {
             Directory.CreateDirectory(folder);
@@ -164,22 +224,37 @@ public static class PictureSnapshot
             {
                 var path = System.IO.Path.Combine(folder, $"{baseName}-{k:000}.png");
                 if (File.Exists(path)) continue;
+                FileStream f;
+                try { f = new FileStream(path, FileMode.CreateNew, FileAccess.Write); }
+                catch (IOException) when (File.Exists(path)) { continue; } // taken meanwhile: try the next number
                 try
                 {
-                    using var f = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
-                    f.Write(png);
+                    using (f)
+                    {
+                        faultOnWrite?.Invoke(f);
+                        f.Write(png);
+                        f.Flush(flushToDisk: true);
+                    }
                     return path;
                 }
-                catch (IOException) when (File.Exists(path)) { } // taken meanwhile: try the next number
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    try { File.Delete(path); } catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+                    throw;
+                }
             }
             error = "no free file name";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = ex.Message;
+            diskFull = PrefsStore.IsDiskFull(ex);
+            error = diskFull ? "the disk is full" : ex.Message;
         }
         return null;
     }
+
+    public static string? SaveNewPng(RasterImage img, string folder, string baseName, out string? error)
+        => SaveNewPng(img, folder, baseName, out error, out _);
 
     public static byte[] EncodePng(RasterImage img)
     {
@@ -192,6 +267,35 @@ public static class PictureSnapshot
             return data.ToArray();
         }
         finally { handle.Free(); }
+    }
+
+    /// <summary>
+    /// A PNG (or any picture file Skia reads) as RGBA pixels, made smaller to <paramref name="maxWidth"/> pixels across
+    /// when it is wider (0: as it is); null when it cannot be read.
+    /// </summary>
+    public static RasterImage? DecodePng(byte[] data, int maxWidth = 0)
+    {
+        try
+        {
+            using var decoded = SKBitmap.Decode(data);
+            if (decoded == null || decoded.Width <= 0 || decoded.Height <= 0) return null;
+            int w = decoded.Width, h = decoded.Height;
+            if (maxWidth > 0 && w > maxWidth) { h = Math.Max(1, (int)MathF.Round(h * (float)maxWidth / w)); w = maxWidth; }
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var rgba = new byte[w * h * 4];
+            var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+            try
+            {
+                using var image = SKImage.FromBitmap(decoded);
+                using var pm = new SKPixmap(info, handle.AddrOfPinnedObject(), info.RowBytes);
+                if (image == null) return null;
+                bool ok = w == decoded.Width ? image.ReadPixels(pm) : image.ScalePixels(pm, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+                if (!ok) return null;
+            }
+            finally { handle.Free(); }
+            return new RasterImage(w, h, rgba);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return null; }
     }
 
     /// <summary>The folder pictures are saved in: the override if given, else the user's pictures folder, in a Funfold folder.</summary>

@@ -37,6 +37,7 @@ public class SynthTests
         { Sfx.Go, 0.4, 0.9 },
         { Sfx.Engine, 0.95, 1.05 },
         { Sfx.Nudge, 0.4, 0.7 },
+        { Sfx.Rub, 0.15, 0.3 },
     };
 
     [Theory]

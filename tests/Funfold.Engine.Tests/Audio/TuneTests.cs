@@ -6,6 +6,7 @@ public class TuneTests
 {
     [Theory]
     [InlineData(Tune.Breeze, 14.0, 15.0)]
+    [InlineData(Tune.Lullaby, 39.5, 40.5)]
     public void A_tune_is_one_clean_loop_that_joins_without_a_jump(Tune tune, double minSeconds, double maxSeconds)
     {
         var clip = MusicBank.Loop(tune);

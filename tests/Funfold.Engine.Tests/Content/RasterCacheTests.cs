@@ -40,6 +40,30 @@ public class RasterCacheTests
         });
     }
 
+    [Theory]
+    [InlineData(12, 5)]
+    [InlineData(3, 40)]
+    public void A_picture_wider_or_taller_than_square_comes_back_at_its_own_size(int w, int h)
+    {
+        using var dir = new TempDir();
+        WithCache(dir.Path, () =>
+        {
+            var svg = $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{w}\" height=\"{h}\"><rect width=\"{w / 2}\" height=\"{h}\" fill=\"#FF0000\"/></svg>";
+            var made = Texture2D.FromSvgText("made", svg, w, h).GetPixels()!;
+            var key = RasterCache.Key(svg, w, h);
+            Assert.Equal((w, h), RasterCache.SizeOf(key));
+            var read = RasterCache.Get(svg, w, h)!;
+            Assert.Equal((w, h), (read.Width, read.Height));
+            Assert.Equal(made.Rgba, read.Rgba);
+            var into = new byte[w * h * 4 + 16];
+            Assert.True(RasterCache.ReadInto(key, into));
+            Assert.Equal(made.Rgba, into[..(w * h * 4)]);
+            // The other way round is another picture, not this one read sideways.
+            Assert.Null(RasterCache.Get(svg, h, w));
+            return 0;
+        });
+    }
+
     [Fact]
     public void A_full_cache_drops_what_was_used_longest_ago_but_never_what_the_next_start_reads_first()
     {

@@ -48,6 +48,29 @@ public class PictureSnapshotTests
         Assert.Equal((255, 255, 255), At(0, -1.9f));  // half the width below the line is paper again
     }
 
+    [Theory]
+    [InlineData(0f, 0.5f)]     // the first key
+    [InlineData(0.25f, 0.75f)] // halfway between the keys at 0 and 0.5
+    [InlineData(0.5f, 1f)]
+    [InlineData(1f, 0.25f)]    // past the last key: the last
+    public void A_width_curve_shapes_the_width_along_the_line_and_is_drawn(float t, float factor)
+    {
+        using var host = TestHosts.Make(() => { });
+        var line = new SceneObject("Line").AddComponent<LineRenderer>();
+        line.startWidth = line.endWidth = 2;
+        line.widthCurve = new[] { (0f, 0.5f), (0.5f, 1f), (0.8f, 0.25f) };
+        Assert.Equal(2 * factor, line.WidthAt(t), 4);
+        // Drawn as wide as the curve says: at the thin end, the picture is white a little off the line.
+        // Widths are taken at the vertices, as a stroke has many.
+        line.SetPositions(Enumerable.Range(0, 41).Select(i => new Vector3(-2 + i * 0.1f, 0, 0)).ToArray());
+        line.numCapVertices = 0;
+        line.startColor = line.endColor = Color.black;
+        var img = PictureSnapshot.Compose(new Renderer[] { line }, new Rect(-2, -2, 4, 4), 40, 40, Color.white);
+        byte At(int x, int y) => img.Rgba[(y * 40 + x) * 4 + 1];
+        Assert.True(At(20, 20 - 8) < 128);   // the middle: 2 wide, 0.8 above the line is still ink
+        Assert.True(At(38, 20 - 8) > 128);   // the thin end: 0.5 wide, 0.8 above is paper
+    }
+
     [Fact]
     public void Saving_never_overwrites_and_numbers_the_files()
     {
@@ -67,6 +90,23 @@ public class PictureSnapshotTests
         File.WriteAllText(blocked, "");
         Assert.Null(PictureSnapshot.SaveNewPng(img, Path.Combine(blocked, "sub"), "Cat", out var e3));
         Assert.NotNull(e3);
+    }
+
+    [Fact]
+    public void A_write_that_fails_leaves_no_file_and_a_full_disk_is_told_apart()
+    {
+        using var dir = new TempDir();
+        var img = new RasterImage(3, 2, Enumerable.Repeat((byte)200, 24).ToArray());
+        var cases = new (IOException fault, bool full)[] { (new IOException("No space left on device", 28), true), (new IOException("Input/output error", 5), false) };
+        foreach (var (fault, full) in cases)
+        {
+            Assert.Null(PictureSnapshot.SaveNewPng(img, dir.Path, "Cat", out var error, out bool diskFull, _ => throw fault));
+            Assert.Equal(full, diskFull);
+            Assert.Equal(full ? "the disk is full" : fault.Message, error);
+            Assert.Empty(Directory.GetFiles(dir.Path));
+        }
+        // Once there is room, the same name is the first free one.
+        Assert.Equal(Path.Combine(dir.Path, "Cat-001.png"), PictureSnapshot.SaveNewPng(img, dir.Path, "Cat", out _));
     }
 
     [Fact]

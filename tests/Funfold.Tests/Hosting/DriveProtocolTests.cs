@@ -47,6 +47,7 @@ public class DriveProtocolTests
     [InlineData("find Nowhere/#3")]
     [InlineData("find Canvas/#99")]
     [InlineData("click Nowhere")]
+    [InlineData("click rateDialog/Panel/btnRateNo")] // there, but hidden: no tap where it would be
     [InlineData("get Canvas Canvas.noSuchField")]
     [InlineData("get Canvas NoComponent.x")]
     [InlineData("get Canvas scaleFactor")]

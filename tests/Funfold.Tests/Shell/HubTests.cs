@@ -210,21 +210,65 @@ public class HubTests
         Assert.True(Offsets().Max() - Offsets().Min() > 2, "the tiles bob again");
     }
 
+    public static TheoryData<string, bool, bool, bool> RateAnswers => new()
+    {
+        // what Yes gets, kiosk, store opened, prompt still up
+        { "the right number", false, true, false },
+        { "a wrong number", false, false, true },
+        { "a child's long hold", false, false, true },
+        { "the right number", true, false, false },
+    };
+
     [Theory]
-    [InlineData(0.0, false, false)]
-    [InlineData(2.3, false, false)]
-    [InlineData(2.8, false, true)]
-    [InlineData(2.8, true, false)]
-    public void The_rate_prompt_opens_the_store_only_after_a_grown_ups_hold_and_never_in_kiosk_mode(double hold, bool kiosk, bool opened)
+    [MemberData(nameof(RateAnswers))]
+    public void The_rate_prompt_opens_the_store_only_for_a_reader_and_never_in_kiosk_mode(string answer, bool kiosk, bool opened, bool promptUp)
     {
         using var host = TestHosts.Game("MainMenu");
         host.Engine.Platform.Kiosk = kiosk;
         host.Find("MainMenu")!.GetComponent<MainMenu>()!.openRateDialog();
         host.Step();
         var (c, _) = host.ScreenRect(host.Find("btnRateYes")!);
-        if (hold == 0) host.Tap(c.X, c.Y); else host.Hold(c.X, c.Y, hold);
+        if (answer == "a child's long hold")
+        {
+            host.Hold(c.X, c.Y, 3);
+            // However long the hold, it only asks; then the child taps wherever it likes, and every digit once.
+            for (int i = 0; i < AdultQuestion.Choices && host.Find("AdultQuestion")!.activeSelf; i++)
+                if (i != host.Find("AdultQuestion")!.GetComponent<AdultQuestion>()!.correct) host.Click("answer" + i);
+        }
+        else
+        {
+            host.Tap(c.X, c.Y);
+            var question = host.Find("AdultQuestion")!.GetComponent<AdultQuestion>()!;
+            Assert.True(question.gameObject.activeSelf);
+            Assert.Empty(host.Engine.Platform.OpenedLinks);
+            int right = question.correct;
+            host.Click("answer" + (answer == "the right number" ? right : (right + 1) % AdultQuestion.Choices));
+        }
         Assert.Equal(opened, host.Engine.Platform.OpenedLinks.Count == 1);
-        Assert.Equal(hold < 2.5, host.Find("rateDialog")!.activeSelf);
+        Assert.False(host.Find("AdultQuestion")!.activeSelf);
+        Assert.Equal(promptUp, host.Find("rateDialog")!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("en", "For grown-ups: tap the number ", new[] { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" })]
+    [InlineData("es", "Para adultos: toca el número ", new[] { "cero", "uno", "dos", "tres", "cuatro", "cinco", "seis", "siete", "ocho", "nueve" })]
+    [InlineData("pt", "Para adultos: toque no número ", new[] { "zero", "um", "dois", "três", "quatro", "cinco", "seis", "sete", "oito", "nove" })]
+    [InlineData("ca", "Per als adults: toca el número ", new[] { "zero", "un", "dos", "tres", "quatre", "cinc", "sis", "set", "vuit", "nou" })]
+    public void The_question_names_in_words_one_of_five_different_digits_and_where_it_is_changes(string lang, string ask, string[] words)
+    {
+        using var host = TestHosts.Game("MainMenu", lang: lang);
+        var question = host.Find("AdultQuestion")!.GetComponent<AdultQuestion>()!;
+        var places = new HashSet<int>();
+        for (int round = 0; round < 20; round++)
+        {
+            question.Open(() => { });
+            var digits = question.choices.Select(t => int.Parse(t.text, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            Assert.Equal(AdultQuestion.Choices, digits.Distinct().Count());
+            Assert.Equal(ask + words[digits[question.correct]], question.prompt!.text);
+            places.Add(question.correct);
+            question.Choose(-1);
+        }
+        Assert.True(places.Count >= 3, "the right answer sits in the same places");
     }
 
     [Fact]

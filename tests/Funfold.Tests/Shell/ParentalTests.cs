@@ -19,8 +19,8 @@ public class ParentalTests
     }
 
     [Theory]
-    [InlineData("en", "Progress can't be saved: the preferences file is read-only")]
-    [InlineData("ca", "No es pot desar el progrés: the preferences file is read-only")]
+    [InlineData("en", "Progress can't be saved: the file {0} can't be written to. Today's play won't be kept.")]
+    [InlineData("ca", "No es pot desar el progrés: no es pot escriure al fitxer {0}. El d'avui no es desarà.")]
     public void A_read_only_preferences_file_is_told_to_the_parents(string lang, string expected)
     {
         if (OperatingSystem.IsWindows()) return;
@@ -31,9 +31,45 @@ public class ParentalTests
         using var host = TestHosts.Game("ParentalScreen", prefsPath: path, lang: lang);
         host.Load("MainMenu"); // the hub sets the language from the device
         host.Load("ParentalScreen");
-        Assert.Equal(expected, host.Find("saveProblem")!.GetComponent<Text>()!.text);
+        Assert.Equal(string.Format(expected, path), host.Find("saveProblem")!.GetComponent<Text>()!.text);
+        Assert.Null(host.Find("loadProblem"));
         using var fine = TestHosts.Game("ParentalScreen", prefsPath: dir.File("other.json"));
         Assert.Null(fine.Find("saveProblem"));
+        Assert.Null(fine.Find("loadProblem"));
+    }
+
+    [Theory]
+    [InlineData("en", "Some saved progress could not be read and was left out; the rest is kept. A copy of the old file is kept at ")]
+    [InlineData("es", "Parte del progreso guardado no se pudo leer y se ha dejado fuera; el resto se conserva. Hay una copia del archivo antiguo en ")]
+    [InlineData("pt", "Parte do progresso guardado não pôde ser lida e ficou de fora; o resto mantém-se. Há uma cópia do ficheiro antigo em ")]
+    [InlineData("ca", "Part del progrés desat no s'ha pogut llegir i s'ha deixat fora; la resta es conserva. Hi ha una còpia del fitxer antic a ")]
+    public void A_file_read_in_part_tells_the_parents_where_the_old_one_is_kept_in_their_language(string lang, string expected)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "// by hand\n{\"ints\":{\"GAME2\":4,\"x\":NaN},\"strings\":{\"name\":\"Zoë\"}}"u8]);
+        using var host = TestHosts.Game("ParentalScreen", prefsPath: path, lang: lang);
+        host.Load("MainMenu");
+        host.Load("ParentalScreen");
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(expected + aside, host.Find("loadProblem")!.GetComponent<Text>()!.text);
+        Assert.Null(host.Find("saveProblem"));
+        Assert.Equal(4, PlayerPrefs.GetInt("GAME2"));
+    }
+
+    [Fact]
+    public void A_full_disk_is_told_in_plain_words_without_the_error_text()
+    {
+        using var dir = new TempDir();
+        using var host = TestHosts.Game("ParentalScreen", prefsPath: dir.File("prefs.json"));
+        host.Engine.Prefs.FaultAfterPartialWrite = _ => throw new IOException("No space left on device : '/x/.prefs.json.1.tmp'", 28);
+        host.Click("btnMusic");
+        host.Load("ParentalScreen");
+        Assert.Equal("Progress can't be saved: the disk is full. Free some space and it will be saved again.", host.Find("saveProblem")!.GetComponent<Text>()!.text);
+        host.Engine.Prefs.FaultAfterPartialWrite = null;
+        host.Click("btnMusic");
+        host.Load("ParentalScreen");
+        Assert.Null(host.Find("saveProblem"));
     }
 
     [Fact]
@@ -100,6 +136,31 @@ public class ParentalTests
         host.Click("btnReset");
         host.Click("btnResetNo");
         Assert.False(host.Find("resetDialog")!.activeSelf);
+    }
+
+    [Fact]
+    public void A_reset_is_on_disk_at_once_and_the_next_start_finds_it()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        using (var before = TestHosts.Game("ParentalScreen", prefsPath: path))
+        {
+            PlayerPrefs.SetInt("GAME2", 5);
+            PlayerPrefs.SetString("Game5_SocksHScoreName0", "Ana");
+            PlayerPrefs.SetInt("RATE_COUNT", 7);
+            AppSettings.Music = false;
+        }
+        using var host = TestHosts.Game("ParentalScreen", prefsPath: path);
+        host.Click("btnReset");
+        host.Click("btnResetYes");
+        host.Click("btnResetYes");
+        host.Engine.Prefs.Flush();
+        // A start after a kill right now (the running one never leaves the scene, never quits).
+        using var next = TestHosts.Game("ParentalScreen", prefsPath: path);
+        Assert.False(PlayerPrefs.HasKey("GAME2"));
+        Assert.False(PlayerPrefs.HasKey("Game5_SocksHScoreName0"));
+        Assert.False(AppSettings.Music);
+        Assert.Equal(7, PlayerPrefs.GetInt("RATE_COUNT")); // a setting, kept
     }
 
     [Theory]

@@ -117,6 +117,7 @@ public class WinLayerTests
     [InlineData(2, "   ", "Player")]
     [InlineData(2, "\u200B\u200B\u202E", "Player")]
     [InlineData(2, "\u0301\u0301", "Player")]
+    [InlineData(2, "\u00AD\u00AD \u00AD", "Player")]
     [InlineData(2, "Ana\u202E\u200B Mª", "Ana Mª")]
     [InlineData(2, "Łukasz 😀 Œ", "Łukasz  Œ")]
     public void An_entry_lower_down_keeps_the_rows_above_and_names_default_only_when_empty(int score, string typed, string stored)

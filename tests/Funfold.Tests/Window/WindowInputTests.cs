@@ -62,11 +62,11 @@ public unsafe class WindowInputTests
         return e;
     }
 
-    private static SDL_Event Stick(float x)
+    private static SDL_Event Stick(float x, SDL_GamepadAxis axis = SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTX)
     {
         SDL_Event e = default;
         e.gaxis.type = SDL_EventType.SDL_EVENT_GAMEPAD_AXIS_MOTION;
-        e.gaxis.axis = (byte)SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTX; e.gaxis.value = (short)(x * 32767);
+        e.gaxis.axis = (byte)axis; e.gaxis.value = (short)(x * 32767);
         return e;
     }
 
@@ -206,6 +206,51 @@ public unsafe class WindowInputTests
         host.Step();
         Assert.True(Input.GetButtonUp("Fire1"));
         Assert.Equal(-0.4f, engine.acceleration.X, 3);
+    }
+
+    [Fact]
+    public void The_d_pad_and_the_stick_press_arrows_once_each_and_a_held_keyboard_arrow_outlasts_them()
+    {
+        var (host, input) = Window();
+        using var _ = host;
+        var engine = host.Engine.Input;
+        string Arrows() => string.Join(" ", new[] { KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow }
+            .Where(k => engine.GetKeyDown(k) || engine.GetKeyUp(k)).Select(k => $"{k}{(engine.GetKeyDown(k) ? "+" : "")}{(engine.GetKeyUp(k) ? "-" : "")}"));
+        input.Handle(Pad(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP, true), engine);
+        host.Step();
+        Assert.Equal("UpArrow+", Arrows());
+        input.Handle(Pad(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP, false), engine);
+        host.Step();
+        Assert.Equal("UpArrow-", Arrows());
+        // Past two thirds the stick presses; it lets go only back near the middle (no chatter at the edge).
+        input.Handle(Stick(0.7f, SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTY), engine);
+        input.Frame(engine, 1 / 60f);
+        host.Step();
+        Assert.Equal("DownArrow+", Arrows());
+        input.Handle(Stick(0.45f, SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTY), engine);
+        input.Frame(engine, 1 / 60f);
+        host.Step();
+        Assert.Equal("", Arrows());
+        input.Handle(Stick(0.1f, SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTY), engine);
+        input.Frame(engine, 1 / 60f);
+        host.Step();
+        Assert.Equal("DownArrow-", Arrows());
+        // The keyboard's Right held under the d-pad's: the arrow stays down until both let go.
+        input.Handle(Key(SDL_Scancode.SDL_SCANCODE_RIGHT, true), engine);
+        input.Handle(Pad(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT, true), engine);
+        host.Step();
+        Assert.Equal("RightArrow+", Arrows());
+        input.Handle(Pad(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT, false), engine);
+        host.Step();
+        Assert.True(engine.GetKey(KeyCode.RightArrow));
+        // And the other way round.
+        input.Handle(Pad(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT, true), engine);
+        input.Handle(Key(SDL_Scancode.SDL_SCANCODE_RIGHT, false), engine);
+        host.Step();
+        Assert.True(engine.GetKey(KeyCode.RightArrow));
+        input.Handle(Pad(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT, false), engine);
+        host.Step();
+        Assert.Equal("RightArrow-", Arrows());
     }
 
     [Fact]

@@ -155,19 +155,35 @@ public class WindowInteractionTests(ITestOutputHelper output)
     public void Closing_the_window_or_a_stop_signal_saves_the_preferences_and_ends_the_program(string how)
     {
         if (!VirtualDisplay.Available(output)) return;
+        if (how == "HUP" && HangupIgnored())
+        {
+            // Under nohup the program inherits SIGHUP ignored, as it should: it could only time out here.
+            output.WriteLine("SIGHUP is ignored in this test run (started under nohup?): the hang-up case did not run");
+            return;
+        }
         using var display = new VirtualDisplay();
         using var dir = new TempDir();
         var prefs = dir.File("prefs.json");
         using var s = new WindowSession(display, "--size", $"{W}x{H}", "--prefs", prefs);
         Assert.True(s.WaitForStderr("first frame after"), s.Stderr);
-        // The hub counts this start in memory; nothing has been written yet.
-        Assert.False(File.Exists(prefs));
+        // The hub counts this start, and the count is on disk at once: a lost display could not take it.
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!(File.Exists(prefs) && File.ReadAllText(prefs).Contains("RATE_COUNT")) && DateTime.UtcNow < until) Thread.Sleep(20);
+        Assert.True(File.Exists(prefs), "the start's count was not written");
         var window = display.FindWindow("Funfold");
         if (how == "close") display.Close(window);
         else Process.Start("kill", new[] { "-" + how, s.Pid.ToString(CultureInfo.InvariantCulture) })!.WaitForExit();
         Assert.Equal(0, s.WaitForExit(20000));
         using var saved = JsonDocument.Parse(File.ReadAllText(prefs));
         Assert.Equal(1, saved.RootElement.GetProperty("ints").GetProperty("RATE_COUNT").GetInt32());
+    }
+
+    /// <summary>Whether this process ignores SIGHUP (bit 0 of SigIgn in /proc/self/status), which its children inherit.</summary>
+    private static bool HangupIgnored()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (ulong.Parse(line["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture) & 1) != 0;
     }
 
     [Fact]

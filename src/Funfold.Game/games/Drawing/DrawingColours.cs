@@ -10,6 +10,9 @@ public static class DrawingColours
     public static readonly Palette.Shades Snow = new(Palette.White, Palette.White, Color.Hex("#E6E0EC"));
     public static readonly Palette.Shades Lavender = new(Color.Hex("#E2D4F7"), Palette.Grape.Light, Palette.Grape.Base);
 
+    /// <summary>The colour mark of each colour of <see cref="All"/>: the shape its family has in every game.</summary>
+    public static readonly int[] MarkShapes = { 5, 7, 2, 12, 8, 14, 10, 1, 3, 9, 6, 13, 11, 15, 4, 0 };
+
     public static readonly Palette.Shades[] All =
     {
         Palette.Cherry, Palette.Orange,

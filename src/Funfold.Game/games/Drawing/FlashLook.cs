@@ -8,6 +8,8 @@ public sealed class FlashLook : Component
 
     public void Play()
     {
+        // Calm motion: nothing flashes.
+        if (Engine.Current.Access.CalmMotion) return;
         _left = seconds;
         Set(0.85f);
     }

@@ -7,7 +7,8 @@ namespace Funfold.Games.Drawing;
 /// page and a page counter. Tapping a card opens that picture in the colouring scene.
 /// Object names: ShapesTable (the album, and the page-change listener), ScrollSlider/Content/Group-01.. (pages),
 /// each page's Shape-1.. (cards, in album order, each with Content/&lt;picture&gt;), Pointers/Pointer-01.. (dots),
-/// PageCounter, btnPreviousPage, btnNextPage, btnExit, UIEvents; cards are also found as thumb0.. .
+/// PageCounter, btnPreviousPage, btnNextPage, btnExit, UIEvents; cards are also found as thumb0.. . btnMyPictures opens
+/// MyPictures (the printed pictures, newest first: myPicture0.., its Empty note and btnMyPicturesBack).
 /// </summary>
 public static class Game10AlbumScene
 {
@@ -80,7 +81,12 @@ public static class Game10AlbumScene
         slider.previousButton = prev.transform;
         slider.nextButton = next.transform;
 
-        Ui.ExitButton(root, Ui.TopLeft, new Vector2(110, -110), 160);
+        var exit = Ui.ExitButton(root, Ui.TopLeft, new Vector2(110, -110), 160);
+        // The button lies under the page it opens, which covers it while open.
+        var open = Ui.IconButton(root, "btnMyPictures", "drawing/ui/camera", Ui.TopRight, new Vector2(-110, -110), 160, null, Palette.Leaf.Light);
+        open.gameObject.AddComponent<Fingertip>();
+        var mine = MyPicturesBuild(root, exit.gameObject);
+        open.onClick.AddListener(mine.Show);
 
         table.groupsParent = content.transform;
         table.pointersParent = dots.transform;
@@ -88,6 +94,55 @@ public static class Game10AlbumScene
         table.shapeTemplate = CardTemplate();
         table.pointerTemplate = DotTemplate();
         tableObject.AddComponent<ThumbAliases>();
+    }
+
+    /// <summary>The page of printed pictures over the album, hidden until its button is pressed.</summary>
+    private static MyPicturesPage MyPicturesBuild(SceneObject root, SceneObject albumExit)
+    {
+        var page = Ui.Fill("MyPictures", root);
+        Ui.Image(page, null, Palette.Cream.Light, preserveAspect: false, raycast: true);
+        Ui.Backdrop(page, Ui.Art("drawing/album_bg", 2048));
+        var ribbon = Ui.Rect("Title", page, Ui.Top, new Vector2(0, -24), new Vector2(980, 170), Ui.Top);
+        Ui.Image(ribbon, Ui.Art("drawing/ribbon", 1024), preserveAspect: false);
+        var title = Ui.FillLabel(ribbon, "Text", MyPicturesPage.Title.Now, 64, Color.white, inset: 30);
+        title.rectTransform.Set(Vector2.Zero, Vector2.One, Ui.Centre, new Vector2(0, 14), new Vector2(-160, -60));
+        title.bestFit = true;
+        Fingertip.Readable(ribbon, 64);
+
+        var area = new SceneObject("Pictures", page);
+        area.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, Ui.Centre, new Vector2(0, -60), new Vector2(-300, -360));
+        float aspect = Screen.width / (float)Math.Max(1, Screen.height);
+        var grid = area.AddComponent<GridLayoutGroup>();
+        grid.constraintCount = aspect >= 1.5f ? 4 : aspect >= 1f ? 3 : 2;
+        var fit = area.AddComponent<FitGridCells>();
+        fit.rows = (MyPicturesPage.Shown + grid.constraintCount - 1) / grid.constraintCount;
+        fit.aspect = 1.3f;
+        fit.gap = 0.1f;
+        var empty = Ui.Label(page, "Empty", MyPicturesPage.Empty.Now, 56, Ui.Centre, new Vector2(0, -40), new Vector2(1200, 300), Palette.Outline, outline: false);
+        empty.bestFit = true;
+        Fingertip.Readable(empty.gameObject, 56);
+
+        var component = page.AddComponent<MyPicturesPage>();
+        component.grid = area.transform;
+        component.cardTemplate = PrintedCardTemplate();
+        component.emptyText = empty;
+        component.albumExit = albumExit;
+        var back = Ui.IconButton(page, "btnMyPicturesBack", "drawing/ui/album", Ui.TopLeft, new Vector2(110, -110), 160, component.Hide, Palette.Grape.Light);
+        back.gameObject.AddComponent<Fingertip>();
+        page.SetActive(false);
+        return component;
+    }
+
+    private static SceneObject PrintedCardTemplate()
+    {
+        var card = SceneObject.CreateTemplate("myPicture");
+        card.AddComponent<RectTransform>();
+        Ui.Image(card, Ui.Art("drawing/card", 512), raycast: true, preserveAspect: false);
+        var b = card.AddComponent<Button>();
+        b.clickSound = SoundBank.Effect(Sfx.Click);
+        var content = new SceneObject("Content", card);
+        content.AddComponent<RectTransform>().Set(new Vector2(0.08f, 0.11f), new Vector2(0.92f, 0.9f), Ui.Centre, Vector2.Zero, Vector2.Zero);
+        return card;
     }
 
     private static SceneObject PageTemplate(int perPage, int columns)

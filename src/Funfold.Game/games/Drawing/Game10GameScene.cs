@@ -6,9 +6,9 @@ namespace Funfold.Games.Drawing;
 /// The colouring scene: the chosen picture on a framed page in the middle, the tools on the left, the colours (or
 /// stamps, or zoom buttons) on the right, and the buttons under the page.
 /// Object names: drawArea (the page), toolPencil, toolBrush, toolStamp, toolFill, toolHand, toolContents (the
-/// contents panel) with color0..color15 while a colour tool is chosen and stamp0..stamp15 with the stamp tool,
+/// contents panel; toolEraser wipes strokes and stamps) with color0..color15 while a colour tool is chosen and stamp0..stamp15 with the stamp tool,
 /// thickness0..thickness2, btnUndo, btnRedo, btnTrash, btnPrint, btnPrevious, btnNext, btnAlbum, btnZoomIn,
-/// btnZoomOut, btnZoomReset, ConfirmDialog (YesButton, NoButton), whiteArea, ZoomInset/CursorZoomOutput, SavedNote,
+/// btnZoomOut, btnZoomReset, btnZoomResetPage (on the page while zoomed with another tool), ConfirmDialog (YesButton, NoButton), whiteArea, ZoomInset/CursorZoomOutput, SavedNote,
 /// GameManager, UIEvents, EscapeEvent, WebPrint; cameras MainCamera, MiddleCamera (the page, with CameraZoom and
 /// CameraDrag), ZoomCamera, BackCamera; Cursor (with Shadow), ZoomCursor. The pictures are the persistent
 /// ShapesCanvas/Shapes/&lt;name&gt; (each with Parts/&lt;region&gt;), their drawings DrawCanvas/DrawingArea/&lt;name&gt; Contents.
@@ -21,6 +21,8 @@ public static class Game10GameScene
 
     /// <summary>Base stroke widths of the three thickness buttons (world units, before the tool's factor).</summary>
     public static readonly float[] Thicknesses = { 0.025f, 0.05f, 0.1f };
+    /// <summary>Stamp sizes of the three buttons, as shares of a stamp's own size.</summary>
+    public static readonly float[] StampScales = { 0.6f, 1f, 1.6f };
 
     public static readonly string[] Stamps =
     {
@@ -29,7 +31,7 @@ public static class Game10GameScene
     };
 
     // Where each tool touches the paper, from the bottom left of its 256-unit picture.
-    private static readonly Vector2 CrayonTip = new(0.09f, 0.09f), BrushTip = new(0.09f, 0.09f), PotDrop = new(0.09f, 0.1f), Fingertip = new(0.48f, 0.9f);
+    private static readonly Vector2 CrayonTip = new(0.09f, 0.09f), BrushTip = new(0.09f, 0.09f), PotDrop = new(0.09f, 0.1f), Fingertip = new(0.48f, 0.9f), EraserTip = new(0.16f, 0.2f);
 
     public static void Build()
     {
@@ -110,20 +112,22 @@ public static class Game10GameScene
         // Tools.
         var toolsRail = Ui.Rect("ToolsRail", root, Ui.Centre, Vector2.Zero, new Vector2(ColouringLayout.ToolsWidth, ColouringLayout.ToolsHeight));
         Ui.Image(toolsRail, DrawingArt.Board(ColouringLayout.ToolsWidth, ColouringLayout.ToolsHeight, Palette.Cream.Light, Color.Hex("#C9B6E4"), 48, 1), preserveAspect: false);
-        var album = Ui.IconButton(toolsRail, "btnAlbum", "drawing/ui/album", Ui.Top, new Vector2(0, -84), 124, events.LoadAlbumScene, Palette.Grape.Light);
+        var album = Ui.IconButton(toolsRail, "btnAlbum", "drawing/ui/album", Ui.Top, new Vector2(0, -76), 124, events.LoadAlbumScene, Palette.Grape.Light);
         album.GetComponent<RectTransform>()!.pivot = Ui.Centre;
 
         var colours = DrawingColours.All;
         var line = LineTemplate();
         var pencil = ToolButton(toolsRail, "toolPencil", 0, events, new Tool { feature = ToolFeature.Line, lineThicknessFactor = 4, roundedEdges = true, cursorRotation = 0, contentRotation = 0 },
-            colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/crayon", c, CrayonTip), c)).ToList());
+            colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/crayon", c, CrayonTip), c, i)).ToList());
         var brush = ToolButton(toolsRail, "toolBrush", 1, events, new Tool { feature = ToolFeature.Line, lineThicknessFactor = 6, createPaintLines = true, roundedEdges = true, cursorRotation = 0, contentRotation = 0 },
-            colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/brush", c, BrushTip), c)).ToList());
-        var stamp = ToolButton(toolsRail, "toolStamp", 2, events, new Tool { feature = ToolFeature.Stamp, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Stamp) },
+            colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/brush", c, BrushTip), c, i)).ToList());
+        var eraser = ToolButton(toolsRail, "toolEraser", 2, events, new Tool { feature = ToolFeature.Eraser, useAsCursor = true, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Rub) }, new List<Transform>(),
+            DrawingArt.WithPivot("drawing/tools/eraser", EraserTip));
+        var stamp = ToolButton(toolsRail, "toolStamp", 3, events, new Tool { feature = ToolFeature.Stamp, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Stamp) },
             Stamps.Select((s, i) => StampContent("stamp" + i, DrawingArt.WithPivot("drawing/stamps/" + s, new Vector2(0.5f, 0.5f)))).ToList());
-        var fill = ToolButton(toolsRail, "toolFill", 3, events, new Tool { feature = ToolFeature.Fill, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Splash) },
-            colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/bucket", c, PotDrop), c)).ToList());
-        var hand = ToolButton(toolsRail, "toolHand", 4, events, new Tool { feature = ToolFeature.Hand, useAsCursor = true, cursorRotation = 0, contentRotation = 0 }, new List<Transform>(),
+        var fill = ToolButton(toolsRail, "toolFill", 4, events, new Tool { feature = ToolFeature.Fill, cursorRotation = 0, contentRotation = 0, audioClip = SoundBank.Effect(Sfx.Splash) },
+            colours.Select((c, i) => ColourContent("color" + i, DrawingArt.Tinted("drawing/tools/bucket", c, PotDrop), c, i)).ToList());
+        var hand = ToolButton(toolsRail, "toolHand", 5, events, new Tool { feature = ToolFeature.Hand, useAsCursor = true, cursorRotation = 0, contentRotation = 0 }, new List<Transform>(),
             DrawingArt.WithPivot("drawing/tools/hand", Fingertip));
         foreach (var t in new[] { pencil, brush, stamp, fill }) t.sliderContentsCellSize = new Vector2(ColouringLayout.Cell, ColouringLayout.Cell);
         foreach (var t in new[] { pencil, brush, stamp, fill }) t.sliderContentsSpacing = new Vector2(ColouringLayout.CellGap, ColouringLayout.CellGap - 2);
@@ -144,6 +148,14 @@ public static class Game10GameScene
         zoomOut.onPointerDown.AddListener(cameraZoom.OnZoomOutPress);
         zoomOut.onPointerUp.AddListener(cameraZoom.OnZoomOutRelease);
         zoomButtons.AddComponent<ShowWithTool>().tool = hand;
+        // While zoomed with another tool, a reset on the page's corner.
+        var pageReset = Ui.Rect("PageZoomReset", root, Ui.Centre, Vector2.Zero, new Vector2(110, 110));
+        var resetOnPage = Ui.IconButton(pageReset, "btnZoomResetPage", "drawing/ui/zoom_fit", Ui.Centre, Vector2.Zero, 110, events.ResetZoom, Palette.Sky.Base);
+        resetOnPage.GetComponent<RectTransform>()!.pivot = Ui.Centre;
+        resetOnPage.gameObject.SetActive(false);
+        var whileZoomed = pageReset.AddComponent<ShowWhileZoomed>();
+        whileZoomed.zoom = cameraZoom;
+        whileZoomed.hand = hand;
 
         // The bar under the page.
         var bar = Ui.Rect("BottomBar", root, Ui.Centre, Vector2.Zero, new Vector2(ColouringLayout.BarWidth, ColouringLayout.BarHeight));
@@ -155,17 +167,18 @@ public static class Game10GameScene
         var thicknessImages = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            var b = Ui.Button(thicknessRow, "thickness" + i, Ui.Art("drawing/ui/dot", 256), Ui.Centre, new Vector2(x, 4), Vector2.One * (52 + 26 * i));
+            // The button is the whole slot, however small its dot: a fingertip for every thickness.
+            var b = Ui.Button(thicknessRow, "thickness" + i, Ui.Art("drawing/ui/dot", 256), Ui.Centre, new Vector2(x, 4), Vector2.One * 116, null, Color.white.WithAlpha(0));
             b.GetComponent<RectTransform>()!.pivot = Ui.Centre;
-            // The whole slot answers a touch, however small its dot.
-            var hit = Ui.Fill("Hit", b.gameObject);
-            hit.GetComponent<RectTransform>()!.sizeDelta = Vector2.One * (116 - (52 + 26 * i));
-            Ui.Image(hit, null, Color.white.WithAlpha(0), raycast: true);
-            var ring = Ui.Fill("Ring", b.gameObject, -14);
+            float dot = 52 + 26 * i;
+            var dotObject = Ui.Rect("Dot", b.gameObject, Ui.Centre, Vector2.Zero, Vector2.One * dot);
+            Ui.Image(dotObject, Ui.Art("drawing/ui/dot", 256));
+            var ring = Ui.Rect("Ring", b.gameObject, Ui.Centre, Vector2.Zero, Vector2.One * (dot + 28));
             Ui.Image(ring, Ui.Art("drawing/ui/ring", 256));
             thickness[i] = b.gameObject.AddComponent<ThicknessSize>();
             thickness[i].value = Thicknesses[i];
-            thicknessImages[i] = b.GetComponent<Image>()!;
+            thickness[i].stampScale = StampScales[i];
+            thicknessImages[i] = dotObject.GetComponent<Image>()!;
             var size = thickness[i];
             b.onClick.AddListener(() => events.ThicknessSizeEvent(size));
             x += 116;
@@ -187,8 +200,8 @@ public static class Game10GameScene
         Ui.Image(flash, null, Color.white, preserveAspect: false);
         flash.AddComponent<CanvasGroup>().alpha = 0;
         flash.AddComponent<FlashLook>();
-        var noteObject = Ui.Rect("SavedNote", root, Ui.Top, new Vector2(0, -40), new Vector2(560, 130), Ui.Top);
-        Ui.Image(noteObject, DrawingArt.Board(560, 130, Palette.Cream.Light, Palette.Leaf.Light, 60, 1), preserveAspect: false);
+        var noteObject = Ui.Rect("SavedNote", root, Ui.Top, new Vector2(0, -40), new Vector2(960, 170), Ui.Top);
+        Ui.Image(noteObject, DrawingArt.Board(960, 170, Palette.Cream.Light, Palette.Leaf.Light, 60, 1), preserveAspect: false);
         var noteGroup = noteObject.AddComponent<CanvasGroup>();
         noteGroup.alpha = 0;
         noteGroup.blocksRaycasts = false;
@@ -197,7 +210,7 @@ public static class Game10GameScene
         savedNote.icon = Ui.Image(noteIcon, Ui.Art("ui/icon_check", 256), Palette.Leaf.Base);
         savedNote.okIcon = Ui.Art("ui/icon_check", 256);
         savedNote.failIcon = Ui.Art("ui/icon_close", 256);
-        savedNote.label = Ui.Label(noteObject, "Text", WebPrint.Saved.Now, 60, Ui.Centre, new Vector2(50, 4), new Vector2(400, 100), Palette.Outline, outline: false);
+        savedNote.label = Ui.Label(noteObject, "Text", WebPrint.Saved.Now, 52, Ui.Centre, new Vector2(50, 4), new Vector2(800, 150), Palette.Outline, outline: false);
         savedNote.label.bestFit = true;
         noteObject.transform.localScale = new Vector3(0.5f, 0.5f, 1);
         Common.Fingertip.Around(noteObject, 0, 60);
@@ -222,6 +235,10 @@ public static class Game10GameScene
         layout.coloursRail = coloursRail.GetComponent<RectTransform>();
         layout.bottomBar = bar.GetComponent<RectTransform>();
         layout.zoomInset = inset.GetComponent<RectTransform>();
+        layout.pageZoomReset = pageReset.GetComponent<RectTransform>();
+        layout.barItems = new[] { "thickness0", "thickness1", "thickness2", "btnUndo", "btnRedo", "btnTrash", "btnPrint", "btnPrevious", "btnNext" }
+            .Select(n => (n.StartsWith("thickness", StringComparison.Ordinal) ? thicknessRow.transform : bar.transform).Find(n)!.gameObject.GetComponent<RectTransform>()!).ToArray();
+        layout.zoomItems = new[] { zoomIn, zoomOut, zoomReset }.Select(z => z.GetComponent<RectTransform>()!).ToArray();
         layout.contentsGrid = grid;
         layout.middleCamera = middle; layout.mainCamera = main; layout.zoomCamera = zoom;
         layout.cameraZoom = cameraZoom; layout.cameraDrag = cameraDrag;
@@ -259,7 +276,7 @@ public static class Game10GameScene
     /// <summary>A tool lying in its slot in the rail; its picture shows the colour or stamp chosen last.</summary>
     private static Tool ToolButton(SceneObject rail, string name, int row, UIEvents events, Tool settings, List<Transform> contents, Sprite? own = null)
     {
-        var slot = Ui.Rect(name + "Slot", rail, Ui.Top, new Vector2(0, -232 - row * 136), new Vector2(130, 130));
+        var slot = Ui.Rect(name + "Slot", rail, Ui.Top, new Vector2(0, -206 - row * 132), new Vector2(130, 130));
         slot.GetComponent<RectTransform>()!.pivot = Ui.Centre;
         Ui.Image(slot, Ui.Art("drawing/ui/slot", 256));
         var glow = Ui.Fill("Glow", slot, -26);
@@ -284,9 +301,11 @@ public static class Game10GameScene
         return tool;
     }
 
-    private static Transform ColourContent(string name, Sprite picture, Palette.Shades colour)
+    private static Transform ColourContent(string name, Sprite picture, Palette.Shades colour, int index)
     {
         var o = ContentTemplate(name, picture);
+        // With the parents' colour marks on, each paint carries its colour's shape in a corner.
+        ColourMarks.AddTo(o, DrawingColours.MarkShapes[index], new Vector2(1, 0), new Vector2(-24, 24), 46);
         var c = o.AddComponent<ToolContent>();
         c.gradientColor = new[] { (0f, colour.Base), (1f, colour.Base) };
         c.sprite = picture;

@@ -16,6 +16,8 @@ public static class PictureTemplates
     /// <summary>Regions hide their edges under the outline, so half its sharpness is plenty.</summary>
     public const float RegionSharpness = 0.5f;
     public const int ThumbnailPixels = 420;
+    /// <summary>World units across a page (the pictures are 1200 units wide).</summary>
+    public const float PageWidth = 12;
     /// <summary>The outline lies over every stroke, stamp and fill.</summary>
     public const int OutlineOrder = 1 << 28;
 
@@ -70,6 +72,7 @@ public static class PictureTemplates
             part.transform.localPosition = World(picture, centre);
             var sr = part.AddComponent<SpriteRenderer>();
             sr.color = Color.white;
+            sr.sortingOrder = PageFill.RegionOrder;
             var collider = part.AddComponent<RegionCollider2D>();
             collider.size = new Vector2(b.width, b.height) / UnitsPerWorld;
             int index = i;

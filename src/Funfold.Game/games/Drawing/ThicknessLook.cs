@@ -3,8 +3,8 @@ using Ferrowind.Colorvale.Logic;
 namespace Funfold.Games.Drawing;
 
 /// <summary>
-/// The thickness row: a ring round the chosen thickness, and the whole row faded while the tool draws no lines
-/// (stamps and paint pots have no thickness).
+/// The thickness row: a ring round the chosen thickness, and the whole row faded while the tool has no size (the
+/// paint pot and the hand); for stamps it is their size, for the eraser its reach.
 /// </summary>
 public sealed class ThicknessLook : Component
 {
@@ -22,7 +22,7 @@ public sealed class ThicknessLook : Component
             _chosen = chosen;
             for (int i = 0; i < buttons.Length; i++) buttons[i].transform.Find("Ring")?.gameObject.SetActive(i == chosen);
         }
-        bool lines = manager.currentTool?.feature == ToolFeature.Line;
+        bool lines = manager.currentTool?.feature is ToolFeature.Line or ToolFeature.Stamp or ToolFeature.Eraser;
         if (lines == _lines) return;
         _lines = lines;
         var group = GetComponent<CanvasGroup>();

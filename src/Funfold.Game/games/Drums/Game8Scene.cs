@@ -46,6 +46,17 @@ public static class Game8Scene
     /// <summary>A star still to earn: a dusky shape on the wall.</summary>
     public static readonly Color StarToEarn = new(0.42f, 0.36f, 0.52f, 0.5f);
 
+    /// <summary>A drum's front on the screen: its centre and the size of its front face, through the main camera.</summary>
+    private static (Vector2 centre, Vector2 size) DrumRect(SceneObject drum)
+    {
+        var cam = Camera.main;
+        if (cam == null) return default;
+        var p = drum.transform.position;
+        var lo = cam.WorldToScreenPoint(p + new Vector3(-Pitch * 0.42f, -Half, -Half));
+        var hi = cam.WorldToScreenPoint(p + new Vector3(Pitch * 0.42f, Half, -Half));
+        return (((lo + hi) / 2).ToVector2(), Vector2.Abs((hi - lo).ToVector2()));
+    }
+
     public static void Build()
     {
         // Cameras: the wall behind everything, then the toy in perspective over it.
@@ -209,6 +220,9 @@ public static class Game8Scene
                 hub.AddComponent<MeshRenderer>();
             }
             game.zones[i] = drum;
+            // A press on a drum turns it a quarter, as a tap does; its place on the screen comes through the camera.
+            var d = drum;
+            FocusTarget.Add(drum).screenRect = () => DrumRect(d);
         }
 
         var confettiObj = new SceneObject("Confeti", machine);

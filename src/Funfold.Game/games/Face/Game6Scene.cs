@@ -49,6 +49,8 @@ public static class Game6Scene
         var stage = Ui.Rect("Stage", root, new Vector2(0.3f, 0.5f), Vector2.Zero, new Vector2(1150, 1080), Ui.Centre);
         // The figure stands on its rug; the two move together when the finished figure is shown off.
         var podium = Ui.Rect("Podium", stage, Ui.Centre, PodiumPosition, PodiumSize);
+        // Keys carry a part onto the figure.
+        FocusTarget.Add(podium, FocusKind.Place);
         var rug = Ui.Rect("Rug", podium, Ui.Centre, new Vector2(0, -352), new Vector2(640, 160));
         Ui.Image(rug, Ui.Art("face/rug", 640));
 
@@ -84,6 +86,7 @@ public static class Game6Scene
                 var c = Ui.Rect($"Candidate{4 * p + i}", list, Ui.Centre, MatPosition(i), CandidateSize[p]);
                 Ui.Image(c, null);
                 c.AddComponent<BoxCollider2D>().size = TouchArea;
+                FocusTarget.Add(c, FocusKind.Pick, () => !game._STOP_GAME);
                 var look = c.AddComponent<FacePartLook>();
                 look.idleWobble = 3f;
                 look.wobbleOffset = i * 0.27f;

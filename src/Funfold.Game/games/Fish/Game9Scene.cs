@@ -100,8 +100,12 @@ public static class Game9Scene
         t.AddComponent<RectTransform>().Set(Ui.Centre, Ui.Centre, Ui.Centre, Vector2.Zero, FishSize);
         Ui.Image(t, null);
         t.AddComponent<BoxCollider2D>().size = FishTouchArea;
+        // Keys and a switch catch fish as a tap does.
+        FocusTarget.Add(t);
         t.AddComponent<InfoItem>();
         t.AddComponent<Animator>().AddState(FishClips.Swim());
+        // With the parents' colour marks on, each fish carries its colour's shape on its side.
+        ColourMark.AddTo(t, Ui.Centre, new Vector2(-22, -8), 64);
         return t;
     }
 
@@ -136,6 +140,8 @@ public static class Game9Scene
         faceLook.face = face;
         badge.AddComponent<Animator>().AddState(FishClips.Wag());
         game.txtPeixetColor = body;
+        // The sign shows the same shape as the fish to catch, on the badge's tail end.
+        ColourMark.AddTo(sign, Ui.Left, new Vector2(265, -40), 92, () => game.txtPeixetColor?.drawEnabled == true ? game.colorActual : -1);
 
         var name = Ui.Label(sign, "txtColor", "", 132, Ui.Centre, new Vector2(110, 4), new Vector2(620, 156));
         name.outlineWidth = 10;

@@ -84,6 +84,8 @@ public static class Game12KartScene
         root.AddComponent<AudioSource>();
         var race = root.AddComponent<RaceController>();
         root.AddComponent<KeyboardPedals>();
+        // The arrows steer; Tab and Enter still reach the race's buttons.
+        FocusKeys.Claim(root, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.A, KeyCode.D);
         race.kartList = karts;
         race.waypointCircuit = track.circuit;
         race.polePositions = track.polePositions;

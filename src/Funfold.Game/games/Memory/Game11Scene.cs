@@ -140,6 +140,8 @@ public static class Game11Scene
         var shade = MaskedCover(tapa, "Shade", new Vector2(FoilDepth, -FoilDepth), cover, Palette.Outline.WithAlpha(0.42f));
         var foil = MaskedCover(tapa, "Foil", Vector2.Zero, cover, Color.white);
         var surface = tapa.AddComponent<ScratchSurface>();
+        // Keys and a switch scratch a card with a rub of the finger over it, while its cover is on.
+        FocusTarget.Add(card, FocusKind.Rub, () => tapa.activeInHierarchy);
         surface.maskImages = new[] { shade, foil };
         var coverLook = tapa.AddComponent<CoverLook>();
         coverLook.group = group;

@@ -90,6 +90,8 @@ public static class Game4Scene
             var cell = Ui.Rect("Tapa" + k, covers, Ui.Centre, CellPosition(r, c), new Vector2(Tile, Tile));
             cell.AddComponent<BoxCollider2D>().size = new Vector2(Tile, Tile);
             var cover = Ui.Fill("Cover", cell);
+            // Keys lift the covers one by one; one already lifted is no target.
+            FocusTarget.Add(cell, FocusKind.Tap, () => cover.activeSelf);
             Ui.Image(cover, (r + c) % 2 == 0 ? coverA : coverB, preserveAspect: false);
             // The hint: the first cell to find turns golden with a twinkling star, unlike every cover around it.
             var hint = Ui.Fill("Hint", cover);

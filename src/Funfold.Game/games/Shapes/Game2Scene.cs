@@ -57,6 +57,7 @@ public static class Game2Scene
             raw.color = Palette.Cream.Base;
             raw.raycastTarget = false;
             AddOutline(slot, Ui.Plum.WithAlpha(0.55f));
+            FocusTarget.Add(slot, FocusKind.Place);
         }
 
         // Pieces wait on the right in two columns of three.
@@ -76,6 +77,7 @@ public static class Game2Scene
             Ui.Image(part, levels[0], preserveAspect: false);
             AddOutline(piece, Ui.Plum);
             piece.AddComponent<PieceLift>().liftScale = 1.08f;
+            FocusTarget.Add(piece, FocusKind.Pick, () => !game._STOP_GAME);
         }
 
         // The target picture, small, so the child sees what to make.

@@ -72,6 +72,7 @@ public static class Game5Scene
             Ui.Image(sock, designs[0]);
             sock.AddComponent<BoxCollider2D>().size = SockSize;
             sock.AddComponent<PieceLift>().liftScale = 1.15f;
+            FocusTarget.Add(sock, FocusKind.Pick, () => !game._STOP_GAME);
             Ui.Rect("Lloc", cloud, Ui.Centre, rest, new Vector2(10, 10));
             game.clouds[i] = cloud;
         }
@@ -122,6 +123,7 @@ public static class Game5Scene
         var box = pipe.AddComponent<BoxCollider2D>();
         box.size = new Vector2(280, PipeSize.Y + 60);
         box.offset = new Vector2(0, (PipeSize.Y + 60) / 2);
+        FocusTarget.Add(pipe, FocusKind.Place);
         var sign = Ui.Rect("Disseny", pipe, Ui.Bottom, new Vector2(0, 194), new Vector2(132, 176), Ui.Centre);
         Ui.Image(sign, design);
         Ui.Rect("Boca", pipe, Ui.Bottom, new Vector2(0, 350), new Vector2(200, 70), Ui.Centre);

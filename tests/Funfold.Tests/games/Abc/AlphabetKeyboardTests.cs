@@ -1,3 +1,4 @@
+using static Funfold.Tests.ScreenRects;
 using Funfold.Games.Abc;
 
 namespace Funfold.Tests.Puzzles;
@@ -166,6 +167,30 @@ public class AlphabetKeyboardTests
         Assert.Equal(new[] { Board.ClipName(next) }, b.Sounds());
         host.Wait(t2 + 4.55 - host.TimeNow);
         Assert.False(b.Game._STOP_GAME);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(11)]
+    [InlineData(29)]
+    public void However_often_a_wrong_key_is_pressed_the_same_letter_is_asked_again(int seed)
+    {
+        var b = Start("es", seed: seed);
+        using var host = b.Host;
+        b.Mode();
+        host.Wait(3.1);
+        int asked = b.Game.LETRA_BUSCAR;
+        for (int round = 0; round < 4; round++)
+        {
+            Assert.False(b.Game._STOP_GAME);
+            b.Sounds();
+            b.Press((asked + 1 + round) % 26);
+            host.Wait(4.6);
+            Assert.Equal(asked, b.Game.LETRA_BUSCAR);
+            Assert.Contains(Board.ClipName(asked), b.Sounds());
+        }
     }
 
     /// <summary>A copy of the shared random source as it stands, to replay the draws the game will make.</summary>
@@ -353,13 +378,5 @@ public class AlphabetKeyboardTests
             var letter = host.Find("listTecles/#0/#0/#0")!.GetComponent<Text>()!;
             Assert.True(letter.fontSize * letter.transform.lossyScale.Y >= 32, $"{w}x{h}: letters are {letter.fontSize * letter.transform.lossyScale.Y} px");
         }
-    }
-
-    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
-
-    private static Rect Rect(GameHost host, SceneObject o)
-    {
-        var (c, s) = host.ScreenRect(o);
-        return new Rect(c.X - s.X / 2, c.Y - s.Y / 2, s.X, s.Y);
     }
 }

@@ -108,6 +108,22 @@ public class AlbumTests
     }
 
     [Fact]
+    public void After_several_visits_a_wobbly_tap_still_opens_a_card()
+    {
+        // Each scene sizes the drag threshold from its own start: carried over, it would shrink with every visit.
+        using var host = TestHosts.Game(GameCatalog.MainMenu);
+        for (int i = 0; i < 3; i++) host.Load(i % 2 == 0 ? Game10AlbumScene.Name : GameCatalog.MainMenu);
+        host.Load(Game10AlbumScene.Name);
+        var (c, _) = host.ScreenRect(host.Find("thumb1")!);
+        host.Down(c.X, c.Y);
+        host.Move(c.X + 2, c.Y - 2);
+        host.Move(c.X + 3, c.Y + 1);
+        host.Up(c.X + 3, c.Y + 1);
+        host.Step(2);
+        Assert.Equal(Game10GameScene.Name, host.SceneName);
+    }
+
+    [Fact]
     public void A_card_opens_its_own_picture_and_the_album_reopens_on_its_page()
     {
         var a = Open();

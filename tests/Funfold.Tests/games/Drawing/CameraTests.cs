@@ -86,4 +86,58 @@ public class CameraTests
         host.Step(2);
         Assert.Equal("MainMenu", host.SceneName);
     }
+
+    [Fact]
+    public void The_magnifier_keeps_to_the_corner_away_from_the_finger_and_is_never_over_the_point_drawn()
+    {
+        var c = Colouring.Open(1);
+        using var host = c.Host;
+        var inset = host.Find("ZoomInset")!;
+        var page = host.ScreenRect(host.Find("drawArea")!);
+        // A stroke round the page through the middle of every corner, where a magnifier could sit.
+        var inward = page.size * new Vector2(0.18f, 0.24f);
+        var (lo, hi) = (page.centre - page.size / 2 + inward, page.centre + page.size / 2 - inward);
+        var way = new[] { lo, new Vector2(lo.X, hi.Y), hi, new Vector2(hi.X, lo.Y), lo };
+        host.Down(way[0].X, way[0].Y);
+        int corners = 0, last = -1;
+        for (int leg = 1; leg < way.Length; leg++)
+            for (int k = 1; k <= 12; k++)
+            {
+                var p = Vector2.Lerp(way[leg - 1], way[leg], k / 12f);
+                host.Move(p.X, p.Y);
+                var r = host.ScreenRect(inset);
+                Assert.True(Vector2.Distance(r.centre, p) > r.size.X / 2, $"the magnifier covers the finger at {p}");
+                int now = inset.GetComponent<ZoomInsetLook>()!.corner;
+                if (now != last) { corners++; last = now; }
+            }
+        host.Up(lo.X, lo.Y);
+        Assert.True(corners >= 2);                                     // it moved out of the finger's way
+    }
+
+    [Fact]
+    public void The_wheel_zooms_only_with_the_hand_and_a_zoomed_page_can_always_be_reset()
+    {
+        var c = Colouring.Open(1);
+        using var host = c.Host;
+        var zoom = host.Find("MiddleCamera")!.GetComponent<CameraZoom>()!;
+        float whole = zoom.initialOrthographicSize;
+        host.Engine.Input.Scroll(3);
+        host.Wait(1);
+        Assert.Equal(whole, zoom.currentOrthographicSize);             // the crayon: the wheel does nothing
+        Assert.False(host.Find("btnZoomResetPage")!.activeInHierarchy);
+
+        c.Tool("toolHand");
+        host.Engine.Input.Scroll(3);
+        host.Wait(1);
+        Assert.True(zoom.currentOrthographicSize < whole * 0.8f);
+        Assert.False(host.Find("btnZoomResetPage")!.activeInHierarchy);   // the hand has its own reset
+        c.Tool("toolPencil");
+        host.Step();
+        Assert.True(host.Find("btnZoomResetPage")!.activeInHierarchy);
+        host.Click("btnZoomResetPage");
+        host.Wait(1.5);
+        Assert.Equal(whole, zoom.currentOrthographicSize);
+        host.Step();
+        Assert.False(host.Find("btnZoomResetPage")!.activeInHierarchy);
+    }
 }

@@ -17,9 +17,15 @@ internal sealed class Colouring(GameHost host)
     public int Strokes => Layer.transform.childCount;
 
     /// <summary>Opens the album and taps picture <paramref name="index"/>'s card (paging as needed).</summary>
-    public static Colouring Open(int index = 1, Vector2? size = null, int seed = 1)
+    public static Colouring Open(int index = 1, Vector2? size = null, int seed = 1, string? dataFolder = null)
     {
-        var host = TestHosts.Game(Game10AlbumScene.Name, size: size, seed: seed);
+        var host = TestHosts.Game(Game10AlbumScene.Name, size: size, seed: seed, dataFolder: dataFolder);
+        return OpenIn(host, index);
+    }
+
+    /// <summary>Taps picture <paramref name="index"/>'s card in the album <paramref name="host"/> shows.</summary>
+    public static Colouring OpenIn(GameHost host, int index)
+    {
         for (int page = 0; page < index / 10; page++) { host.Click("btnNextPage"); host.Wait(0.5); }
         host.Click("thumb" + index);
         host.Step(2);
@@ -45,6 +51,25 @@ internal sealed class Colouring(GameHost host)
 
     public void Tool(string name) => Host.Click(name);
     public void Colour(int i) => Host.Click("color" + i);
+
+    /// <summary>
+    /// Plays frame by frame until the camera's picture is written (off the frame, so some frames after the press);
+    /// every frame's own time, in ms.
+    /// </summary>
+    public static List<double> UntilPictureWritten(GameHost host)
+    {
+        var frames = new List<double>();
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (WebPrint.isRunning && DateTime.UtcNow < until)
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            host.Step();
+            frames.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        Assert.False(WebPrint.isRunning, "the picture was not written in 30 s");
+        host.Step();
+        return frames;
+    }
 
     /// <summary>A stroke across the page, one point per frame.</summary>
     public void Scribble(Vector2 from, Vector2 to, int steps = 8) => Host.Drag(from, to, steps);

@@ -34,7 +34,13 @@ public class ColouringLoadTests(ITestOutputHelper output)
         host.Tap(c.At("head").X, c.At("head").Y);
         host.Wait(1);
         Assert.False(host.Engine.IsIdle);           // the part still fades, the drips still run
-        host.Wait(60);
+        var drips = c.Child(0).gameObject.GetComponentsInChildren<PaintLine>();
+        Assert.NotEmpty(drips);
+        host.Wait(8);
+        // Every drip has reached its length and stopped; soon nothing asks for frames any more.
+        Assert.All(drips, d => Assert.False(d.isLerping));
+        Assert.All(drips, d => Assert.Equal(d.targetPoint, d.GetLineRenderer()!.GetPosition(1)));
+        host.Wait(4);                               // the magnifier's camera eases home
         Assert.True(host.Engine.IsIdle);
     }
 

@@ -43,14 +43,15 @@ public class ColouringTests
         var head = c.Part("head");
         host.Tap(c.At("head").X, c.At("head").Y);
         Assert.Equal(Palette.Sky.Base, head.targetColor);
-        Assert.Equal(3, c.Renderer("head").sortingOrder);            // above the stroke and the stamp
+        // The fill lies under everything drawn, before or after.
+        Assert.Equal(head.initialSortingOrder, c.Renderer("head").sortingOrder);
+        Assert.True(c.Renderer("head").sortingOrder < line.sortingOrder);
         host.Wait(1.5);
         Assert.True(ShapePart.Distance2(c.Renderer("head").color, Palette.Sky.Base) < 1e-6f);
 
-        // The next stroke goes above the filled part.
         c.Tool("toolPencil");
         c.Scribble(new Vector2(500, 200), new Vector2(600, 220));
-        Assert.Equal(4, c.Child(2).gameObject.GetComponent<LineRenderer>()!.sortingOrder);
+        Assert.Equal(3, c.Child(2).gameObject.GetComponent<LineRenderer>()!.sortingOrder);
         Assert.Equal(4, c.History.GetPoolSize());
 
         host.Click("btnUndo");
@@ -72,7 +73,7 @@ public class ColouringTests
         Assert.True(stamp.gameObject.activeSelf);
         host.Click("btnRedo");
         Assert.Equal(Palette.Sky.Base, head.targetColor);
-        Assert.Equal(3, c.Renderer("head").sortingOrder);
+        Assert.Equal(head.initialSortingOrder, c.Renderer("head").sortingOrder);
         host.Click("btnRedo");
         host.Click("btnRedo");                                       // at the end: nothing
         Assert.True(c.Child(2).gameObject.activeSelf);
@@ -166,24 +167,57 @@ public class ColouringTests
     }
 
     [Fact]
-    public void A_second_finger_lifting_neither_ends_the_stroke_nor_adds_to_it()
+    public void A_pen_pressing_harder_as_it_goes_widens_the_stroke_along_its_length()
+    {
+        var c = Colouring.Open(1);
+        using var host = c.Host;
+        host.Engine.Input.FingerDown(0, new Vector2(500, 320), 0.2f);
+        host.Step();
+        foreach (var (x, p) in new[] { (560, 0.5f), (620, 0.8f), (680, 1f) })
+        {
+            host.Engine.Input.FingerMove(0, new Vector2(x, 330), p);
+            host.Step();
+        }
+        host.Up(680, 330);
+        var lr = c.Child(0).gameObject.GetComponent<LineRenderer>()!;
+        float chosen = 0.05f * 4;
+        Assert.Equal(chosen * (0.4f + 0.6f * 0.2f), lr.WidthAt(0), 4);
+        Assert.Equal(chosen, lr.WidthAt(1), 4);
+        float middle = lr.WidthAt(0.5f);
+        Assert.InRange(middle, chosen * 0.6f, chosen * 0.95f);        // between, as the press grew
+        // The printed picture and a restart keep the shape: the widths are part of the line.
+        Assert.NotNull(lr.widthCurve);
+    }
+
+    [Fact]
+    public void Every_finger_draws_its_own_stroke_and_a_finger_lifting_ends_only_its_own()
     {
         var c = Colouring.Open(1);
         using var host = c.Host;
         host.Down(500, 300, 0);
         host.Move(560, 320, 0);
         host.Move(620, 330, 0);
-        var line = c.Gm.currentLine!;
-        host.Down(900, 500, 1);      // a second finger starts a stroke of its own
-        var second = c.Gm.currentLine!;
-        Assert.NotSame(line, second);
-        int points = second.GetPointsCount();
+        var first = c.Gm.currentLine!;
+        host.Down(900, 500, 1);      // a resting palm, or a second finger
         host.Engine.Input.FingerMove(0, new Vector2(700, 350));
-        host.Up(900, 500, 1);
-        Assert.Same(second, c.Gm.currentLine);
-        Assert.Equal(points, second.GetPointsCount());
-        host.Up(700, 350, 0);
+        host.Engine.Input.FingerMove(1, new Vector2(905, 502));
+        host.Step();
+        Assert.Equal(2, c.Strokes);
+        var second = c.Child(1).gameObject.GetComponent<Line>()!;
+        Assert.NotSame(first, second);
+        host.Up(905, 502, 1);
+        Assert.Null(second.gameObject.GetComponent<Line>());          // the second ended, as a short line of its own
+        Assert.Same(first, c.Gm.currentLine);
+        host.Move(760, 360, 0);
+        host.Up(760, 360, 0);
         Assert.Null(c.Gm.currentLine);
+        // No point of either stroke lies on the other's way: nothing jumps between the fingers.
+        var a = c.Child(0).gameObject.GetComponent<LineRenderer>()!;
+        var b = c.Child(1).gameObject.GetComponent<LineRenderer>()!;
+        var palm = c.Gm.drawCamera!.ScreenToWorldPoint(new Vector3(900, 500, 0));
+        Assert.All(Enumerable.Range(0, a.positionCount), i => Assert.True(Vector2.Distance(a.GetPosition(i).ToVector2(), palm.ToVector2()) > 2));
+        Assert.All(Enumerable.Range(0, b.positionCount), i => Assert.True(Vector2.Distance(b.GetPosition(i).ToVector2(), palm.ToVector2()) < 0.3f));
+        Assert.Equal(2, c.History.GetPoolSize());
     }
 
     [Fact]
@@ -204,7 +238,7 @@ public class ColouringTests
     }
 
     [Fact]
-    public void A_colour_chosen_in_one_tool_is_the_colour_of_every_tool_and_a_shorter_tool_falls_back_to_its_last()
+    public void A_colour_chosen_in_one_tool_is_the_colour_of_every_colour_tool_a_stamp_keeps_its_own_and_a_shorter_tool_falls_back_to_its_last()
     {
         var c = Colouring.Open(1);
         using var host = c.Host;
@@ -213,7 +247,18 @@ public class ColouringTests
         Assert.Equal(Palette.Sky.Base, c.Gm.CurrentColor);
         foreach (var tool in new[] { "toolBrush", "toolFill" })
             Assert.EndsWith(DrawingArt.Hex(Palette.Sky.Base).TrimStart('#'), host.Find(tool)!.GetComponent<Image>()!.sprite!.name);
-        Assert.Equal("butterfly", host.Find("toolStamp")!.GetComponent<Image>()!.sprite!.name);
+        Assert.Equal("star", host.Find("toolStamp")!.GetComponent<Image>()!.sprite!.name);   // the stamps are a kind of their own
+
+        // Choosing a stamp leaves the colour tools' colour alone, and each comes back with its own choice.
+        c.Tool("toolStamp");
+        host.Click("stamp15");
+        Assert.Equal("duck", host.Find("toolStamp")!.GetComponent<Image>()!.sprite!.name);
+        c.Tool("toolPencil");
+        Assert.Equal(Palette.Sky.Base, c.Gm.CurrentColor);
+        Assert.EndsWith(DrawingArt.Hex(Palette.Sky.Base).TrimStart('#'), host.Find("toolPencil")!.GetComponent<Image>()!.sprite!.name);
+        c.Tool("toolStamp");
+        Assert.Equal("duck", c.Gm.currentToolContent!.GetComponent<Image>()!.sprite!.name);
+        c.Tool("toolPencil");
 
         var brush = host.Find("toolBrush")!.GetComponent<Tool>()!;
         brush.contents.RemoveRange(3, brush.contents.Count - 3);

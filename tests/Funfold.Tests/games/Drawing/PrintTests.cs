@@ -5,6 +5,13 @@ namespace Funfold.Tests.Drawing;
 
 public class PrintTests
 {
+    /// <summary>Presses the camera and plays on until its picture is written.</summary>
+    private static void Print(GameHost host)
+    {
+        host.Click("btnPrint");
+        Colouring.UntilPictureWritten(host);
+    }
+
     [Fact]
     public void The_print_button_saves_the_picture_as_coloured_with_a_note_and_never_over_another_file()
     {
@@ -33,14 +40,14 @@ public class PrintTests
         host.Wait(1.5);
 
         host.Engine.Audio.DrainPlayed();
-        host.Click("btnPrint");
-        host.Step(3);
+        Print(host);
         Assert.Contains("shutter", host.Engine.Audio.DrainPlayed());
         var line = host.Engine.Log.All.Single(l => l.StartsWith("Picture saved to ", StringComparison.Ordinal));
         var path = line["Picture saved to ".Length..];
         Assert.Equal(Path.Combine(dir.Path, "Funfold-cat-001.png"), path);
         Assert.True(host.Find("SavedNote")!.GetComponent<Funfold.Games.Drawing.SavedNote>()!.showing);
-        Assert.Equal("Saved!", host.Find("SavedNote/Text")!.GetComponent<Text>()!.text);
+        // It says where: the folder, whole when it is not in the home folder.
+        Assert.Equal("Saved!\nSaved in " + Path.GetFullPath(dir.Path), host.Find("SavedNote/Text")!.GetComponent<Text>()!.text);
 
         using var png = SKBitmap.Decode(path);
         Assert.Equal((1600, 1200), (png.Width, png.Height));
@@ -65,8 +72,7 @@ public class PrintTests
         Assert.True(top.Red < 90 && top.Green < 70, top.ToString());
 
         host.Wait(2.5);
-        host.Click("btnPrint");
-        host.Step(3);
+        Print(host);
         Assert.True(File.Exists(Path.Combine(dir.Path, "Funfold-cat-002.png")));
         Assert.Equal(2, Directory.GetFiles(dir.Path).Length);
     }
@@ -80,11 +86,28 @@ public class PrintTests
         var c = Colouring.Open(1);
         using var host = c.Host;
         host.Engine.Platform.PicturesFolder = Path.Combine(blocked, "Funfold");
-        host.Click("btnPrint");
-        host.Step(3);
+        Print(host);
         Assert.Contains(host.Engine.Log.All, l => l.StartsWith("Could not save the picture: ", StringComparison.Ordinal));
         Assert.Equal("Could not save", host.Find("SavedNote/Text")!.GetComponent<Text>()!.text);
         c.Scribble(new Vector2(500, 300), new Vector2(600, 320));
         Assert.Equal(1, c.History.GetPoolSize());
+    }
+
+    [Theory]
+    [InlineData("Pictures/Funfold", "Pictures \u203A Funfold")]
+    [InlineData("Imatges/Funfold", "Imatges \u203A Funfold")]
+    public void A_folder_in_the_home_folder_reads_as_the_way_there(string underHome, string reads)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal(reads, Funfold.Games.Drawing.PrintedPictures.Friendly(Path.Combine(home, underHome)));
+        Assert.Equal("/srv/shared/pictures", Funfold.Games.Drawing.PrintedPictures.Friendly("/srv/shared/pictures/"));
+    }
+
+    [Fact]
+    public void The_parents_area_says_where_the_saved_pictures_are()
+    {
+        using var host = TestHosts.Game("ParentalScreen");
+        var text = host.Find("picturesFolder")!.GetComponent<Text>()!.text;
+        Assert.Equal("Saved pictures are in: " + Path.Combine(Path.GetTempPath(), "funfold-test-pictures").TrimEnd('/'), text);
     }
 }

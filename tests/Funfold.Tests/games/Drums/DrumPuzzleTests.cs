@@ -246,6 +246,24 @@ public class DrumPuzzleTests
         Assert.Contains("place", host.Engine.Audio.DrainPlayed());
     }
 
+    [Theory]
+    [InlineData(0f)]   // a tap
+    [InlineData(200f)] // a swipe up
+    public void A_drum_showing_its_first_face_turns_back_to_its_last(float dy)
+    {
+        var f = Start();
+        using var host = f.Host;
+        f.WaitForPlay();
+        var g = f.Game;
+        for (int i = 0; i < 4 && g.selectedPos[1] != 0; i++) f.TurnDown(1);
+        Assert.Equal(0, g.selectedPos[1]);
+        f.Swipe(f.Zone(1), dy);
+        Assert.True(g.ROTATING);
+        Assert.Equal(3, g.selectedPos[1]);
+        host.Wait(1.2);
+        Assert.Equal(3, f.Front(1));
+    }
+
     [Fact]
     public void Swipes_while_stopped_or_turning_are_lost_and_a_later_finger_takes_over_the_tracking()
     {

@@ -1,3 +1,4 @@
+using static Funfold.Tests.ScreenRects;
 using Funfold.Games.Face;
 
 namespace Funfold.Tests.Puzzles;
@@ -347,13 +348,5 @@ public class FaceBuilderTests
         }
         var lifted = host.Find("Podium")!.GetComponent<Canvas>();
         Assert.True(lifted != null && lifted.isActiveAndEnabled && lifted.sortingOrder > layer.GetComponent<Canvas>()!.sortingOrder);
-    }
-
-    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
-
-    private static Rect Rect(GameHost host, string path)
-    {
-        var (c, size) = host.ScreenRect(host.Find(path)!);
-        return new Rect(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
     }
 }

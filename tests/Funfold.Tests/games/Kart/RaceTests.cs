@@ -178,6 +178,24 @@ public class RaceTests
         Assert.All(c.kartsVector.Skip(1), k => Assert.Equal(position, k!.userPosition));
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void The_turbo_fires_only_from_a_full_gauge_and_a_part_filled_one_stays_as_it_was(int coins, bool fires)
+    {
+        using var r = Start();
+        var c = r.Controller;
+        r.Go();
+        for (int i = 0; i < coins; i++) c.AddPeskyCoin();
+        float before = r.Gauge;
+        r.Host.Engine.Audio.DrainPlayed();
+        c.ApplyTurbo();
+        Assert.Equal(fires, r.Player.boostAmount > 0);
+        Assert.Equal(fires, r.Host.Engine.Audio.DrainPlayed().Contains("turbo"));
+        Assert.Equal(fires ? 0 : before, r.Gauge);
+    }
+
     [Fact]
     public void Three_coins_fill_the_gauge_and_the_turbo_boosts_the_player_until_it_fades()
     {

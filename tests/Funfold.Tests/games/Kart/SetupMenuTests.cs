@@ -1,3 +1,4 @@
+using static Funfold.Tests.ScreenRects;
 using Funfold.Games.Kart.Menu;
 using Funfold.Games.Kart.Race;
 
@@ -108,8 +109,6 @@ public class SetupMenuTests
         AssertTargets(host, new[] { "btnPause", "btnControlTouch", "btnControlAccel", "btnHelp", "btnReset", "btnLeft", "btnRight", "btnTurbo/peskyTurboAnimation" }, w, h);
     }
 
-    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax - 1 && b.xMin < a.xMax - 1 && a.yMin < b.yMax - 1 && b.yMin < a.yMax - 1;
-
     private static void AssertTargets(GameHost host, IEnumerable<string> paths, int w, int h)
     {
         var rects = new List<(string, Rect)>();
@@ -122,6 +121,6 @@ public class SetupMenuTests
         }
         for (int i = 0; i < rects.Count; i++)
             for (int j = i + 1; j < rects.Count; j++)
-                Assert.False(Overlap(rects[i].Item2, rects[j].Item2), $"{rects[i].Item1} overlaps {rects[j].Item1} at {w}x{h}");
+                Assert.False(Overlap(rects[i].Item2, rects[j].Item2, slack: 1), $"{rects[i].Item1} overlaps {rects[j].Item1} at {w}x{h}");
     }
 }

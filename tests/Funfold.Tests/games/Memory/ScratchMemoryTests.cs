@@ -1,3 +1,4 @@
+using static Funfold.Tests.ScreenRects;
 using Funfold.Games.Memory;
 
 namespace Funfold.Tests.Puzzles;
@@ -49,8 +50,6 @@ public class ScratchMemoryTests
             Host.Engine.Log.Drain();
         }
     }
-
-    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     private static Table Start(int seed = 5, Vector2? size = null, bool skipIntro = true)
     {

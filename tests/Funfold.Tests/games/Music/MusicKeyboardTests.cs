@@ -1,3 +1,4 @@
+using static Funfold.Tests.ScreenRects;
 using Funfold.Games.Music;
 
 namespace Funfold.Tests.Puzzles;
@@ -203,13 +204,5 @@ public class MusicKeyboardTests
             Assert.Single(rects, o => Overlap(o, r));
             Assert.False(Overlap(home, r), $"{w}x{h}: a key under the home button");
         }
-    }
-
-    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
-
-    private static Rect Rect(GameHost host, SceneObject o)
-    {
-        var (c, size) = host.ScreenRect(o);
-        return new Rect(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
     }
 }

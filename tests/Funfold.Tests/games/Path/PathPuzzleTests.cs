@@ -1,3 +1,4 @@
+using static Funfold.Tests.ScreenRects;
 using Funfold.Games.Path;
 
 namespace Funfold.Tests.Puzzles;
@@ -661,12 +662,4 @@ public class PathPuzzleTests
     }
 
     private static Vector2 Centre(Transform t) => new(t.position.X, t.position.Y);
-
-    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
-
-    private static Rect Rect(GameHost host, string path)
-    {
-        var (c, size) = host.ScreenRect(host.Find(path)!);
-        return new Rect(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
-    }
 }

@@ -75,6 +75,9 @@ public class CameraDrag : Component
         float hy = targetCamera.orthographicSize, hx = hy * targetCamera.aspect;
         float cx = (xClamp.X + xClamp.Y) / 2, cy = (yClamp.X + yClamp.Y) / 2;
         float rx = MathF.Max(0, (xClamp.Y - xClamp.X) / 2 - hx), ry = MathF.Max(0, (yClamp.Y - yClamp.X) / 2 - hy);
+        // A whole page in view leaves no room at all, not a rounding's worth.
+        if (rx < 1e-4f) rx = 0;
+        if (ry < 1e-4f) ry = 0;
         return new Vector2(Mathf.Clamp(centre.X, cx - rx, cx + rx), Mathf.Clamp(centre.Y, cy - ry, cy + ry));
     }
 }

@@ -29,8 +29,9 @@ public class CameraZoom : Component
         if (targetCamera == null) return;
         if (zoomInPress) ZoomIn(holdValue);
         if (zoomOutPress) ZoomOut(holdValue);
+        // The wheel zooms where the zoom buttons show: with the hand.
         float wheel = Input.scrollDelta;
-        if (wheel != 0) currentOrthographicSize *= MathF.Pow(0.88f, wheel);
+        if (wheel != 0 && CameraDrag.isRunning) currentOrthographicSize *= MathF.Pow(0.88f, wheel);
         Pinch();
         isCameraZooming = MathF.Abs(targetCamera.orthographicSize - Mathf.Clamp(currentOrthographicSize, cameraScope.X, cameraScope.Y)) > 1e-4f;
         if (isCameraZooming || currentOrthographicSize != targetCamera.orthographicSize) LerpToSize();
@@ -74,6 +75,9 @@ public class CameraZoom : Component
     }
 
     public void ResetZoom() => currentOrthographicSize = initialOrthographicSize;
+
+    /// <summary>True while the page is shown larger than whole.</summary>
+    public bool zoomed => currentOrthographicSize < initialOrthographicSize - 1e-3f || (targetCamera != null && targetCamera.orthographicSize < initialOrthographicSize - 1e-3f);
 
     public void ZoomIn(float value) => currentOrthographicSize = MathF.Max(cameraScope.X, currentOrthographicSize - factor * value * Time.deltaTime);
     public void ZoomOut(float value) => currentOrthographicSize = MathF.Min(cameraScope.Y, currentOrthographicSize + factor * value * Time.deltaTime);

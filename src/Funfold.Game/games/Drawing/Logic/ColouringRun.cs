@@ -21,6 +21,7 @@ public static class ColouringRun
         TableShape.selectedShape = null;
         AudioSources.instance = null;
         Tool.selectedContentIndex = 0;
+        Tool.selectedByKind = new Dictionary<string, int>(StringComparer.Ordinal);
         GameManager.ResetStatics();
         Line.gameManager = null;
         Line.bezierDrawingPoints = null;

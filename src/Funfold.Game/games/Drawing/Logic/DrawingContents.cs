@@ -7,4 +7,6 @@ public class DrawingContents : Component
     public Dictionary<string, int> shapePartsSortingOrder = new(StringComparer.Ordinal);
     public int currentSortingOrder;
     public int lastPartSortingOrder;
+    /// <summary>Fills made as patches of their own (where the child's lines divide a region); orders them.</summary>
+    public int fillCount;
 }

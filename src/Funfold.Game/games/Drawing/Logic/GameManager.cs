@@ -51,33 +51,7 @@ public class GameManager : Component
         var kept = DrawCanvas.instance;
         if (kept != null && (drawingArea == null || !drawingArea.IsChildOf(kept.transform)))
             drawingArea = kept.transform.childCount > 0 ? kept.transform.GetChild(0) : kept.transform;
-        var shapes = ShapesManager.instance?.shapes;
-        if (Area.shapesDrawingContents.Count > 0 || shapes == null || shapes.Count == 0) return;
-        foreach (var shape in shapes)
-        {
-            var picture = shape.gameTemplate;
-            var layer = new SceneObject((picture?.name ?? "Picture") + " Contents") { layer = DrawingLayers.MiddleCamera };
-            var contents = layer.AddComponent<DrawingContents>();
-            layer.AddComponent<History>();
-            layer.transform.SetParent(drawingArea, worldPositionStays: false);
-            layer.transform.position = Vector3.Zero;
-            layer.AddComponent<RectTransform>().anchoredPosition = Vector2.Zero;
-            layer.transform.localScale = Vector3.One;
-            layer.SetActive(false);
-            var parts = picture?.transform.Find("Parts");
-            if (parts != null)
-            {
-                for (int i = 0; i < parts.childCount; i++)
-                {
-                    var part = parts.GetChild(i).gameObject;
-                    var sr = part.GetComponent<SpriteRenderer>();
-                    if (part.GetComponent<ShapePart>() == null || sr == null) continue;
-                    contents.shapePartsColors[part.name] = sr.color;
-                    contents.shapePartsSortingOrder[part.name] = sr.sortingOrder;
-                }
-            }
-            Area.shapesDrawingContents.Add(contents);
-        }
+        ColouringLayers.Ensure(drawingArea);
     }
 
     protected override void Start()
@@ -95,9 +69,10 @@ public class GameManager : Component
         if (currentTool != null)
         {
             currentTool.EnableSelection();
-            int k = Tool.selectedContentIndex;
+            Tool.selectedContentIndex = currentTool.chosenIndex;
             foreach (var tool in tools)
             {
+                int k = tool.chosenIndex;
                 if (tool.contents.Count == 0 || tool.useAsCursor || k < 0 || tool.contents.Count <= k) continue;
                 var own = tool.GetComponent<Image>();
                 var variant = tool.contents[k]?.gameObject.GetComponent<Image>();
@@ -184,9 +159,11 @@ public class GameManager : Component
             if (index >= 0)
             {
                 Tool.selectedContentIndex = index;
+                string kind = currentTool.contentKind;
+                Tool.selectedByKind[kind] = index;
                 foreach (var tool in tools)
                 {
-                    if (tool.contents.Count <= index || tool.useAsCursor || tool.contents[index] == null) continue;
+                    if (tool.contentKind != kind || tool.contents.Count <= index || tool.useAsCursor || tool.contents[index] == null) continue;
                     var own = tool.GetComponent<Image>();
                     var variant = tool.contents[index].gameObject.GetComponent<Image>();
                     if (own != null && variant != null) own.sprite = variant.sprite;
@@ -217,13 +194,14 @@ public class GameManager : Component
             return;
         }
         if (thicknessSizeImages.Length == 0) return;
-        var colour = CurrentColor.WithAlpha(1);
+        // Stamps keep their own colours: their sizes show in the ink colour.
+        var colour = (currentToolContent.applyColor ? CurrentColor : Palette.Outline).WithAlpha(1);
         foreach (var image in thicknessSizeImages)
         {
             if (image == null) continue;
             image.color = colour;
-            var thickness = image.GetComponent<ThicknessSize>();
-            if (currentThickness != null && image.gameObject == currentThickness.gameObject) thickness?.EnableSelection();
+            var thickness = image.GetComponentInParent<ThicknessSize>();
+            if (currentThickness != null && thickness == currentThickness) thickness.EnableSelection();
         }
     }
 
@@ -250,8 +228,16 @@ public class GameManager : Component
         var manager = ShapesManager.instance;
         if (manager == null) return;
         var list = manager.shapes;
+        ColouringLayers.PutAway(manager.lastSelectedShape);
         HideShape(manager.lastSelectedShape);
-        if (list.Count > 0) manager.lastSelectedShape = ((manager.lastSelectedShape + step) % list.Count + list.Count) % list.Count;
+        // Next and previous go round the album's pictures; from a printed one, to the album's first or last.
+        int album = list.Count(s => s.showContents);
+        if (album > 0)
+        {
+            int at = manager.lastSelectedShape;
+            if (at < 0 || at >= album) at = step > 0 ? -1 : album;
+            manager.lastSelectedShape = ((at + step) % album + album) % album;
+        }
         LoadCurrentShape();
     }
 
@@ -286,6 +272,7 @@ public class GameManager : Component
         if (layer == null) return;
         Clean(layer, CurrentPicture());
         linesCount = 0;
+        ColouringLayers.Changed(layer);
     }
 
     public void CleanShapes()
@@ -293,7 +280,10 @@ public class GameManager : Component
         var manager = ShapesManager.instance;
         if (manager == null) return;
         for (int i = 0; i < manager.shapes.Count && i < Area.shapesDrawingContents.Count; i++)
+        {
             Clean(Area.shapesDrawingContents[i], manager.shapes[i].gameTemplate);
+            ColouringLayers.Changed(Area.shapesDrawingContents[i]);
+        }
         linesCount = 0;
     }
 
@@ -320,11 +310,13 @@ public class GameManager : Component
         }
         layer.currentSortingOrder = 0;
         layer.lastPartSortingOrder = 0;
+        layer.fillCount = 0;
     }
 
     protected override void OnDestroy()
     {
         var manager = ShapesManager.instance;
+        if (manager != null) ColouringLayers.PutAway(manager.lastSelectedShape);
         if (manager != null)
             foreach (var shape in manager.shapes) shape.gameTemplate?.SetActive(false);
         foreach (var layer in Area.shapesDrawingContents) if (layer != null && !layer.gameObject.destroyed) layer.gameObject.SetActive(false);
@@ -345,6 +337,7 @@ public class GameManager : Component
             case ToolFeature.Line: LineInput(); break;
             case ToolFeature.Fill: TapInput(FillAction); break;
             case ToolFeature.Stamp: TapInput(StampAction); break;
+            case ToolFeature.Eraser: EraserInput(); break;
         }
     }
 
@@ -356,11 +349,20 @@ public class GameManager : Component
         return new Vector3(w.X, w.Y, 0);
     }
 
+    /// <summary>The stroke each finger on the page is drawing, by finger id.</summary>
+    private readonly Dictionary<int, Line> _strokes = new();
+
+    /// <summary>
+    /// Every finger that lands on the page draws a stroke of its own and ends it when it lifts, so a second finger
+    /// or a resting palm never pulls another finger's line across the page. With no touch left at all (they went
+    /// without lifting), the strokes stay as drawn.
+    /// </summary>
     private void LineInput()
     {
         int n = Input.touchCount;
         if (n == 0)
         {
+            _strokes.Clear();
             currentLine = null;
             return;
         }
@@ -369,16 +371,68 @@ public class GameManager : Component
             var t = Input.GetTouch(i);
             if (t.phase == TouchPhase.Began)
             {
-                if (OnPage(t.position)) LineBegin();
+                if (OnPage(t.position) && LineBegin(PressureFactor(t)) is { } line)
+                {
+                    _strokes[t.fingerId] = line;
+                    _pressures.Remove(t.fingerId);
+                }
             }
-            else if (t.phase is TouchPhase.Ended or TouchPhase.Canceled)
+            else if (t.phase is TouchPhase.Ended or TouchPhase.Canceled && _strokes.Remove(t.fingerId, out var done))
             {
-                if (n == 1) LineRelease();
-                else return;
+                _pressures.Remove(t.fingerId);
+                LineRelease(done);
             }
         }
-        if (currentLine != null && drawCamera != null) currentLine.AddPoint(GetCurrentPlatformClickPosition(drawCamera));
+        Line? shown = null;
+        for (int i = 0; i < n; i++)
+        {
+            var t = Input.GetTouch(i);
+            if (!_strokes.TryGetValue(t.fingerId, out var line)) continue;
+            if (line.gameObject.destroyed) { _strokes.Remove(t.fingerId); continue; }
+            if (drawCamera != null)
+            {
+                var w = drawCamera.ScreenToWorldPoint(new Vector3(t.position.X, t.position.Y, 0));
+                int before = line.GetPointsCount();
+                line.AddPoint(new Vector3(w.X, w.Y, 0));
+                if (line.GetPointsCount() > before) Pressed(t.fingerId, line, PressureFactor(t));
+            }
+            shown ??= line;
+        }
+        currentLine = shown;
+        if (CursorZoomOutput != null && CursorZoomOutput.enabled != (_strokes.Count > 0)) CursorZoomOutput.enabled = _strokes.Count > 0;
     }
+
+    /// <summary>Each stroke's pressure at each of its points, while it is drawn.</summary>
+    private readonly Dictionary<int, List<float>> _pressures = new();
+
+    /// <summary>
+    /// A pen's pressure at the point just stored: the stroke's width follows it along its length (a finger or the
+    /// mouse presses fully all the way and needs nothing).
+    /// </summary>
+    private void Pressed(int finger, Line line, float factor)
+    {
+        if (!_pressures.TryGetValue(finger, out var list) || list.Count >= line.GetPointsCount()) _pressures[finger] = list = new List<float>();
+        while (list.Count < line.GetPointsCount() - 1) list.Add(list.Count > 0 ? list[^1] : factor);
+        list.Add(factor);
+        var lr = line.lineRenderer;
+        if (lr == null || list.TrueForAll(f => f == list[0])) return;
+        var pts = line.points;
+        float total = 0;
+        for (int i = 1; i < pts.Count; i++) total += Vector3.Distance(pts[i], pts[i - 1]);
+        var keys = new (float, float)[pts.Count];
+        float run = 0;
+        // The width chosen belongs to a full press; the first contact set the start width.
+        float first = list[0];
+        for (int i = 0; i < pts.Count; i++)
+        {
+            if (i > 0) run += Vector3.Distance(pts[i], pts[i - 1]);
+            keys[i] = (total > 1e-6f ? run / total : 0, list[Math.Min(i, list.Count - 1)] / first);
+        }
+        lr.widthCurve = keys;
+    }
+
+    /// <summary>A touch's pressure as a share of the chosen thickness (see <see cref="PressureFactor()"/>).</summary>
+    public static float PressureFactor(Touch t) => 0.4f + 0.6f * Mathf.Clamp01(t.pressure);
 
     /// <summary>
     /// A pen pressed lightly draws a thinner line, down to 0.4 of the chosen thickness, and pressed fully the
@@ -406,10 +460,10 @@ public class GameManager : Component
         return hit != null && hit.gameObject == drawArea.gameObject;
     }
 
-    private void LineBegin()
+    private Line? LineBegin(float pressure = 1f)
     {
         var layer = CurrentLayer();
-        if (lineTemplate == null || layer == null || currentTool == null) return;
+        if (lineTemplate == null || layer == null || currentTool == null) return null;
         if (CursorZoomOutput != null) CursorZoomOutput.enabled = true;
         SetCursorClickSize();
         var stroke = Instantiate(lineTemplate, Vector3.Zero, Quaternion.Identity, layer.transform);
@@ -418,7 +472,7 @@ public class GameManager : Component
         linesCount++;
         NextSortingOrder(layer);
         layer.GetComponent<History>()?.AddToPool(new History.Element { type = History.EType.Object, transform = stroke.transform, sortingOrder = layer.currentSortingOrder });
-        if (currentLine == null) return;
+        if (currentLine == null) return null;
         currentLine.SetSortingOrder(layer.currentSortingOrder);
         if (currentTool.repeatedTexture)
         {
@@ -431,10 +485,11 @@ public class GameManager : Component
         if (currentToolContent != null && currentToolContent.applyColor) currentLine.SetColor(currentToolContent.gradientColor);
         if (currentThickness != null)
         {
-            float w = currentThickness.value * currentTool.lineThicknessFactor * PressureFactor();
+            float w = currentThickness.value * currentTool.lineThicknessFactor * pressure;
             currentLine.SetWidth(w, w);
         }
         if (currentLine.lineRenderer != null) currentLine.lineRenderer.textureMode = currentTool.lineTextureMode;
+        return currentLine;
     }
 
     /// <summary>The next action's draw order: above the last stroke or stamp, and above the part filled last.</summary>
@@ -444,10 +499,12 @@ public class GameManager : Component
         if (layer.lastPartSortingOrder >= layer.currentSortingOrder) layer.currentSortingOrder = layer.lastPartSortingOrder + 1;
     }
 
-    private void LineRelease()
+    private void LineRelease(Line? line)
     {
-        if (currentLine != null)
+        var released = line;
+        if (line != null && !line.gameObject.destroyed)
         {
+            var currentLine = line;
             int n = currentLine.GetPointsCount();
             bool rounded = currentTool?.roundedEdges ?? true;
             var lr = currentLine.lineRenderer;
@@ -461,20 +518,89 @@ public class GameManager : Component
             else if (n <= 2)
             {
                 var layer = CurrentLayer();
-                if (layer != null)
+                var history = layer?.GetComponent<History>();
+                if (layer != null && history != null)
                 {
-                    layer.currentSortingOrder--;
-                    layer.GetComponent<History>()?.RemoveLastElement();
+                    if (ReferenceEquals(history.GetLastElement()?.transform, currentLine.transform))
+                    {
+                        layer.currentSortingOrder--;
+                        history.RemoveLastElement();
+                    }
+                    // Another finger's stroke came after it: only its own step goes.
+                    else history.Remove(currentLine.transform);
                 }
                 Destroy(currentLine.gameObject);
             }
             // Finished: keep only the vertices that shape it (it looks the same and draws faster).
             else if (lr != null) StrokeSimplifier.Simplify(lr);
+            bool kept = !currentLine.gameObject.destroyed && n > 0 && (n > 2 || rounded);
             Destroy(currentLine);
+            if (kept) ColouringLayers.Changed(CurrentLayer());
         }
         SetCursorDefaultSize();
-        currentLine = null;
-        if (CursorZoomOutput != null) CursorZoomOutput.enabled = false;
+        if (ReferenceEquals(this.currentLine, released)) this.currentLine = null;
+        if (CursorZoomOutput != null && _strokes.Count == 0) CursorZoomOutput.enabled = false;
+    }
+
+    /// <summary>The eraser's reach round the finger, in page units, by the thickness chosen.</summary>
+    public float EraserRadius => (currentThickness?.value ?? 0.05f) * 4;
+
+    private bool _erasing;
+    private Vector2 _erasedTo;
+    private float _rubbedAt = -1;
+
+    /// <summary>The first finger down on the page wipes every stroke and stamp it passes over, each an undo step.</summary>
+    private void EraserInput()
+    {
+        if (Input.touchCount == 0) { _erasing = false; return; }
+        var t = Input.GetTouch(0);
+        if (t.phase == TouchPhase.Began)
+        {
+            _erasing = OnPage(t.position);
+            if (_erasing) SetCursorClickSize();
+        }
+        if (_erasing && drawCamera != null && t.phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary)
+        {
+            var p = GetCurrentPlatformClickPosition(drawCamera);
+            var at = new Vector2(p.X, p.Y);
+            // A quick finger skips far in one frame: wipe all along the way it went.
+            var from = t.phase == TouchPhase.Began ? at : _erasedTo;
+            float r = EraserRadius;
+            int steps = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(from, at) / (r * 0.5f)), 1, 64);
+            for (int i = 1; i <= steps; i++) Erase(Vector2.Lerp(from, at, i / (float)steps), r);
+            _erasedTo = at;
+        }
+        if (t.phase is TouchPhase.Ended or TouchPhase.Canceled)
+        {
+            _erasing = false;
+            SetCursorDefaultSize();
+        }
+    }
+
+    /// <summary>Wipes the strokes and stamps within <paramref name="radius"/> of <paramref name="at"/> on the page shown.</summary>
+    public void Erase(Vector2 at, float radius)
+    {
+        var layer = CurrentLayer();
+        var history = layer?.GetComponent<History>();
+        if (layer == null || history == null) return;
+        bool wiped = false;
+        var t = layer.transform;
+        for (int i = t.childCount - 1; i >= 0; i--)
+        {
+            var o = t.GetChild(i).gameObject;
+            if (!o.activeSelf || o.name == PageFill.PatchName || !Eraser.Touches(o, at, radius)) continue;
+            o.SetActive(false);
+            history.AddToPool(new History.Element { type = History.EType.Erase, transform = o.transform, sortingOrder = Eraser.Order(o) });
+            wiped = true;
+        }
+        if (!wiped) return;
+        var sfx = AudioSources.instance?.SFXAudioSource();
+        if (currentTool?.audioClip != null && sfx != null && Time.time - _rubbedAt >= 0.15f)
+        {
+            _rubbedAt = Time.time;
+            sfx.PlayOneShot(currentTool.audioClip);
+        }
+        ColouringLayers.Changed(layer);
     }
 
     private void StampAction()
@@ -485,6 +611,7 @@ public class GameManager : Component
         var stamp = Instantiate(stampTemplate, Vector3.Zero, Quaternion.Identity, layer.transform);
         stamp.name = "Stamp";
         stamp.transform.localRotation = VectorX.Euler(0, 0, SharedRandom.Range(-15, 15));
+        if (currentThickness != null) stamp.transform.localScale *= currentThickness.stampScale;
         stamp.transform.position = GetCurrentPlatformClickPosition(drawCamera);
         NextSortingOrder(layer);
         layer.GetComponent<History>()?.AddToPool(new History.Element { type = History.EType.Object, transform = stamp.transform, sortingOrder = layer.currentSortingOrder });
@@ -495,6 +622,7 @@ public class GameManager : Component
         sr.sprite = currentToolContent?.GetComponent<Image>()?.sprite;
         if (currentToolContent != null && currentToolContent.applyColor) sr.color = CurrentColor;
         sr.sortingOrder = layer.currentSortingOrder;
+        ColouringLayers.Changed(layer);
     }
 
     private void FillAction()
@@ -503,22 +631,33 @@ public class GameManager : Component
         if (layer == null || drawCamera == null) return;
         SetCursorClickSize();
         var at = GetCurrentPlatformClickPosition(drawCamera);
-        var hit = Physics2D.OverlapPoint(new Vector2(at.X, at.Y));
+        var world = new Vector2(at.X, at.Y);
+        var hit = Physics2D.OverlapPoint(world);
         var part = hit?.gameObject.GetComponent<ShapePart>();
         var sr = hit?.gameObject.GetComponent<SpriteRenderer>();
         if (part == null || sr == null) return;
+        // The fill lies under the child's drawing and stops at the child's own lines.
+        var kind = PageFill.Plan(part, layer, world, out var patch);
+        if (kind == PageFill.Kind.Nothing) return;
         if (currentTool?.audioClip != null) CommonUtil.PlayOneShotClipAt(currentTool.audioClip, Vector3.Zero, 1);
         var colour = CurrentColor;
         var history = layer.GetComponent<History>();
         var last = history?.GetLastElement();
+        if (kind == PageFill.Kind.Patch && patch != null)
+        {
+            if (last?.transform is { } lt && lt.name == PageFill.PatchName && lt.gameObject.activeSelf
+                && ShapePart.Distance2(lt.gameObject.GetComponent<SpriteRenderer>()!.color, colour) < 1e-10f && PageFill.Covers(lt.gameObject, world)) return;
+            int patchOrder = PageFill.PatchOrder + ++layer.fillCount;
+            var o = PageFill.Place(layer, patch, colour, patchOrder);
+            history?.AddToPool(new History.Element { type = History.EType.Object, transform = o.transform, color = colour, sortingOrder = patchOrder });
+            ColouringLayers.Changed(layer);
+            return;
+        }
         if (last != null && ReferenceEquals(last.transform, part.transform) && ShapePart.Distance2(part.targetColor, colour) < 1e-10f) return;
         part.SetColor(colour);
         layer.shapePartsColors[part.name] = colour;
-        int order = layer.currentSortingOrder + 1;
-        sr.sortingOrder = order;
-        layer.shapePartsSortingOrder[part.name] = order;
-        layer.lastPartSortingOrder = order;
-        history?.AddToPool(new History.Element { type = History.EType.Color, transform = part.transform, color = colour, sortingOrder = order });
+        history?.AddToPool(new History.Element { type = History.EType.Color, transform = part.transform, color = colour, sortingOrder = sr.sortingOrder });
+        ColouringLayers.Changed(layer);
     }
 
     // ---- cursor ----

@@ -11,7 +11,8 @@ public class History : Component
     public List<Element> pool = new();
     public Button? undoBtn, redoBtn;
 
-    public enum EType { Object = 0, Color = 1 }
+    /// <summary>Object: a stroke or stamp added; Color: a part filled; Erase: a stroke or stamp wiped away.</summary>
+    public enum EType { Object = 0, Color = 1, Erase = 2 }
 
     /// <summary>One action: a stroke or stamp added, or a part filled.</summary>
     public class Element
@@ -53,6 +54,10 @@ public class History : Component
                 part?.ApplyInitialSortingOrder();
             }
         }
+        else if (e.type == EType.Erase)
+        {
+            e.transform?.gameObject.SetActive(true);
+        }
         else if (e.transform != null)
         {
             if (e.transform.gameObject.activeSelf) e.transform.gameObject.SetActive(false);
@@ -67,6 +72,11 @@ public class History : Component
         pointer++;
         var e = pool[pointer];
         if (e.type == EType.Color) e.transform?.gameObject.GetComponent<ShapePart>()?.SetColor(e.color);
+        if (e.type == EType.Erase)
+        {
+            e.transform?.gameObject.SetActive(false);
+            return;
+        }
         if (e.type == EType.Object && e.transform != null) e.transform.gameObject.SetActive(!e.transform.gameObject.activeSelf);
         SetSortingOrder(e.transform, e.sortingOrder);
     }
@@ -94,6 +104,15 @@ public class History : Component
         if (pool.Count == 0) return;
         pool.RemoveAt(pool.Count - 1);
         pointer--;
+    }
+
+    /// <summary>Takes back the record of <paramref name="target"/> wherever it lies (its object is not destroyed).</summary>
+    public void Remove(Transform target)
+    {
+        int i = pool.FindIndex(e => ReferenceEquals(e.transform, target));
+        if (i < 0) return;
+        pool.RemoveAt(i);
+        if (i <= pointer) pointer--;
     }
 
     public void CleanPool()

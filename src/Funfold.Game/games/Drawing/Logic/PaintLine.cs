@@ -1,12 +1,19 @@
 namespace Ferrowind.Colorvale.Logic;
 
-/// <summary>A drip of paint: a short line from a stroke whose lower end runs down and thins, slower and slower.</summary>
+/// <summary>
+/// A drip of paint: a short line from a stroke whose lower end runs down and thins, slower and slower, and stops
+/// once it has reached its length, so a finished page comes to rest.
+/// </summary>
 public class PaintLine : Component
 {
     public LineRenderer? lineRenderer;
     public bool isLerping = false;
     public float startWidth, endWidth, targetWidth, widthLerpSpeed, moveLerpSpeed;
     public Vector3 firstPoint, secondPoint, targetPoint;
+    /// <summary>The slowest a drip runs (its share of the way a second): even the slowest ends within seconds.</summary>
+    public const float MinLerpSpeed = 1.2f;
+    /// <summary>Closer than this to its end (world units, well under a pixel) a drip has arrived.</summary>
+    public const float Arrived = 0.002f;
 
     protected override void Awake() => lineRenderer ??= GetComponent<LineRenderer>();
 
@@ -45,10 +52,16 @@ public class PaintLine : Component
         if (!isLerping) return;
         var before = secondPoint;
         float beforeWidth = endWidth;
-        float t = Mathf.Clamp01(moveLerpSpeed * Time.deltaTime);
+        float t = Mathf.Clamp01(MathF.Max(MinLerpSpeed, moveLerpSpeed) * Time.deltaTime);
         secondPoint = new Vector3(Mathf.LerpUnclamped(secondPoint.X, targetPoint.X, t), Mathf.LerpUnclamped(secondPoint.Y, targetPoint.Y, t), secondPoint.Z);
-        float w = Mathf.Clamp01(widthLerpSpeed * Time.deltaTime);
+        float w = Mathf.Clamp01(MathF.Max(MinLerpSpeed, widthLerpSpeed) * Time.deltaTime);
         endWidth = Mathf.LerpUnclamped(endWidth, targetWidth, w);
+        if (Vector3.Distance(secondPoint, targetPoint) < Arrived && MathF.Abs(endWidth - targetWidth) < Arrived * 0.1f)
+        {
+            secondPoint = targetPoint;
+            endWidth = targetWidth;
+            isLerping = false;
+        }
         if (lineRenderer == null) return;
         lineRenderer.SetPosition(1, secondPoint);
         lineRenderer.startWidth = startWidth;

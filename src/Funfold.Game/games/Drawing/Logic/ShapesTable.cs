@@ -46,6 +46,8 @@ public class ShapesTable : Component
         SceneObject? page = null;
         for (int i = 0; i < list.Count; i++)
         {
+            // Printed pictures opened again follow the album's own and have no card here.
+            if (!list[i].showContents) continue;
             if (shapesPerGroup > 0 && i % shapesPerGroup == 0 && shapesGroupTemplate != null && groupsParent != null)
             {
                 page = Group.CreateGroup(shapesGroupTemplate, groupsParent, i / shapesPerGroup, columnsPerGroup);
@@ -73,6 +75,9 @@ public class ShapesTable : Component
                 rt.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
                 var image = copy.GetComponent<Image>();
                 if (image != null) image.enabled = true;
+                // A page the child coloured shows its colouring.
+                Funfold.Games.Drawing.ColouringLayers.RemakeIfStale(i);
+                if (image != null && Funfold.Games.Drawing.ColouringLayers.Thumbnail(source.name) is { } coloured) image.sprite = coloured;
                 copy.SetActive(true);
             }
 

@@ -29,6 +29,8 @@ public class UIEvents : Component
         tool.EnableSelection();
         gm.HideToolContents(gm.currentTool);
         gm.currentTool = tool;
+        // The tool comes back with the content chosen last among its kind, not another kind's.
+        if (tool.contents.Count > 0) Tool.selectedContentIndex = tool.chosenIndex;
         gm.LoadCurrentToolContents();
         if (tool.contents.Count > 0)
         {
@@ -44,16 +46,27 @@ public class UIEvents : Component
     public void ThicknessSizeEvent(ThicknessSize? thicknessSize)
     {
         var gm = Manager;
-        if (thicknessSize == null || gm?.currentTool == null || gm.currentTool.feature != ToolFeature.Line) return;
+        // Lines take it as their width, stamps as their size, the eraser as its reach.
+        if (thicknessSize == null || gm?.currentTool == null || gm.currentTool.feature is ToolFeature.Fill or ToolFeature.Hand) return;
         gm.currentThickness = thicknessSize;
         gm.ChangeThicknessSizeColor();
     }
 
-    public void UndoClickEvent() => ActiveHistory()?.UnDo();
+    public void UndoClickEvent()
+    {
+        var history = ActiveHistory();
+        if (history == null) return;
+        int was = history.pointer;
+        history.UnDo();
+        if (history.pointer != was) Funfold.Games.Drawing.ColouringLayers.Changed(history.GetComponent<DrawingContents>());
+    }
 
     public void RedoClickEvent()
     {
-        ActiveHistory()?.Redo();
+        var history = ActiveHistory();
+        int was = history?.pointer ?? 0;
+        history?.Redo();
+        if (history != null && history.pointer != was) Funfold.Games.Drawing.ColouringLayers.Changed(history.GetComponent<DrawingContents>());
         GameManager.interactable = false;
     }
 

@@ -47,7 +47,8 @@ public class CameraController : Component
         if (playerTransform != null) transform.position = playerTransform.transform.position + originalDistance;
     }
 
-    public void ShakeCamera() => StartCoroutine(Shake());
+    // Calm motion: the view never shakes.
+    public void ShakeCamera() { if (!Engine.Current.Access.CalmMotion) StartCoroutine(Shake()); }
 
     private IEnumerator Shake()
     {

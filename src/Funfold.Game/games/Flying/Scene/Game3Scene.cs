@@ -74,6 +74,8 @@ public static class Game3Scene
 
         var gmObj = new SceneObject("GameManager");
         var gm = gmObj.AddComponent<GameManager>();
+        // Space and the gamepad's A fly; the arrows and Enter still reach the menus.
+        FocusKeys.Claim(gmObj, KeyCode.Space, KeyCode.JoystickButton0);
         gm.generatorManager = genObj;
         // A desktop window glides at its own pace; the phone's 30 frames a second would make the flight judder.
         gm.targetFrameRate = 60;
