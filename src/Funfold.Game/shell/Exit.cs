@@ -7,7 +7,9 @@ public class Exit : Component
     public bool toExitApp = false;
     public string? sceneName;
     public bool showIntestitial = false;
-    private static int s_lastEscapeFrame = -1;
+    // The press taken last: which engine and frame (an engine per thread; a new engine counts frames from 0 again).
+    [ThreadStatic] private static int t_lastEscapeFrame;
+    [ThreadStatic] private static WeakReference<Engine>? t_lastEscapeEngine;
 
     protected override void Start()
     {
@@ -27,8 +29,13 @@ public class Exit : Component
     /// </summary>
     public static bool TakeEscape()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || s_lastEscapeFrame == Time.frameCount) return false;
-        s_lastEscapeFrame = Time.frameCount;
+        if (!Input.GetKeyDown(KeyCode.Escape)) return false;
+        var engine = Engine.Current;
+        if (t_lastEscapeFrame == Time.frameCount && t_lastEscapeEngine != null && t_lastEscapeEngine.TryGetTarget(out var last) && ReferenceEquals(last, engine))
+            return false;
+        if (t_lastEscapeEngine == null) t_lastEscapeEngine = new WeakReference<Engine>(engine);
+        else t_lastEscapeEngine.SetTarget(engine);
+        t_lastEscapeFrame = Time.frameCount;
         return true;
     }
 
