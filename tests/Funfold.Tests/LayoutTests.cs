@@ -8,7 +8,7 @@ public class LayoutTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var scene in new[] { "MainMenu", "ParentalScreen", "RestScreen", "Game1_Music", "Game2_Puzzle_Shapes", "Game3_Bird", "Game4_Path", "Game5_Socks", "Game6_Face", "Game7_Abc", "Game8_Rotar", "Game9_Colors", "Game10_Album", "Game10_Game", "Game11_Memory", "Game12_MainMenu", "Game12_Kart" })
+        foreach (var scene in new[] { "MainMenu", "ParentalScreen", FamilyScene.Name, "RestScreen", "Game1_Music", "Game2_Puzzle_Shapes", "Game3_Bird", "Game4_Path", "Game5_Socks", "Game6_Face", "Game7_Abc", "Game8_Rotar", "Game9_Colors", "Game10_Album", "Game10_Game", "Game11_Memory", "Game12_MainMenu", "Game12_Kart" })
             foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (800, 600), (2560, 1080), (1080, 1350) })
                 data.Add(scene, w, h);
         return data;
@@ -21,7 +21,7 @@ public class LayoutTests
         using var host = TestHosts.Game(scene, size: new Vector2(w, h));
         host.Wait(1.5);
         // A text in the parents' area is read by a grown-up; everywhere else by a child.
-        float minText = scene == "ParentalScreen" ? 20 : 32;
+        float minText = scene is "ParentalScreen" or FamilyScene.Name ? 20 : 32;
         Check(host, w, h, minText);
         if (scene == "Game10_Game")
         {
@@ -29,6 +29,22 @@ public class LayoutTests
             host.Wait(1);
             Assert.True(host.Find("ConfirmDialog")!.GetComponent<CanvasGroup>()!.alpha > 0.9f);
             Check(host, w, h, minText);
+        }
+        if (scene == FamilyScene.Name)
+        {
+            // Two children, so the remove question can be asked; then the chart page.
+            host.Click("Children/btnAddChild");
+            host.Step();
+            Check(host, w, h, minText);
+            host.Click("Children/child1/btnRemove");
+            Assert.True(host.Find("removeDialog")!.activeSelf);
+            Check(host, w, h, minText);
+            host.Click("removeDialog/Panel/btnRemoveNo");
+            host.Click("btnPlayTime");
+            host.Step();
+            Assert.True(host.Find("Chart")!.activeInHierarchy);
+            Check(host, w, h, minText);
+            return;
         }
         if (scene != "ParentalScreen") return;
         foreach (var (open, dialog) in new[] { ("btnGDPR", "GDPRLayer"), ("btnReset", "resetDialog") })
@@ -40,10 +56,43 @@ public class LayoutTests
         }
     }
 
+    /// <summary>The parents' area telling of a file read in part and of progress that can't be saved, both at once.</summary>
+    [Theory]
+    [InlineData(1280, 720, "es")]
+    [InlineData(1024, 768, "ca")]
+    [InlineData(2560, 1080, "ca")]
+    [InlineData(1080, 1350, "es")]
+    public void The_parents_notices_are_readable_beside_the_controls(int w, int h, string lang)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, "{\"ints\":{\"GAME2\":4,\"x\":NaN}}");
+        using var host = TestHosts.Game("MainMenu", prefsPath: path, lang: lang, size: new Vector2(w, h));
+        host.Engine.Prefs.FaultAfterPartialWrite = _ => throw new IOException("No space left on device", 28);
+        host.Load("ParentalScreen");
+        host.Click("btnMusic");
+        host.Load("ParentalScreen");
+        host.Wait(1);
+        Assert.NotNull(host.Find("loadProblem"));
+        Assert.NotNull(host.Find("saveProblem"));
+        Check(host, w, h, 20);
+        // Nothing a parent reads lies under a button, nor two texts over each other.
+        var shown = Shown(host).Where(o => o.GetComponent<Text>() is { text.Length: > 0 } && !Under(o, "accessLayer")).ToList();
+        var buttons = Shown(host).Where(o => o.GetComponent<Button>() is { interactable: true }).ToList();
+        foreach (var name in new[] { "loadProblem", "saveProblem", "picturesFolder" })
+        {
+            var r = Rect(host, host.Find(name)!);
+            foreach (var b in buttons)
+                Assert.False(Overlap(r, Rect(host, b), 2), $"{w}x{h}: {name} runs under {b.name}");
+            foreach (var t in shown.Where(t => t.name != name && !Under(t, name)))
+                Assert.False(Overlap(r, Rect(host, t), 2), $"{w}x{h}: {name} runs into '{t.GetComponent<Text>()!.text}'");
+        }
+    }
+
     public static TheoryData<string, int> ReadAtTheSmallestSize()
     {
         var data = new TheoryData<string, int>();
-        foreach (var what in new[] { "WinLayer", "WinLayerTable", "HoldHint", "ClearQuestion" })
+        foreach (var what in new[] { "WinLayer", "WinLayerTable", "HoldHint", "ClearQuestion", "FamilyChart" })
             for (int idioma = 0; idioma < 4; idioma++) data.Add(what, idioma);
         return data;
     }
@@ -94,6 +143,28 @@ public class LayoutTests
                 host.Find("HoldHint")!.SetActive(true);
                 host.Step();
                 Check(host, w, h, Min);
+                return;
+            }
+            case "FamilyChart":
+            {
+                // A fortnight of play in every game, the longest names the most played, so the legend holds them;
+                // a named second child, a big day and a limit, so every line is at its longest.
+                using var host = InLanguage("MainMenu", idioma, w, h);
+                var today = host.Engine.Clock.LocalNow.Date;
+                var games = Enumerable.Range(0, GameCatalog.Games.Length).OrderByDescending(g => GameCatalog.Games[g].Name.Now.Length).ToArray();
+                for (int d = 0; d < FamilyStats.Days; d++)
+                    for (int i = 0; i < games.Length; i++) FamilyStats.AddSeconds(today.AddDays(-d), games[i] + 1, (games.Length - i) * 300);
+                for (int i = 0; i < 120; i++) FamilyStats.GameFinished();
+                Profiles.Rename(Profiles.Add(), "Guillermina");
+                PlayBudget.DailyMinutes = 240;
+                PlayBudget.WeekendMinutes = 0;
+                host.Load(FamilyScene.Name);
+                host.Step();
+                Check(host, w, h, _ => 20);
+                host.Click("btnPlayTime");
+                host.Step();
+                Assert.True(host.Find("Chart/legend5")!.activeSelf);
+                Check(host, w, h, _ => 20);
                 return;
             }
             default:

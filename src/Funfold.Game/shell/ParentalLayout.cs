@@ -37,25 +37,30 @@ public sealed class ParentalLayout : WindowLayout
             title.rectTransform.Set(Ui.Top, Ui.Top, Ui.Centre, new Vector2(0, barY), new Vector2(room.X - 2 * (button + 2 * margin), button));
         }
         float top = margin * 2 + button;
-        // The stored-progress notices are for a reader, not a child: smaller than the controls' words, and
-        // two lines when they need them (they name a file). Where the panels leave no room for them below the
+        // The stored-progress notices are for a reader, not a child: smaller than the controls' words, on as
+        // many lines as they need (they name a file). Where the panels leave no room for them below the
         // title (small windows), they take the title's place: telling the parent matters more than the heading.
-        int small = (int)MathF.Ceiling(MathF.Max(36, 0.85f * minTextPixels / px));
+        int small = (int)MathF.Ceiling(MathF.Max(30, 0.85f * minTextPixels / px));
         var notices = new[] { loadProblem, problem }.Where(n => n != null && n.gameObject.GetComponent<Text>() != null).ToArray();
+        float Tall(RectTransform n, float width) => small * (1.2f + 1.12f * (Lines(n, small, width) - 1));
         float noticesH = 0;
-        foreach (var n in notices) noticesH += small * (0.15f + 1.3f * Lines(n!, small, room.X - 2 * margin));
+        foreach (var n in notices) noticesH += small * 0.15f + Tall(n!, room.X - 2 * margin);
         float neededPanel = (4.16f * row + 3 * gap) / 0.83f;
-        bool inBar = notices.Length > 0 && room.Y - top - noticesH - (margin * 2 + row) < neededPanel;
-        title?.gameObject.SetActive(!inBar);
+        if (tall) neededPanel = 2 * neededPanel + 2 * margin;
         float barW = room.X - 2 * (button + 2 * margin);
-        float barTop = margin;
+        // Short of room, the title gives way: a notice takes its place beside the corner buttons when its words fit
+        // there (a file's path may not), the others go full width just under the buttons.
+        bool shortRoom = notices.Length > 0 && room.Y - top - noticesH - (margin * 2 + row) < neededPanel;
+        title?.gameObject.SetActive(!shortRoom);
+        float barTop = margin / 2, barEnd = margin + button;
+        if (shortRoom) top = barEnd + small * 0.15f;
         foreach (var n in notices)
         {
             var why = n!.gameObject.GetComponent<Text>()!;
             why.fontSize = small;
+            bool inBar = shortRoom && Widest(n, small) <= barW && barTop + Tall(n, barW) <= barEnd;
             float w = inBar ? barW : room.X - 2 * margin;
-            int lines = Lines(n, small, w);
-            float h = inBar ? button / notices.Length : small * 1.3f * lines;
+            float h = Tall(n, w);
             float y = inBar ? barTop + h / 2 : top + h / 2;
             n.Set(Ui.Top, Ui.Top, Ui.Centre, new Vector2(0, -y), new Vector2(w, h));
             if (inBar) barTop += h;
@@ -151,10 +156,25 @@ public sealed class ParentalLayout : WindowLayout
         return bottom + h + margin / 2;
     }
 
+    private static float Widest(RectTransform line, int font)
+    {
+        var text = line.gameObject.GetComponent<Text>()!;
+        return text.text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(w => TextMetrics.Width(w, font, text.bold)).DefaultIfEmpty(0).Max();
+    }
+
+    /// <summary>Lines a text needs at a width, broken at spaces as it is drawn.</summary>
     private static int Lines(RectTransform line, int font, float width)
     {
-        var text = line.gameObject.GetComponent<Text>()!.text;
-        return MathF.Max(TextMetrics.Width(text, font), text.Length * font * 0.45f) > width ? 2 : 1;
+        var text = line.gameObject.GetComponent<Text>()!;
+        float space = TextMetrics.Width(" ", font, text.bold), at = 0;
+        int lines = 1;
+        foreach (var word in text.text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            float w = TextMetrics.Width(word, font, text.bold);
+            if (at > 0 && at + space + w > width) { lines++; at = w; }
+            else at += (at > 0 ? space : 0) + w;
+        }
+        return lines;
     }
 
     private static void Fonts(RectTransform? control, int font)

@@ -8,7 +8,10 @@ public sealed class FamilyPage : Component
     public sealed record Row(SceneObject root, Image background, Image face, InputField name, Text today, SceneObject remove);
 
     public Row[] rows = Array.Empty<Row>();
-    public SceneObject? addButton, removeDialog;
+    public SceneObject? addButton, removeDialog, playTimeButton;
+    /// <summary>The two pages: the children with the budget, and the chosen child's chart.</summary>
+    public SceneObject[] childrenPage = Array.Empty<SceneObject>(), chartPage = Array.Empty<SceneObject>();
+    public bool showingChart;
     public RectTransform? removePanel, bars;
     public Text? chartTitle, chartMax, chartEmpty, stats, removeQuestion, privacy, budgetLocked;
     public Text? budgetLabel, budgetValue, weekendLabel, weekendValue;
@@ -36,9 +39,25 @@ public sealed class FamilyPage : Component
     {
         selected = Profiles.Current;
         Show();
+        ShowPage(chart: false);
     }
 
-    public void Back() => SceneManager.LoadScene(GameCatalog.ParentalScreen);
+    /// <summary>From the chart to the children; from the children out to the parents' area.</summary>
+    public void Back()
+    {
+        if (showingChart) ShowPage(chart: false);
+        else SceneManager.LoadScene(GameCatalog.ParentalScreen);
+    }
+
+    public void ShowChartPage() => ShowPage(chart: true);
+
+    private void ShowPage(bool chart)
+    {
+        showingChart = chart;
+        foreach (var o in childrenPage) o.SetActive(!chart);
+        foreach (var o in chartPage) o.SetActive(chart);
+        playTimeButton?.SetActive(!chart);
+    }
 
     // Escape goes back, as the home button does elsewhere; a dialog closes first.
     protected override void Update()
@@ -167,6 +186,7 @@ public sealed class FamilyPage : Component
         }
         _filling = false;
         addButton?.SetActive(all.Count < Profiles.Max);
+        if (all.Count < Profiles.Max && addButton?.GetComponent<RectTransform>() is { } add) add.anchoredPosition = FamilyScene.Cell(all.Count);
         ShowChart();
         ShowBudget();
     }

@@ -5,8 +5,9 @@ public static class FamilyWords
 {
     public static readonly LocalText Button = new("Children", "Niños", "Crianças", "Infants");
     public static readonly LocalText Title = new("Children and play time", "Niños y tiempo de juego", "Crianças e tempo de jogo", "Infants i temps de joc");
+    public static readonly LocalText PlayTime = new("Play time", "Tiempo de juego", "Tempo de jogo", "Temps de joc");
     public static readonly LocalText Add = new("Add a child", "Añadir un niño", "Adicionar criança", "Afegir un infant");
-    public static readonly LocalText NamePlaceholder = new("Name (optional)", "Nombre (opcional)", "Nome (opcional)", "Nom (opcional)");
+    public static readonly LocalText NamePlaceholder = new("Name", "Nombre", "Nome", "Nom");
     public static readonly LocalText Last14 = new("Minutes played, last 14 days", "Minutos jugados, últimos 14 días", "Minutos jogados, últimos 14 dias", "Minuts jugats, últims 14 dies");
     public static readonly LocalText Finished = new("Games finished: {0}", "Juegos terminados: {0}", "Jogos terminados: {0}", "Jocs acabats: {0}");
     public static readonly LocalText Pictures = new("Pictures made: {0}", "Dibujos hechos: {0}", "Desenhos feitos: {0}", "Dibuixos fets: {0}");

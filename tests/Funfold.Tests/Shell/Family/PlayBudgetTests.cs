@@ -116,8 +116,8 @@ public class PlayBudgetTests
     public void The_daily_budget_steps_through_round_choices(int[] clicks, string shown)
     {
         using var host = TestHosts.Game(FamilyScene.Name);
-        foreach (var c in clicks) host.Click(c > 0 ? "Chart/budgetRow/btnBudgetMore" : "Chart/budgetRow/btnBudgetLess");
-        Assert.Equal(shown, host.Find("Chart/budgetRow/budgetValue")!.GetComponent<Text>()!.text);
+        foreach (var c in clicks) host.Click(c > 0 ? "Budget/budgetRow/btnBudgetMore" : "Budget/budgetRow/btnBudgetLess");
+        Assert.Equal(shown, host.Find("Budget/budgetRow/budgetValue")!.GetComponent<Text>()!.text);
     }
 
     [Fact]
@@ -134,13 +134,13 @@ public class PlayBudgetTests
         Assert.Equal(30, PlayBudget.MinutesFor(new DateTime(2024, 1, 7)));
         // On the page: "Same", then a step from the daily value, and back down past "No limit" to "Same".
         host.Load(FamilyScene.Name);
-        Text Weekend() => host.Find("Chart/weekendRow/weekendValue")!.GetComponent<Text>()!;
+        Text Weekend() => host.Find("Budget/weekendRow/weekendValue")!.GetComponent<Text>()!;
         Assert.Equal("Same", Weekend().text);
-        host.Click("Chart/weekendRow/btnWeekendMore");
+        host.Click("Budget/weekendRow/btnWeekendMore");
         Assert.Equal("45 min", Weekend().text);
-        for (int i = 0; i < 6; i++) host.Click("Chart/weekendRow/btnWeekendLess");
+        for (int i = 0; i < 6; i++) host.Click("Budget/weekendRow/btnWeekendLess");
         Assert.Equal("No limit", Weekend().text);
-        host.Click("Chart/weekendRow/btnWeekendLess");
+        host.Click("Budget/weekendRow/btnWeekendLess");
         Assert.Equal("Same", Weekend().text);
     }
 }

@@ -40,10 +40,10 @@ public class SchoolDefaultsTests
         Assert.False(AppSettings.Music);
 
         host.Load(FamilyScene.Name);
-        host.Click("Chart/budgetRow/btnBudgetMore");
+        host.Click("Budget/budgetRow/btnBudgetMore");
         Assert.Equal(45, PlayBudget.DailyMinutes);
-        Assert.True(host.Find("Chart/budgetLocked")!.activeSelf);
-        Assert.Equal("45 min", host.Find("Chart/budgetRow/budgetValue")!.GetComponent<Text>()!.text);
+        Assert.True(host.Find("Budget/budgetLocked")!.activeSelf);
+        Assert.Equal("45 min", host.Find("Budget/budgetRow/budgetValue")!.GetComponent<Text>()!.text);
     }
 
     [Fact]
