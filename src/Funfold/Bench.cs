@@ -11,6 +11,7 @@ namespace Funfold;
 public static class Bench
 {
     public const double Seconds = 30;
+    public const double WarmUpSeconds = 10;
 
     public static int Run(Options o)
     {
@@ -37,9 +38,11 @@ public static class Bench
     {
         host.Engine.Log.ToStdErr = false;
         var rng = new GameRandom(seed);
-        // Warm up once so the numbers describe the steady game, not the JIT.
+        // Warm up once so the numbers describe the steady game, not the JIT: long enough for a scene's code to run
+        // its usual paths (the race only sets off after its five-second count-down; before that the JIT build
+        // compiled the driving, contact and sound code inside the measured frames, up to 17 ms in one frame).
         host.Load(scene);
-        host.Step(30);
+        host.Step(host.FramesFor(WarmUpSeconds));
         var sw = Stopwatch.StartNew();
         host.Engine.Scenes.LoadNow(scene);
         double loadMs = sw.Elapsed.TotalMilliseconds;
@@ -65,6 +68,9 @@ public static class Bench
                 times[i] = double.NaN;
                 continue;
             }
+            // The first frame after the load runs the scene's Start methods and builds its physics: load work,
+            // which would otherwise hide what the steady frames allocate.
+            if (i == 0) continue;
             allocated += a1 - a0;
             measured++;
         }

@@ -10,6 +10,8 @@ public sealed class GpuMesh
     public RlMesh Mesh;
     public int Version;
     public bool Valid;
+    /// <summary>Uploaded with the welded normals an outline is pushed out along.</summary>
+    public bool Hull;
     public WeakReference<Mesh>? Owner;
     /// <summary>A sphere round the vertices, in the mesh's own space (for culling).</summary>
     public Vector3 Centre;

@@ -7,20 +7,23 @@ using Mesh = Funfold.Platform.Mesh;
 namespace Funfold.Desktop.Rendering;
 
 /// <summary>
-/// Draws mesh renderers with per-vertex Lambert lighting from the scene light: vertex colours times the
-/// renderer's colour, a texture if it has one. Both faces are drawn: our meshes come from code of several hands.
+/// Draws mesh renderers lit by the scene light (smoothly, or in flat bands when the light asks for them): vertex
+/// colours times the renderer's colour, a texture if it has one, and an outline round those that want one.
+/// Both faces are drawn unless the renderer culls: our meshes come from code of several hands.
 /// </summary>
 public sealed unsafe class MeshDraw : IDisposable
 {
-    private RlShader _shader, _plain;
-    private RlMaterial _material, _plainMaterial;
-    private int _locLightDir, _locLightColor, _locAmbient, _locLit;
-    private int _plainLightDir, _plainLightColor, _plainAmbient, _plainLit;
+    private RlShader _shader, _plain, _outline;
+    private RlMaterial _material, _plainMaterial, _outlineMaterial;
+    private int _locLightDir, _locLightColor, _locAmbient, _locLit, _locBands;
+    private int _plainLightDir, _plainLightColor, _plainAmbient, _plainLit, _plainBands;
+    private int _locOutlineWidth;
     private bool _tried;
     private readonly List<GpuMesh> _owned = new();
     private readonly GpuTextures _textures;
     private readonly LogBuffer _log;
     private bool _reportedBig;
+    private readonly Dictionary<Vector3, Vector3> _weld = new();
 
     public MeshDraw(GpuTextures textures, LogBuffer log)
     {
@@ -46,6 +49,7 @@ public sealed unsafe class MeshDraw : IDisposable
             _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
             _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
             _locLit = Raylib.GetShaderLocation(_shader, "lit");
+            _locBands = Raylib.GetShaderLocation(_shader, "bands");
             _material = Raylib.LoadMaterialDefault();
             _material.Shader = _shader;
             // Untextured meshes (vertex colours only) skip the texture fetch per pixel.
@@ -55,24 +59,42 @@ public sealed unsafe class MeshDraw : IDisposable
             _plainLightColor = Raylib.GetShaderLocation(_plain, "lightColor");
             _plainAmbient = Raylib.GetShaderLocation(_plain, "ambient");
             _plainLit = Raylib.GetShaderLocation(_plain, "lit");
+            _plainBands = Raylib.GetShaderLocation(_plain, "bands");
             _plainMaterial = Raylib.LoadMaterialDefault();
             _plainMaterial.Shader = _plain;
+            // Outlines are a nicety: without their shader meshes are drawn without them.
+            _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
+            if (_outline.Id == 0 || _outline.Id == Rlgl.GetShaderIdDefault())
+            {
+                _outline = default;
+                _log.Write("The outline shader did not compile; meshes are drawn without outlines");
+            }
+            else
+            {
+                _locOutlineWidth = Raylib.GetShaderLocation(_outline, "outlineWidth");
+                _outlineMaterial = Raylib.LoadMaterialDefault();
+                _outlineMaterial.Shader = _outline;
+            }
             return true;
         }
     }
 
-    public void SetLight(Vector3 direction, Platform.Color color, float intensity, float ambient)
+    /// <summary>The scene light; <paramref name="bands"/> above zero shades in flat steps instead of smoothly.</summary>
+    public void SetLight(Vector3 direction, Platform.Color color, float intensity, float ambient, int bands = 0)
     {
         if (!Ready) return;
         var d = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : new Vector3(0, -1, 0);
         var c = new Vector3(color.r, color.g, color.b) * intensity;
+        float b = bands > 0 ? 1f : 0f;
         Raylib.SetShaderValue(_shader, _locLightDir, d, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locLightColor, c, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locAmbient, Math.Clamp(ambient, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locBands, b, ShaderUniformDataType.Float);
         if (_plain.Id == _shader.Id) return;
         Raylib.SetShaderValue(_plain, _plainLightDir, d, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_plain, _plainLightColor, c, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_plain, _plainAmbient, Math.Clamp(ambient, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_plain, _plainBands, b, ShaderUniformDataType.Float);
     }
 
     public void Draw(MeshRenderer r)
@@ -80,7 +102,8 @@ public sealed unsafe class MeshDraw : IDisposable
         var mesh = r.mesh;
         if (mesh == null || !Ready) return;
         var gm = mesh.backendHandle as GpuMesh;
-        if (gm == null || gm.Version != mesh.version) gm = Upload(mesh, gm);
+        bool outline = r.outlineWidth > 0 && _outline.Id != 0 && !r.transparent;
+        if (gm == null || gm.Version != mesh.version || (outline && !gm.Hull)) gm = Upload(mesh, gm, outline || (gm?.Hull ?? false));
         if (!gm.Valid) return;
         var texture = r.texture;
         bool plain = texture == null && _plain.Id != _shader.Id;
@@ -91,6 +114,49 @@ public sealed unsafe class MeshDraw : IDisposable
         float lit = r.lit ? 1f : 0f;
         Raylib.SetShaderValue(plain ? _plain : _shader, plain ? _plainLit : _locLit, lit, ShaderUniformDataType.Float);
         Raylib.DrawMesh(gm.Mesh, material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        if (outline && gm.Hull)
+        {
+            if (_pendingCount == _pending.Length) Array.Resize(ref _pending, _pending.Length * 2);
+            _pending[_pendingCount++] = (r, gm);
+        }
+    }
+
+    private (MeshRenderer r, GpuMesh gm)[] _pending = new (MeshRenderer, GpuMesh)[64];
+    private int _pendingCount;
+
+    /// <summary>
+    /// The outlines of the solid meshes drawn since the last call, all in one pass after them: one shader and
+    /// one cull state for all, and the depth the meshes left hides every hull fragment behind them at once.
+    /// <paramref name="culling"/> is the cull state to leave behind.
+    /// </summary>
+    public void DrawOutlines(bool culling, Vector3 eye)
+    {
+        if (_pendingCount == 0) return;
+        // Our "front" is GL's back (see the scene renderer): culling GL's back keeps our back faces.
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        for (int i = 0; i < _pendingCount; i++)
+        {
+            var (r, gm) = _pending[i];
+            _pending[i] = default;
+            if (!gm.Valid) continue;
+            if (float.IsFinite(r.outlineDistance) && Bounds(r, out var centre, out float radius) && Vector3.Distance(centre, eye) - radius > r.outlineDistance) continue;
+            DrawOutline(r, gm);
+        }
+        _pendingCount = 0;
+        if (culling) Rlgl.SetCullFace(0);
+        else Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>The inverted hull: only the faces turned away from the camera, pushed out, so just a rim of them shows past the mesh's edges.</summary>
+    private void DrawOutline(MeshRenderer r, GpuMesh gm)
+    {
+        var m = r.transform.localToWorldMatrix;
+        float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        if (!(scale > 1e-6f)) return;
+        Raylib.SetShaderValue(_outline, _locOutlineWidth, r.outlineWidth / scale, ShaderUniformDataType.Float);
+        _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Gfx.ToRl(r.outlineColor);
+        Raylib.DrawMesh(gm.Mesh, _outlineMaterial, Matrix4x4.Transpose(m));
     }
 
     /// <summary>A world sphere round the renderer's mesh, once the mesh is on the GPU (false before).</summary>
@@ -106,12 +172,13 @@ public sealed unsafe class MeshDraw : IDisposable
         return true;
     }
 
-    private GpuMesh Upload(Mesh m, GpuMesh? old)
+    private GpuMesh Upload(Mesh m, GpuMesh? old, bool hull)
     {
         if (old != null && old.Valid) { Raylib.UnloadMesh(old.Mesh); _owned.Remove(old); }
         var gm = old ?? new GpuMesh();
         gm.Version = m.version;
         gm.Valid = false;
+        gm.Hull = false;
         m.backendHandle = gm;
         gm.Owner ??= new WeakReference<Mesh>(m);
         var v = m.vertices; var tris = m.triangles;
@@ -133,6 +200,22 @@ public sealed unsafe class MeshDraw : IDisposable
         rm.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         rm.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
         rm.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        // An outlined mesh carries, in the tangent slot, the normal averaged over every face meeting at each
+        // corner: flat faces pushed out along their own normals would come apart at the edges.
+        if (hull)
+        {
+            _weld.Clear();
+            for (int i = 0; i + 2 < nt * 3; i += 3)
+            {
+                var a = v[tris[i]]; var b = v[tris[i + 1]]; var c = v[tris[i + 2]];
+                var fn = Vector3.Cross(b - a, c - a);
+                float len = fn.Length();
+                if (!(len > 1e-12f)) continue;
+                fn /= len;
+                foreach (var p in stackalloc[] { a, b, c }) _weld[p] = _weld.GetValueOrDefault(p) + fn;
+            }
+            rm.Tangents = (float*)Raylib.MemAlloc((uint)(count * 4 * sizeof(float)));
+        }
         bool hasUv = m.uv.Length == nv, hasColor = m.colors.Length == nv;
         for (int k = 0; k < count; k++)
         {
@@ -140,6 +223,12 @@ public sealed unsafe class MeshDraw : IDisposable
             var p = v[i]; var nn = normals[i];
             rm.Vertices[k * 3] = p.X; rm.Vertices[k * 3 + 1] = p.Y; rm.Vertices[k * 3 + 2] = p.Z;
             rm.Normals[k * 3] = nn.X; rm.Normals[k * 3 + 1] = nn.Y; rm.Normals[k * 3 + 2] = nn.Z;
+            if (hull)
+            {
+                var wn = _weld.GetValueOrDefault(p);
+                wn = wn.LengthSquared() > 1e-12f ? Vector3.Normalize(wn) : nn;
+                rm.Tangents[k * 4] = wn.X; rm.Tangents[k * 4 + 1] = wn.Y; rm.Tangents[k * 4 + 2] = wn.Z; rm.Tangents[k * 4 + 3] = 1;
+            }
             var uv = hasUv ? m.uv[i] : Vector2.Zero;
             rm.TexCoords[k * 2] = uv.X; rm.TexCoords[k * 2 + 1] = 1f - uv.Y;
             var c = hasColor ? Gfx.ToRl(m.colors[i]) : new Raylib_cs.Color(255, 255, 255, 255);
@@ -153,6 +242,8 @@ public sealed unsafe class MeshDraw : IDisposable
         Raylib.UploadMesh(ref rm, false);
         gm.Mesh = rm;
         gm.Valid = rm.VaoId != 0;
+        gm.Hull = hull && gm.Valid;
+        if (hull) _weld.Clear();
         _owned.Add(gm);
         return gm;
     }
@@ -187,6 +278,8 @@ public sealed unsafe class MeshDraw : IDisposable
     {
         foreach (var gm in _owned) if (gm.Valid) Raylib.UnloadMesh(gm.Mesh);
         _owned.Clear();
+        if (_outline.Id != 0) Raylib.UnloadShader(_outline);
+        if (_outlineMaterial.Maps != null) Raylib.MemFree(_outlineMaterial.Maps);
         if (_plain.Id != 0 && _plain.Id != _shader.Id) Raylib.UnloadShader(_plain);
         if (_shader.Id != 0) Raylib.UnloadShader(_shader);
         // The materials' maps arrays are raylib's; the shaders were already unloaded above.

@@ -506,6 +506,7 @@ public sealed partial class SceneRenderer : IDisposable
             }
             if (mr.transparent && !blending)
             {
+                _meshes.DrawOutlines(culling, cam.transform.position);
                 blending = true;
                 Rlgl.EnableColorBlend();
                 Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
@@ -513,6 +514,7 @@ public sealed partial class SceneRenderer : IDisposable
             }
             if (MarkMesh(mr, cam, view, aspect)) _meshes.Draw(mr);
         }
+        _meshes.DrawOutlines(culling, cam.transform.position);
         if (blending) Rlgl.EnableDepthMask();
         if (culling) { Rlgl.DisableBackfaceCulling(); Rlgl.SetCullFace(1); }
         Rlgl.EnableColorBlend();
@@ -628,7 +630,7 @@ public sealed partial class SceneRenderer : IDisposable
     private void ApplyLight()
     {
         if (_light != null && _light.isActiveAndEnabled)
-            _meshes.SetLight(_light.transform.forward, _light.color, _light.intensity, _light.ambient);
+            _meshes.SetLight(_light.transform.forward, _light.color, _light.intensity, _light.ambient, _light.toon ? 3 : 0);
         else
             _meshes.SetLight(SpriteLighting.FallbackDirection, Color.white, 1f, SpriteLighting.FallbackAmbient);
     }

@@ -7,7 +7,9 @@ public class Exit : Component
     public bool toExitApp = false;
     public string? sceneName;
     public bool showIntestitial = false;
-    private static int s_lastEscapeFrame = -1;
+    // The press taken last: which engine and frame (an engine per thread; a new engine counts frames from 0 again).
+    [ThreadStatic] private static int t_lastEscapeFrame;
+    [ThreadStatic] private static WeakReference<Engine>? t_lastEscapeEngine;
 
     protected override void Start()
     {
@@ -17,9 +19,24 @@ public class Exit : Component
     protected override void Update()
     {
         // The back key acts as the scene's exit button (once per press, whichever exit sees it first).
-        if (!Input.GetKeyDown(KeyCode.Escape) || Engine.Current.Platform.Kiosk || s_lastEscapeFrame == Time.frameCount) return;
-        s_lastEscapeFrame = Time.frameCount;
+        if (Engine.Current.Platform.Kiosk || !TakeEscape()) return;
         onTouchExit();
+    }
+
+    /// <summary>
+    /// True once for a press of the back key: whoever takes it first this frame acts on it, so a press that opens
+    /// a layer never also presses the exit button it shows.
+    /// </summary>
+    public static bool TakeEscape()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return false;
+        var engine = Engine.Current;
+        if (t_lastEscapeFrame == Time.frameCount && t_lastEscapeEngine != null && t_lastEscapeEngine.TryGetTarget(out var last) && ReferenceEquals(last, engine))
+            return false;
+        if (t_lastEscapeEngine == null) t_lastEscapeEngine = new WeakReference<Engine>(engine);
+        else t_lastEscapeEngine.SetTarget(engine);
+        t_lastEscapeFrame = Time.frameCount;
+        return true;
     }
 
     public void onTouchExit()

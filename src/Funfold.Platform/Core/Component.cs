@@ -17,6 +17,9 @@ public abstract class Component
     internal HookSet hooks;
     /// <summary>Where the renderer's registry holds this component, or -1 (a component is in one registry list at most).</summary>
     internal int registrySlot = -1;
+    /// <summary>The last method this component asked to be called later, bound: a coin that hides and comes back
+    /// again and again binds it once.</summary>
+    internal (string name, Action call)? boundInvoke;
 
     public SceneObject gameObject { get; private set; } = null!;
     public Transform transform => gameObject.transform;

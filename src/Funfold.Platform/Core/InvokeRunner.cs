@@ -7,9 +7,11 @@ public sealed class InvokeRunner
 {
     private sealed class Pending
     {
-        public required Component owner;
-        public required string method;
-        public required MethodInfo? info;
+        public Component owner = null!;
+        public string method = "";
+        public MethodInfo? info;
+        /// <summary>The method bound to its owner, so a repeating call costs no reflection and no garbage.</summary>
+        public Action? call;
         public double at;
         public float repeat;
         public int fromFrame;
@@ -18,6 +20,8 @@ public sealed class InvokeRunner
 
     private readonly Engine _engine;
     private readonly List<Pending> _pending = new();
+    /// <summary>Finished calls, reused: a call asked for now and then costs no garbage.</summary>
+    private readonly Stack<Pending> _spare = new();
     private static readonly Dictionary<(Type, string), MethodInfo?> s_methods = new();
 
     internal InvokeRunner(Engine engine) => _engine = engine;
@@ -26,11 +30,25 @@ public sealed class InvokeRunner
     {
         var info = Resolve(owner.GetType(), method);
         if (info == null) _engine.Log.Write($"{owner.GetType().Name}: no method named {method} to call later");
-        _pending.Add(new Pending
-        {
-            owner = owner, method = method, info = info, at = _engine.Clock.timeAsDouble + Math.Max(0, delay),
-            repeat = repeat, fromFrame = _engine.Clock.frameCount,
-        });
+        var p = _spare.Count > 0 ? _spare.Pop() : new Pending();
+        p.owner = owner;
+        p.method = method;
+        p.info = info;
+        p.at = _engine.Clock.timeAsDouble + Math.Max(0, delay);
+        p.repeat = repeat;
+        p.fromFrame = _engine.Clock.frameCount;
+        p.cancelled = false;
+        p.call = Bind(owner, method, info);
+        _pending.Add(p);
+    }
+
+    private static Action? Bind(Component owner, string method, MethodInfo? info)
+    {
+        if (info == null || info.ReturnType != typeof(void)) return null;
+        if (owner.boundInvoke is { } b && b.name == method) return b.call;
+        var call = (Action)Delegate.CreateDelegate(typeof(Action), owner, info);
+        owner.boundInvoke = (method, call);
+        return call;
     }
 
     private static MethodInfo? Resolve(Type t, string name)
@@ -73,9 +91,24 @@ public sealed class InvokeRunner
             if (p.owner.isDestroyed) { p.cancelled = true; continue; }
             if (p.repeat > 0) p.at += p.repeat; else p.cancelled = true;
             if (p.repeat > 0 && p.at <= now) p.at = now + p.repeat; // one call per frame after a long hitch
-            try { p.info?.Invoke(p.owner, null); }
+            try
+            {
+                if (p.call != null) p.call();
+                else p.info?.Invoke(p.owner, null);
+            }
             catch (TargetInvocationException ex) { _engine.Log.Exception(ex.InnerException ?? ex, $"{p.owner.GetType().Name}.{p.method}"); }
+            catch (Exception ex) { _engine.Log.Exception(ex, $"{p.owner.GetType().Name}.{p.method}"); }
         }
-        _pending.RemoveAll(static p => p.cancelled);
+        int w = 0;
+        for (int r = 0; r < _pending.Count; r++)
+        {
+            var p = _pending[r];
+            if (!p.cancelled) { _pending[w++] = p; continue; }
+            p.owner = null!;
+            p.info = null;
+            p.call = null;
+            _spare.Push(p);
+        }
+        _pending.RemoveRange(w, _pending.Count - w);
     }
 }

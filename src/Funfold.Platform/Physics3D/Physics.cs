@@ -15,4 +15,16 @@ public static class Physics
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity)
         => World.Raycast(origin, direction, out _, maxDistance, null);
+
+    /// <summary>
+    /// The first solid collider along the ray that is not part of <paramref name="ignore"/>: a body looking for
+    /// what is under it, past its own shapes (which also spares the ray testing them).
+    /// </summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, Rigidbody? ignore)
+        => World.Raycast(origin, direction, out hit, maxDistance, ignore);
+
+    /// <summary>Lets the two colliders pass through each other (no push, no contact messages), or touch again.</summary>
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => World.IgnoreCollision(a, b, ignore);
+
+    public static bool GetIgnoreCollision(Collider a, Collider b) => World.IsIgnored(a, b);
 }

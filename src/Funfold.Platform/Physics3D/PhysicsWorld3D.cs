@@ -23,13 +23,16 @@ public sealed class PhysicsWorld3D : IDisposable
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<WheelCollider> _wheels = new();
     private readonly Dictionary<RigidBodyShape, Collider> _owner = new();
-    private Dictionary<(Collider, Collider), Contact> _now = new(), _before = new();
-    private readonly List<(Collider a, Collider b, Phase phase, bool trigger, Contact contact)> _events = new();
+    // Sized for a busy scene from the start, so a new world does not grow them (and make garbage) as it fills up.
+    private Dictionary<(Collider, Collider), Contact> _now = new(256), _before = new(256);
+    private readonly List<(Collider a, Collider b, Phase phase, bool trigger, Contact contact)> _events = new(256);
     private readonly List<(Collider, Collider)> _dropped = new();
+    private readonly HashSet<(Collider, Collider)> _ignored = new();
     private readonly List<Component> _targets = new();
     private readonly Collision _collision = new();
     private readonly DynamicTree.RayCastFilterPre _solidOnly;
     private Rigidbody? _skip;
+    private bool _fixedOnly;
     private bool _dirty;
     private int _nextId = 1;
 
@@ -112,8 +115,20 @@ public sealed class PhysicsWorld3D : IDisposable
         c.builtFor = null;
         c.builtVersion = -1;
         DropPairs(c, null);
+        if (_ignored.Count > 0) _ignored.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
         _dirty = true;
     }
+
+    /// <summary>Two colliders that pass through each other from now on (or touch again), without a word to either.</summary>
+    internal void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        if (a == b) return;
+        // Kept both ways round, so a lookup needs no order.
+        if (ignore) { _ignored.Add((a, b)); _ignored.Add((b, a)); }
+        else { _ignored.Remove((a, b)); _ignored.Remove((b, a)); }
+    }
+
+    internal bool IsIgnored(Collider a, Collider b) => _ignored.Count > 0 && _ignored.Contains((a, b));
 
     internal void Remove(Rigidbody rb)
     {
@@ -407,7 +422,12 @@ public sealed class PhysicsWorld3D : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, Q(rb.body.Orientation));
         var origin = w.transform.TransformPoint(w.center);
         float reach = w.suspensionDistance + w.radius;
-        if (!Raycast(origin, -up, out var ground, reach, rb))
+        // Wheels stand on the fixed world only: a ray landing on a neighbour's body would spring the kart into
+        // the air, and the contact between the two bodies already keeps them apart.
+        _fixedOnly = true;
+        bool found = Raycast(origin, -up, out var ground, reach, rb);
+        _fixedOnly = false;
+        if (!found)
         {
             w.compression = 0;
             w.rpmValue *= 0.98f;
@@ -435,7 +455,10 @@ public sealed class PhysicsWorld3D : IDisposable
         // suspension stays calm at any step: the push already sees the speed it causes. This step's gravity is
         // counted in, or the body would rest lower than its springs say.
         float k = w.suspensionSpring.spring, c = w.suspensionSpring.damper;
-        float meff = EffectiveMass(body, rb.mass, rot, at, up);
+        var inverse = Quaternion.Inverse(rot);
+        var centre = V(body.Position);
+        var inertia = body.InverseInertia;
+        float meff = EffectiveMass(inertia, centre, rb.mass, inverse, at, up);
         var fall = rb.useGravity ? V(_world.Gravity) * h : Vector3.Zero;
         float squeeze = -Vector3.Dot(rb.GetPointVelocity(at) + fall, up);
         float soft = h * h * k + h * c;
@@ -462,8 +485,8 @@ public sealed class PhysicsWorld3D : IDisposable
         float vf = Vector3.Dot(pv, fwd), vs = Vector3.Dot(pv, side);
         // A wheel may at most stop its share of the body's motion at its contact in one step, never reverse it.
         int wheels = Math.Max(1, rb.groundedWheels);
-        float stopF = MathF.Abs(vf) * EffectiveMass(body, rb.mass, rot, w.hit.point, fwd) / wheels / h;
-        float stopS = MathF.Abs(vs) * EffectiveMass(body, rb.mass, rot, w.hit.point, side) / wheels / h;
+        float stopF = MathF.Abs(vf) * EffectiveMass(inertia, centre, rb.mass, inverse, w.hit.point, fwd) / wheels / h;
+        float stopS = MathF.Abs(vs) * EffectiveMass(inertia, centre, rb.mass, inverse, w.hit.point, side) / wheels / h;
         float radius = MathF.Max(0.01f, w.radius);
         float drive = w.motorTorque / radius;
         float brake = MathF.Min(w.brakeTorque / radius, stopF);
@@ -480,10 +503,9 @@ public sealed class PhysicsWorld3D : IDisposable
     }
 
     /// <summary>The mass a push along <paramref name="axis"/> at <paramref name="point"/> meets: the body's, lessened by its turning there.</summary>
-    private static float EffectiveMass(JBody body, float mass, Quaternion rot, Vector3 point, Vector3 axis)
+    private static float EffectiveMass(in JSymmetricMatrix m, Vector3 centre, float mass, Quaternion inverse, Vector3 point, Vector3 axis)
     {
-        var l = Vector3.Transform(Vector3.Cross(point - V(body.Position), axis), Quaternion.Inverse(rot));
-        var m = body.InverseInertia;
+        var l = Vector3.Transform(Vector3.Cross(point - centre, axis), inverse);
         var il = new Vector3(m.M11 * l.X + m.M12 * l.Y + m.M13 * l.Z, m.M12 * l.X + m.M22 * l.Y + m.M23 * l.Z, m.M13 * l.X + m.M23 * l.Y + m.M33 * l.Z);
         return 1f / (1f / mass + Vector3.Dot(l, il));
     }
@@ -510,7 +532,8 @@ public sealed class PhysicsWorld3D : IDisposable
     }
 
     private bool SolidOnly(IDynamicTreeProxy proxy)
-        => proxy is RigidBodyShape s && _owner.TryGetValue(s, out var c) && !c.isTrigger && !c.parked && (_skip == null || c.builtFor != _skip);
+        => proxy is RigidBodyShape s && _owner.TryGetValue(s, out var c) && !c.isTrigger && !c.parked && (_skip == null || c.builtFor != _skip)
+           && (!_fixedOnly || c.staticBody != null);
 
     // ---- contacts ----
 
@@ -518,6 +541,7 @@ public sealed class PhysicsWorld3D : IDisposable
     private bool Record(RigidBodyShape sa, RigidBodyShape sb, in JVector pointA, float penetration)
     {
         if (!_owner.TryGetValue(sa, out var a) || !_owner.TryGetValue(sb, out var b) || a.parked || b.parked) return false;
+        if (IsIgnored(a, b)) return false;
         bool trigger = a.isTrigger || b.isTrigger;
         // Contacts are also predicted a little ahead; only a real overlap counts as a touch.
         if (penetration < (trigger ? 0 : -0.02f)) return !trigger;

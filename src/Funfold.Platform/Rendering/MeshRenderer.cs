@@ -17,6 +17,11 @@ public sealed class MeshRenderer : Renderer
     /// are skipped, which halves what software GL has to rasterise.
     /// </summary>
     public bool cullBackFaces;
+    /// <summary>Width in metres of a dark rim drawn round the mesh's silhouette (0: none), as the painted art has.</summary>
+    public float outlineWidth;
+    public Color outlineColor = new(0.231f, 0.165f, 0.290f, 1f);
+    /// <summary>The outline is drawn only while the mesh's bounds come this close to the camera (metres).</summary>
+    public float outlineDistance = float.PositiveInfinity;
     private MeshFilter? _filter;
     public Mesh? mesh => (_filter ??= GetComponent<MeshFilter>())?.mesh;
 }

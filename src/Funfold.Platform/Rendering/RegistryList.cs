@@ -59,11 +59,38 @@ public sealed class RegistryList<T> : IReadOnlyList<T> where T : Component
         _holes = 0;
     }
 
-    public IEnumerator<T> GetEnumerator()
+    /// <summary>A struct walk over the registered items, so a foreach every frame allocates nothing.</summary>
+    public Enumerator GetEnumerator()
     {
-        int n = Count;
-        for (int i = 0; i < n; i++) yield return this[i];
+        Compact();
+        return new Enumerator(this);
     }
 
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
+
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public struct Enumerator : IEnumerator<T>
+    {
+        private readonly RegistryList<T> _list;
+        private readonly int _count;
+        private int _index;
+
+        internal Enumerator(RegistryList<T> list)
+        {
+            _list = list;
+            _count = list._used;
+            _index = -1;
+        }
+
+        public readonly T Current => _list[_index];
+
+        readonly object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext() => ++_index < _count;
+
+        public void Reset() => _index = -1;
+
+        public readonly void Dispose() { }
+    }
 }

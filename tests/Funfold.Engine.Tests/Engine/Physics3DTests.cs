@@ -183,6 +183,84 @@ public class Physics3DTests
     }
 
     [Fact]
+    public void Two_colliders_told_to_ignore_each_other_pass_through_silently_and_others_still_collide()
+    {
+        Rigidbody low = null!, high = null!;
+        ContactLog log = null!;
+        using var host = TestHosts.Make(() =>
+        {
+            Floor();
+            low = Crate("Low", new Vector3(0, 0.5f, 0), mass: 50);
+            low.gameObject.tag = "Low";
+            low.GetComponentInChildren<BoxCollider>()!.gameObject.tag = "Low";
+            high = Crate("High", new Vector3(0, 3.5f, 0));
+            log = high.gameObject.AddComponent<ContactLog>();
+        });
+        var a = low.GetComponentInChildren<BoxCollider>()!;
+        var b = high.GetComponentInChildren<BoxCollider>()!;
+        Physics.IgnoreCollision(b, a);
+        Assert.True(Physics.GetIgnoreCollision(a, b));
+        host.Wait(3);
+        // Through the low crate onto the floor it shares with it, and only the floor said anything.
+        Assert.Equal(new[] { "hit Floor" }, log.events);
+        Assert.InRange(high.transform.position.Y, 0.45f, 0.55f);
+        Assert.InRange(low.transform.position.Y, 0.45f, 0.55f);
+
+        // Touching again: lifted clear and dropped, it lands on top.
+        Physics.IgnoreCollision(a, b, false);
+        high.transform.position = new Vector3(0, 3.5f, 0);
+        high.velocity = Vector3.Zero;
+        host.Wait(3);
+        Assert.InRange(high.transform.position.Y, 1.4f, 1.6f);
+    }
+
+    [Fact]
+    public void Wheels_stand_on_the_fixed_ground_and_never_on_a_moving_body_under_them()
+    {
+        // The same car twice: on the bare floor, and with a loose plank under all four wheels (below its body).
+        float RestHeight(bool plank, out string[] under)
+        {
+            Rigidbody rb = null!;
+            var wheels = new WheelCollider[4];
+            using var host = TestHosts.Make(() =>
+            {
+                Floor();
+                if (plank)
+                {
+                    var p = new SceneObject("Plank") { tag = "Plank" };
+                    p.transform.localPosition = new Vector3(0, 0.08f, 0);
+                    p.AddComponent<BoxCollider>().size = new Vector3(3, 0.16f, 3);
+                    p.AddComponent<Rigidbody>().mass = 500;
+                }
+                var car = new SceneObject("Car");
+                car.transform.localPosition = new Vector3(0, 0.6f, 0);
+                var body = new SceneObject("Body", car);
+                body.transform.localPosition = new Vector3(0, 0.5f, 0);
+                body.AddComponent<BoxCollider>().size = new Vector3(1.6f, 0.4f, 2.6f);
+                rb = car.AddComponent<Rigidbody>();
+                rb.mass = 100;
+                for (int i = 0; i < 4; i++)
+                {
+                    var w = new SceneObject("Wheel" + i, car);
+                    w.transform.localPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, 0, i < 2 ? 1 : -1);
+                    var wc = w.AddComponent<WheelCollider>();
+                    wc.radius = 0.35f;
+                    wc.suspensionDistance = 0.2f;
+                    wc.suspensionSpring = new JointSpring(20000, 1200);
+                    wheels[i] = wc;
+                }
+            });
+            host.Wait(3);
+            under = wheels.Select(w => w.GetGroundHit(out var h) ? h.collider?.tag ?? "none" : "air").ToArray();
+            return rb.transform.position.Y;
+        }
+        float bare = RestHeight(false, out var bareUnder), onPlank = RestHeight(true, out var plankUnder);
+        Assert.All(bareUnder, t => Assert.Equal("Floor", t));
+        Assert.All(plankUnder, t => Assert.Equal("Floor", t));
+        Assert.Equal(bare, onPlank, 0.005f);
+    }
+
+    [Fact]
     public void An_interpolated_body_is_shown_between_its_steps_and_code_can_still_move_it()
     {
         Rigidbody rb = null!;

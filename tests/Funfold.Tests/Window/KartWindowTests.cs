@@ -51,7 +51,7 @@ public class KartWindowTests(ITestOutputHelper output)
             var screen = new Rect(0, 0, img.Width, img.Height);
             var checks = new (string what, Func<SkiaSharp.SKColor, bool> test, float x0, float y0, float x1, float y1, double min)[]
             {
-                ("sky above the hills", Looks.Sky, 0.3f, 0.76f, 0.7f, 0.85f, 0.15),
+                ("sky above the hills", Looks.Sky, 0.3f, 0.8f, 0.7f, 0.86f, 0.15), // just under the progress bar: the trees reach higher
                 ("lawn on the left", Looks.Green, 0.0f, 0.35f, 0.2f, 0.55f, 0.2),
                 ("road in front", Road, 0.35f, 0.02f, 0.65f, 0.15f, 0.3),
                 ("the fire engine's red", Red, 0.36f, 0.25f, 0.62f, 0.55f, 0.15),

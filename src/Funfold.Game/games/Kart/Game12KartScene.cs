@@ -7,12 +7,12 @@ namespace Funfold.Games.Kart;
 
 /// <summary>
 /// The race "Game12_Kart": the park track, the twelve toy karts (eight race), the follow camera and the HUD.
-/// Object names: CameraRig (FollowCameraRig) / Main Camera (CameraController, for the finish), Light,
-/// Track (WaypointCircuit / WayPoint0..9 / Aim0..2, PolePositions / Pole0..7, SpeedPad0..1, Puddle0..2, PondZone,
+/// Object names: CameraRig (FollowCameraRig) / MainCamera (CameraController, for the finish), Light,
+/// Track (waypointCircuit / WayPoint0..9 / Aim0..2, polePositions / Pole0..7, SpeedPad0..1, Puddle0..2, PondZone,
 /// Walls), Karts / one object per kart name (Ambulance, Police, ..., each: body / VisualBody, Shadow, Trail),
 /// Canvas (RaceController): Position / txtPosPlayer, txtTotalPlayer; Progress / marcador, Rider;
 /// Lap / txtLapPlayer; btnPause; btnControlTouch, btnControlAccel, btnHelp, btnReset; btnLeft, btnRight;
-/// btnTurbo (Ring / peskyTurbo, Icon); raceCountDown / Number; Banner; PauseLayer / btnContinue, btnExit; WinLayer.
+/// btnTurbo (RingTrack, peskyTurbo (the gauge), peskyTurboAnimation (the flame button and its Animator)); raceCountDown / Number; Banner; PauseLayer / btnContinue, btnExit; WinLayer.
 /// Coins appear at run time under WayPoint1..4 and 6..9 / Aim1 as "Coin".
 /// </summary>
 public static class Game12KartScene
@@ -27,7 +27,7 @@ public static class Game12KartScene
         // The view: a rig that follows the player's kart, the camera hanging behind and above it.
         var rig = new SceneObject("CameraRig");
         var follow = rig.AddComponent<FollowCameraRig>();
-        var camObj = new SceneObject("Main Camera", rig) { tag = "MainCamera" };
+        var camObj = new SceneObject("MainCamera", rig) { tag = "MainCamera" };
         // High enough to see over the kart behind on the grid.
         camObj.transform.localPosition = new Vector3(0, 4.3f, -7.4f);
         camObj.transform.localRotation = VectorX.Euler(19, 0, 0);
@@ -43,6 +43,7 @@ public static class Game12KartScene
         var light = lightObj.AddComponent<Light>();
         light.ambient = 0.58f;
         light.intensity = 1f;
+        light.toon = true;
 
         var track = TrackBuilder.Build();
 
@@ -165,7 +166,10 @@ public static class Game12KartScene
         var look = new SceneObject("Look", coin);
         look.transform.localPosition = new Vector3(0, 0.9f, 0);
         look.AddComponent<MeshFilter>().mesh = CoinMesh();
-        look.AddComponent<MeshRenderer>().cullBackFaces = true;
+        var coinLook = look.AddComponent<MeshRenderer>();
+        coinLook.cullBackFaces = true;
+        coinLook.outlineWidth = KartFactory.Outline;
+        coinLook.outlineDistance = KartFactory.OutlineDistance;
         look.AddComponent<Spinner>();
         return coin;
     }
@@ -236,7 +240,7 @@ public static class Game12KartScene
 
         // Pause, and its overlay.
         var pauseLayer = PauseLayer(root, race, out var menu);
-        KartButton(root, "btnPause", "kart/pause", Ui.TopRight, new Vector2(-120, -110), 170, menu.Pause);
+        menu.button = KartButton(root, "btnPause", "kart/pause", Ui.TopRight, new Vector2(-120, -110), 170, menu.Pause).gameObject;
 
         // The child's switches, small and side by side under the corners: buttons or tilt on the left, help and
         // back-on-the-road on the right.
@@ -255,7 +259,7 @@ public static class Game12KartScene
         var turbo = Ui.Rect("btnTurbo", root, Ui.BottomRight, new Vector2(-190, 530), new Vector2(300, 300), Ui.Centre);
         var track = Ui.Fill("RingTrack", turbo);
         Ui.Image(track, Ui.Art("kart/ring_track", 256));
-        var ring = Ui.Fill("Ring", turbo);
+        var ring = Ui.Fill("peskyTurbo", turbo);
         var gauge = Ui.Image(ring, Ui.Art("kart/turbo_ring", 256));
         gauge.type = ImageType.Filled;
         gauge.fillMethod = FillMethod.Radial360;
@@ -263,7 +267,7 @@ public static class Game12KartScene
         gauge.fillClockwise = true;
         gauge.fillAmount = 0;
         race.peskyTurbo = gauge;
-        var icon = Ui.Rect("Icon", turbo, Ui.Centre, Vector2.Zero, new Vector2(210, 210), Ui.Centre);
+        var icon = Ui.Rect("peskyTurboAnimation", turbo, Ui.Centre, Vector2.Zero, new Vector2(210, 210), Ui.Centre);
         Ui.Image(icon, Ui.Art("kart/turbo", 256), raycast: true);
         var press = icon.AddComponent<Button>();
         press.clickSound = SoundBank.Effect(Sfx.Click);

@@ -9,7 +9,7 @@ namespace Funfold.Games.Kart;
 /// <summary>
 /// The kart setup menu "Game12_MainMenu": the chosen kart turns on a podium in a garden; six kart buttons on each
 /// side; difficulty and steering buttons below.
-/// Object names: Main Camera (CameraController), Light, Garden, Podium / Turntable / one preview model per kart
+/// Object names: MainCamera (CameraController), Light, Garden, Podium / Turntable / one preview model per kart
 /// name, ThumbCamera, Canvas (Game12_MainMenu): Title, kart_Ambulance ... kart_Taxi (each: Picture, and the
 /// chosen one carries Badge), btnEasy / tapaEasy, btnNormal / tapaNormal, btnHard / tapaHard,
 /// btnButtons / tapaButtons, btnAccel / tapaAccel, btnExit.
@@ -26,7 +26,7 @@ public static class Game12MenuScene
     {
         var names = GameHelper.KARTS_NAME_LIST;
 
-        var camObj = new SceneObject("Main Camera") { tag = "MainCamera" };
+        var camObj = new SceneObject("MainCamera") { tag = "MainCamera" };
         camObj.transform.position = new Vector3(0, 3.2f, -9);
         var cam = camObj.AddComponent<Camera>();
         cam.orthographic = false;
@@ -42,6 +42,7 @@ public static class Game12MenuScene
         lightObj.transform.localRotation = VectorX.Euler(48, -30, 0);
         var light = lightObj.AddComponent<Light>();
         light.ambient = 0.6f;
+        light.toon = true;
 
         Garden();
 

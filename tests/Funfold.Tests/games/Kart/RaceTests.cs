@@ -132,7 +132,7 @@ public class RaceTests
         Assert.Equal(1, lapSounds);
         Assert.Equal(1f, c.marcador!.fillAmount);
         Assert.True(r.Driver.STOP_KART);
-        Assert.Equal((0f, 0f), (r.Player.thrust, r.Player.steer));
+        Assert.Equal(0f, r.Player.thrust); // it coasts aside; its steering is the glide's
 
         // Three hops, 2, 3 and 4 s after the finish (each lifts the kart half a metre within a few frames), then
         // the win layer 2 s after the last.
@@ -343,5 +343,67 @@ public class RaceTests
         r.Host.Step(2);
         Assert.Equal("MainMenu", r.Host.SceneName);
         Assert.Equal((1f, 1f), (Time.timeScale, AudioListener.volume));
+    }
+
+    [Fact]
+    public void Escape_pauses_the_race_a_second_escape_goes_home_and_after_the_finish_it_no_longer_pauses()
+    {
+        using (var r = Start())
+        {
+            r.Go();
+            r.Host.Key(KeyCode.Escape);
+            Assert.True(r.Host.Find("PauseLayer")!.activeSelf);
+            Assert.Equal(0f, Time.timeScale);
+            Assert.Equal("Game12_Kart", r.Host.SceneName); // the press that paused did not also leave
+            r.Host.Key(KeyCode.Escape);
+            r.Host.Step(2);
+            Assert.Equal("MainMenu", r.Host.SceneName);
+            Assert.Equal(1f, Time.timeScale);
+        }
+        using (var r = Start())
+        {
+            r.Go();
+            r.Controller.marcador!.fillAmount = 1; // the line crossed: the finish view hides the race's buttons
+            r.Host.Step(2);
+            r.Host.Key(KeyCode.Escape);
+            Assert.False(r.Host.Find("PauseLayer")!.activeSelf);
+            Assert.Equal(1f, Time.timeScale);
+        }
+    }
+
+    [Fact]
+    public void Far_from_the_camera_a_kart_merges_its_body_but_keeps_its_shadow_and_steered_front_wheels()
+    {
+        using var r = Start();
+        r.Go();
+        var kart = r.Controller.kartsVector[3]!;
+        var lod = kart.GetComponent<KartLod>()!;
+        kart.GetComponent<RivalAIController>()!.STOP_KART = true;
+        bool Shown(string part) => kart.gameObject.GetComponentsInChildren<MeshRenderer>(true).Single(m => m.gameObject.name == part).visible;
+        var always = new[] { "WheelFL", "WheelFR", "Shadow" };
+        foreach (bool far in new[] { true, false, true })
+        {
+            var cam = Camera.main!.transform.position;
+            var away = Vector3.Normalize(new Vector3(kart.transform.position.X - cam.X, 0, kart.transform.position.Z - cam.Z));
+            kart.transform.position = cam + away * (far ? lod.distance + 5 : lod.distance - 10) - Vector3.UnitY * cam.Y;
+            kart.steer = 1;
+            r.Host.Step(2);
+            Assert.Equal(far, lod.far!.visible);
+            Assert.Equal(!far, Shown("Chassis") && Shown("WheelBL"));
+            Assert.All(always, p => Assert.True(Shown(p), p));
+            Assert.Equal(kart.maxSteerAngle, kart.steeringFL!.transform.localEulerAngles.Y, 1);
+        }
+    }
+
+    [Fact]
+    public void The_race_objects_carry_the_names_of_the_fields_that_hold_them()
+    {
+        using var r = Start();
+        var c = r.Controller;
+        Assert.Equal("peskyTurbo", c.peskyTurbo!.gameObject.name);
+        Assert.Equal("peskyTurboAnimation", c.peskyTurboAnimation!.gameObject.name);
+        Assert.Equal("waypointCircuit", c.waypointCircuit!.gameObject.name);
+        Assert.Equal("polePositions", c.polePositions[0].parent!.gameObject.name);
+        Assert.Equal("MainCamera", Camera.main!.gameObject.name);
     }
 }

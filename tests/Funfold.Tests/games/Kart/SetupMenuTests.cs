@@ -106,7 +106,7 @@ public class SetupMenuTests
             .Concat(new[] { "btnEasy", "btnNormal", "btnHard", "btnButtons", "btnAccel", "btnExit" }).ToList();
         AssertTargets(host, names, w, h);
         host.Load("Game12_Kart");
-        AssertTargets(host, new[] { "btnPause", "btnControlTouch", "btnControlAccel", "btnHelp", "btnReset", "btnLeft", "btnRight", "btnTurbo/Icon" }, w, h);
+        AssertTargets(host, new[] { "btnPause", "btnControlTouch", "btnControlAccel", "btnHelp", "btnReset", "btnLeft", "btnRight", "btnTurbo/peskyTurboAnimation" }, w, h);
     }
 
     private static void AssertTargets(GameHost host, IEnumerable<string> paths, int w, int h)

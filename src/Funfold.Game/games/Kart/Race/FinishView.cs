@@ -10,7 +10,7 @@ public sealed class FinishView : Component
     public FollowCameraRig? rig;
     public CameraController? chase;
     public SceneObject[] controls = Array.Empty<SceneObject>();
-    /// <summary>Where the circle ends, in the kart's frame: ahead, a little to the side, above.</summary>
+    /// <summary>Where the circle ends, in the kart's frame: ahead, a little to the side of the road's edge, above.</summary>
     public float turnDegrees = 155, distance = 8, height = 2.6f, seconds = 2.4f;
     private float _t = -1;
 
@@ -32,6 +32,6 @@ public sealed class FinishView : Component
         _t = MathF.Min(_t + Time.deltaTime, seconds);
         float u = Easing.Evaluate(Ease.InOutSine, _t / seconds);
         float a = u * turnDegrees * Mathf.Deg2Rad;
-        chase.followOffset = new Vector3(MathF.Sin(a) * distance, height, -MathF.Cos(a) * distance);
+        chase.followOffset = new Vector3(race.finishSide * MathF.Sin(a) * distance, height, -MathF.Cos(a) * distance);
     }
 }

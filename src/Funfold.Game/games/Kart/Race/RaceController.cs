@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Funfold.Games.Kart.Track;
 using Funfold.Games.Kart.Vehicle;
 
 namespace Funfold.Games.Kart.Race;
@@ -228,6 +229,8 @@ public class RaceController : Component
     {
         if (userkartController != null) userkartController.STOP_KART = true;
         if (userkart != null) { userkart.thrust = 0; userkart.steer = 0; }
+        KeepClearOfRivals();
+        StartCoroutine(GlideAside());
         yield return new WaitForSeconds(2);
         userkart?.Jump(1);
         yield return new WaitForSeconds(1);
@@ -236,6 +239,63 @@ public class RaceController : Component
         userkart?.Jump(1);
         yield return new WaitForSeconds(time);
         WinLayer?.SetActive(true);
+    }
+
+    /// <summary>The finished kart passes through the field from now on: nobody shunts it out of its own finish shot.</summary>
+    private void KeepClearOfRivals()
+    {
+        if (userkartObject == null) return;
+        var own = userkartObject.GetComponentsInChildren<Collider>();
+        for (int j = 0; j < NUM_KARTS_RACE && j < kartList.Length; j++)
+        {
+            var o = kartList[j];
+            if (o == userkartObject) continue;
+            foreach (var theirs in o.GetComponentsInChildren<Collider>())
+                foreach (var mine in own)
+                    if (!mine.isTrigger && !theirs.isTrigger) Physics.IgnoreCollision(mine, theirs);
+        }
+    }
+
+    /// <summary>Metres off the centre line the finished kart rolls to: past the rivals' widest aiming point.</summary>
+    public const float FinishLane = TrackLayout.RoadWidth / 2 - 0.8f;
+
+    /// <summary>The edge the finished kart rolls to: 1 the driver's right, −1 the left (the finish camera stays on that side, off the road).</summary>
+    public int finishSide = 1;
+
+    /// <summary>
+    /// After the line the kart rolls on at a gentle pace off the racing line to the road's edge, then coasts to a
+    /// stop there for its hops, side on to the camera that swings round to meet it.
+    /// </summary>
+    private IEnumerator GlideAside()
+    {
+        var kart = userkart;
+        if (kart == null) yield break;
+        var layout = TrackLayout.Default;
+        var at = kart.transform.position;
+        layout.DistanceFromLine(new Vector2(at.X, at.Z), out float along);
+        // To the nearer edge: the kart never cuts across the field.
+        var centre = layout.World(along);
+        var right = layout.Right(along);
+        finishSide = Vector2.Dot(new Vector2(at.X - centre.X, at.Z - centre.Z), right) >= 0 ? 1 : -1;
+        float lane = finishSide * FinishLane;
+        var goal = layout.World(along + 14, lane);
+        for (float t = 0; t < 4; t += Time.deltaTime)
+        {
+            var to = goal - kart.transform.position;
+            to.Y = 0;
+            if (to.Length() < 3f) break;
+            kart.steer = SemiAIController.AutoSteer(kart, kart.transform, goal);
+            kart.thrust = kart.currentMPH > 9 ? 0 : 0.5f;
+            yield return null;
+        }
+        kart.thrust = 0;
+        // Straighten up along the road as it stops.
+        for (float t = 0; t < 1.5f; t += Time.deltaTime)
+        {
+            kart.steer = SemiAIController.AutoSteer(kart, kart.transform, layout.World(along + 40, lane));
+            yield return null;
+        }
+        kart.steer = 0;
     }
 
     // ---- coins and turbo ----

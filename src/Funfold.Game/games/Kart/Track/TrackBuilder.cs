@@ -22,6 +22,10 @@ public static class TrackBuilder
     public const string WallTag = "Muro", OffRoadTag = "OffRoad", WaypointTag = "WayPoint", SpeedTag = "Speed";
     /// <summary>Across the road, the rivals' three aiming points.</summary>
     public const float AimSpread = 3.5f;
+    /// <summary>How much higher than first drawn the start gate's banner hangs: its band now starts 5.95 m up.</summary>
+    public const float GateLift = 1.8f;
+    /// <summary>The dark rim round trees and bushes, in metres: the painted art's outline.</summary>
+    public const float SceneryOutline = 0.06f;
     /// <summary>How far outside the centre line the fence runs.</summary>
     public const float FenceOffset = 17f;
     /// <summary>Distances along the line of the speed pads and of the puddles (and which side the puddle is on).</summary>
@@ -29,7 +33,7 @@ public static class TrackBuilder
     public static readonly (float s, float right)[] PuddleAt = { (118, -3.2f), (200, 3.0f), (245, -2.5f) };
     public static readonly Vector2 PondCenter = new(33, -6);
 
-    private static readonly Color Road = Color.Hex("#8C82A6"), RoadEdge = Color.Hex("#7B7196"), Line = Palette.White;
+    private static readonly Color Road = Color.Hex("#8C82A6"), RoadEdge = Color.Hex("#7B7196"), Line = Palette.White, EdgeLine = Color.Hex("#3B2A4A");
     private static Color Hex(string h) => Color.Hex(h);
 
     public static Parts Build(SceneObject? parent = null)
@@ -44,6 +48,9 @@ public static class TrackBuilder
         var road = new SectorMeshes(ParkCentre);
         var scenery = new SectorMeshes(ParkCentre);
         var wallLooks = new SectorMeshes(ParkCentre);
+        // Trees and bushes apart from the rest of the scenery: they alone carry outlines, which double what the
+        // software rasteriser has to set up for a mesh.
+        var greenery = SectorMeshes.Grid(24);
         Ground(root);
         RoadMesh(road, t);
         Gate(root, scenery, t);
@@ -51,7 +58,7 @@ public static class TrackBuilder
         Fence(walls, wallLooks, t);
         TyreStacks(walls, wallLooks, t);
         Pond(root, scenery);
-        Scenery(root, scenery, t, rng);
+        Scenery(root, scenery, greenery, t, rng);
         Sky(root);
         parts.circuit = Circuit(root, t);
         parts.polePositions = Poles(root, t);
@@ -59,6 +66,8 @@ public static class TrackBuilder
         Puddles(root, t);
         road.Build(root, "Road", order: 4);
         scenery.Build(root, "Scenery", order: 1);
+        // Beyond 45 m the rim would be under a pixel wide: not worth a second draw.
+        greenery.Build(root, "Trees", order: 1, outline: SceneryOutline, outlineDistance: 45);
         wallLooks.Build(walls, "WallLook", order: 1);
         return parts;
     }
@@ -132,6 +141,9 @@ public static class TrackBuilder
                 var a0 = t.World(s0, side * w, 0.05f); var a1 = t.World(s1, side * w, 0.05f);
                 var o0 = t.World(s0, side * (w + k), 0.05f); var o1 = t.World(s1, side * (w + k), 0.05f);
                 b.Quad(a0, a1, o1, o0, kc, kc, kc, kc, Vector3.UnitY);
+                // The road's edge drawn as the 2D art would: a dark line outside the kerb.
+                var e0 = t.World(s0, side * (w + k + 0.22f), 0.05f); var e1 = t.World(s1, side * (w + k + 0.22f), 0.05f);
+                b.Quad(o0, o1, e1, e0, EdgeLine, EdgeLine, EdgeLine, EdgeLine, Vector3.UnitY);
             }
             // A dashed white middle line.
             if (i % 3 == 0)
@@ -173,33 +185,34 @@ public static class TrackBuilder
         foreach (float x in new[] { -half, half })
         {
             // Striped posts.
-            for (int k = 0; k < 6; k++)
+            for (int k = 0; k < 8; k++)
                 b.Cylinder(new Vector3(x, k * 0.9f, 0), new Vector3(x, (k + 1) * 0.9f, 0), 0.4f, 10, k % 2 == 0 ? Palette.White : Palette.Cherry.Base, Palette.White);
-            b.Ball(new Vector3(x, 5.6f, 0), new Vector3(0.55f), 5, 10, Palette.Sun.Base, Palette.Sun.Light, smooth: true);
+            b.Ball(new Vector3(x, GateLift + 5.6f, 0), new Vector3(0.55f), 5, 10, Palette.Sun.Base, Palette.Sun.Light, smooth: true);
         }
         // The banner: a chequered band under a rounded top bar.
-        b.RoundBox(new Vector3(0, 5.15f, 0), new Vector3(half * 2, 0.5f, 0.55f), 0.18f, Palette.Ocean.Base, Palette.Ocean.Light);
+        // High over the chase camera (4.3 m over the road), which would otherwise pass through it every lap.
+        b.RoundBox(new Vector3(0, GateLift + 5.15f, 0), new Vector3(half * 2, 0.5f, 0.55f), 0.18f, Palette.Ocean.Base, Palette.Ocean.Light);
         const int n = 16;
         float cw = half * 2 / n;
         for (int row = 0; row < 2; row++)
             for (int c = 0; c < n; c++)
-                b.Box(new Vector3(-half + cw * (c + 0.5f), 4.35f + row * 0.4f, 0), new Vector3(cw, 0.4f, 0.3f), (row + c) % 2 == 0 ? Hex("#3B2A4A") : Palette.White);
+                b.Box(new Vector3(-half + cw * (c + 0.5f), GateLift + 4.35f + row * 0.4f, 0), new Vector3(cw, 0.4f, 0.3f), (row + c) % 2 == 0 ? Hex("#3B2A4A") : Palette.White);
         // A bunch of balloons on each post.
         Color[] balloons = { Palette.Cherry.Base, Palette.Lemon.Base, Palette.Leaf.Base, Palette.Pink.Base, Palette.Grape.Light, Palette.Orange.Base };
         for (int side = 0; side < 2; side++)
             for (int k = 0; k < 3; k++)
             {
                 float x = (side == 0 ? -half : half) + (k - 1) * 0.7f;
-                var top = new Vector3(x, 7.0f + (k % 2) * 0.5f, (k - 1) * 0.3f);
-                b.Cylinder(new Vector3(side == 0 ? -half : half, 5.7f, 0), top, 0.02f, 4, Palette.White, null, smooth: false);
+                var top = new Vector3(x, GateLift + 7.0f + (k % 2) * 0.5f, (k - 1) * 0.3f);
+                b.Cylinder(new Vector3(side == 0 ? -half : half, GateLift + 5.7f, 0), top, 0.02f, 4, Palette.White, null, smooth: false);
                 b.Ball(top + new Vector3(0, 0.45f, 0), new Vector3(0.42f, 0.52f, 0.42f), 5, 10, balloons[(side * 3 + k) % balloons.Length], null, smooth: true);
             }
         b.Unplace();
         var gate = new SceneObject("GatePosts", root);
         foreach (float x in new[] { -half, half })
         {
-            var at = t.World(s, x, 3);
-            Solid(gate, "Post", at, new Vector3(1, 6, 1), t.Yaw(s), WallTag);
+            var at = t.World(s, x, (6 + GateLift) / 2);
+            Solid(gate, "Post", at, new Vector3(1, 6 + GateLift, 1), t.Yaw(s), WallTag);
         }
     }
 
@@ -288,7 +301,7 @@ public static class TrackBuilder
 
     // ---- trees, grandstand, hills, sky ----
 
-    private static void Scenery(SceneObject root, SectorMeshes scenery, TrackLayout t, GameRandom rng)
+    private static void Scenery(SceneObject root, SectorMeshes scenery, SectorMeshes greenery, TrackLayout t, GameRandom rng)
     {
         float clear = TrackLayout.RoadWidth / 2 + TrackLayout.KerbWidth + 5;
         var pond = PondCenter;
@@ -300,7 +313,7 @@ public static class TrackBuilder
             if (d < clear || Vector2.Distance(p, pond) < 13) continue;
             if (MathF.Abs(d - FenceOffset) < 3.5f) continue;
             if (d > FenceOffset + 40) continue;
-            Tree(scenery.At(new Vector3(p.X, 0, p.Y)), new Vector3(p.X, 0, p.Y), rng);
+            Tree(greenery.At(new Vector3(p.X, 0, p.Y)), new Vector3(p.X, 0, p.Y), rng);
             placed++;
         }
         // Round bushes with flowers along the inside of the track.
@@ -309,7 +322,7 @@ public static class TrackBuilder
             var at = t.World(s, clear - 1.5f);
             var p = new Vector2(at.X, at.Z);
             if (t.DistanceFromLine(p, out _) < clear - 2 || Vector2.Distance(p, pond) < 12) continue;
-            var b = scenery.At(at);
+            var b = greenery.At(at);
             b.Ball(at + new Vector3(0, 0.5f, 0), new Vector3(0.9f, 0.7f, 0.9f), 3, 7, Palette.Leaf.Base, Palette.Leaf.Light);
             Color[] flowers = { Palette.Pink.Base, Palette.Lemon.Base, Palette.White, Palette.Cherry.Light };
             for (int k = 0; k < 3; k++)
@@ -404,7 +417,7 @@ public static class TrackBuilder
 
     private static WaypointCircuit Circuit(SceneObject root, TrackLayout t)
     {
-        var o = new SceneObject("WaypointCircuit", root);
+        var o = new SceneObject("waypointCircuit", root);
         var circuit = o.AddComponent<WaypointCircuit>();
         circuit.waypoints = new Transform[TrackLayout.WaypointCount];
         for (int i = 0; i < TrackLayout.WaypointCount; i++)
@@ -430,7 +443,7 @@ public static class TrackBuilder
 
     private static Transform[] Poles(SceneObject root, TrackLayout t)
     {
-        var o = new SceneObject("PolePositions", root);
+        var o = new SceneObject("polePositions", root);
         var poles = new Transform[8];
         for (int j = 0; j < 8; j++)
         {

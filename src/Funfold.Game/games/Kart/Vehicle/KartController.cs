@@ -45,6 +45,7 @@ public class KartController : Component
     public float penaltyAmount, penaltyAmountVel;
     public float penaltyTimer, penaltyFadeTime;
     public float penaltyDrag = 10;
+    private float _shownSteer = float.NaN;
 
     public const double metresToMiles = 0.000621371204033494;
     public const double secondsToHours = 3600;
@@ -138,7 +139,7 @@ public class KartController : Component
 
         // 2. Ground under the front axle.
         var origin = (wheelFL.position + wheelFR.position) / 2 + new Vector3(0, -0.5f * wheelRadiusFront, -wheelRadiusFront);
-        isGrounded = Physics.Raycast(origin, -Vector3.UnitY, out _, 2 * wheelRadiusFront);
+        isGrounded = Physics.Raycast(origin, -Vector3.UnitY, out _, 2 * wheelRadiusFront, physicsBody);
 
         // 3, 4.
         isOverturned = transform.up.Y < 0;
@@ -198,9 +199,14 @@ public class KartController : Component
     private void ApplySteering(float dt)
     {
         float s = steer * maxSteerAngle;
-        var yaw = VectorX.Euler(0, s, 0);
-        if (steeringFL != null) steeringFL.transform.localRotation = yaw;
-        if (steeringFR != null) steeringFR.transform.localRotation = yaw;
+        // Turned only when the angle changes: each turn marks the wheels' transforms to be worked out again.
+        if (s != _shownSteer)
+        {
+            _shownSteer = s;
+            var yaw = VectorX.Euler(0, s, 0);
+            if (steeringFL != null) steeringFL.transform.localRotation = yaw;
+            if (steeringFR != null) steeringFR.transform.localRotation = yaw;
+        }
         if (physicsBody == null || !isGrounded || physicsBody.velocity.LengthSquared() <= 0.1f) return;
 
         float mirrored = LocalVelocity().Z >= 0 ? s : -s;

@@ -9,6 +9,10 @@ namespace Funfold.Games.Kart.Vehicle;
 public static class KartFactory
 {
     public const float Mass = 120;
+    /// <summary>The dark rim round a vehicle's body and wheels, in metres, as round the painted karts.</summary>
+    public const float Outline = 0.045f;
+    /// <summary>Past this many metres the rim would be under a pixel: it is not drawn.</summary>
+    public const float OutlineDistance = 45;
 
     public static KartController Build(string name, SceneObject? parent = null, int layer = 0)
     {
@@ -43,13 +47,14 @@ public static class KartFactory
         shadowLook.transparent = true;
         shadowLook.lit = false;
 
-        // Far away the kart is one mesh with still wheels; close by, its wheels turn and steer.
+        // Far away the body and back wheels are one mesh and the back wheels stop rolling; the steered front wheels
+        // and the shadow are drawn at any distance, so the switch changes nothing anyone can see.
         var far = Part(body, "FarLook", KartModels.Far(name), Vector3.Zero, layer);
         var farLook = far.GetComponent<MeshRenderer>()!;
         farLook.visible = false;
         var lod = root.AddComponent<KartLod>();
         lod.far = farLook;
-        lod.near = new[] { body.transform.Find("Chassis")!, fl.transform, fr.transform, bl.transform, br.transform, shadow.transform }
+        lod.near = new[] { body.transform.Find("Chassis")!, bl.transform, br.transform }
             .Select(t => t.gameObject.GetComponent<MeshRenderer>()!).ToArray();
 
         var trail = new SceneObject("Trail", root) { layer = layer };
@@ -92,7 +97,11 @@ public static class KartFactory
         var o = new SceneObject(name, parent) { layer = layer };
         o.transform.localPosition = at;
         o.AddComponent<MeshFilter>().mesh = mesh;
-        o.AddComponent<MeshRenderer>().cullBackFaces = true;
+        var look = o.AddComponent<MeshRenderer>();
+        look.cullBackFaces = true;
+        // Tyres are the outline's own dark colour already: a rim round them would cost a draw and show nothing.
+        look.outlineWidth = name.StartsWith("Wheel", StringComparison.Ordinal) ? 0 : Outline;
+        look.outlineDistance = OutlineDistance;
         return o;
     }
 }

@@ -1,8 +1,9 @@
 namespace Funfold.Games.Kart.Vehicle;
 
 /// <summary>
-/// Draws a kart close to the camera in its parts (turning wheels, soft shadow) and a far one as a single mesh:
-/// one draw instead of six, where nobody can see a wheel turn.
+/// Draws a kart's body and back wheels close to the camera in their parts (rolling wheels) and far away as a
+/// single mesh: one draw instead of three, where nobody can see a wheel roll. The steered front wheels and the
+/// shadow are not part of it, so nothing snaps or vanishes at the switch.
 /// </summary>
 public sealed class KartLod : Component
 {
@@ -11,10 +12,13 @@ public sealed class KartLod : Component
     /// <summary>Metres from the camera beyond which the single mesh is drawn.</summary>
     public float distance = 28;
     private bool _near = true;
+    private Camera? _camera;
 
     protected override void LateUpdate()
     {
-        var cam = Camera.main;
+        // Looked up again only when the one we had goes: asking every kart every frame walked every camera.
+        if (_camera == null || !_camera.isActiveAndEnabled) _camera = Camera.main;
+        var cam = _camera;
         if (cam == null || far == null) return;
         bool close = Vector3.DistanceSquared(cam.transform.position, transform.position) < distance * distance;
         if (close == _near && far.visible != close) return;

@@ -18,7 +18,7 @@ public static class KartModels
     private static readonly Color Glass = Hex("#BFEFFF"), GlassDark = Hex("#7CCDEB");
     private static readonly Color Tyre = Hex("#3B2A4A"), TyreSide = Hex("#4C3A5E");
     private static readonly Color Chrome = Hex("#E4E0EC"), ChromeDark = Hex("#A99BB8");
-    private static readonly Color Lamp = Hex("#FFF6C2"), Tail = Hex("#FF4F6A"), Black = Hex("#3B2A4A");
+    private static readonly Color Tail = Hex("#FF4F6A"), Black = Hex("#3B2A4A");
 
     public static KartShape Shape(string name) => name switch
     {
@@ -75,10 +75,8 @@ public static class KartModels
         var shape = Shape(name);
         var b = new MeshBuilder();
         b.Append(Body(name), Matrix4x4.Identity);
-        var front = Wheel(shape.WheelRadiusFront, shape.Accent);
+        // The front wheels stay apart, drawn near and far alike, so they keep their steering angle.
         var back = Wheel(shape.WheelRadiusBack, shape.Accent);
-        b.Append(front, Matrix4x4.CreateTranslation(-shape.Track, shape.WheelRadiusFront, shape.FrontZ));
-        b.Append(front, Matrix4x4.CreateTranslation(shape.Track, shape.WheelRadiusFront, shape.FrontZ));
         b.Append(back, Matrix4x4.CreateTranslation(-shape.Track, shape.WheelRadiusBack, shape.BackZ));
         b.Append(back, Matrix4x4.CreateTranslation(shape.Track, shape.WheelRadiusBack, shape.BackZ));
         m = b.Build("KartFar_" + name);
@@ -145,8 +143,34 @@ public static class KartModels
     {
         foreach (float s in new[] { -1f, 1f })
         {
-            b.Cylinder(new Vector3(s * x, y, front - 0.02f), new Vector3(s * x, y, front + 0.05f), 0.13f, 8, Chrome, Lamp, smooth: false);
+            b.Cylinder(new Vector3(s * x, y, front - 0.02f), new Vector3(s * x, y, front + 0.05f), 0.15f, 10, Chrome, Palette.White, smooth: false);
+            Eye(b, new Vector3(s * x, y, front + 0.05f), 0.15f, s);
             b.Box(new Vector3(s * x, y, back - 0.02f), new Vector3(0.22f, 0.14f, 0.06f), Tail);
+        }
+        Smile(b, new Vector3(0, y - 0.2f, front + 0.02f), x * 0.55f);
+    }
+
+    /// <summary>
+    /// A headlamp that is an eye, as on the painted karts: a dark pupil looking a little inwards and ahead, and a
+    /// white glint. <paramref name="face"/> is the centre of the lamp's front face.
+    /// </summary>
+    private static void Eye(MeshBuilder b, Vector3 face, float radius, float side)
+    {
+        var pupil = face + new Vector3(-side * radius * 0.18f, radius * 0.05f, 0);
+        b.Cylinder(pupil, pupil + new Vector3(0, 0, 0.025f), radius * 0.55f, 10, Black, Black, smooth: false);
+        var glint = pupil + new Vector3(radius * 0.2f, radius * 0.22f, 0.025f);
+        b.Cylinder(glint, glint + new Vector3(0, 0, 0.012f), radius * 0.17f, 6, Palette.White, Palette.White, smooth: false);
+    }
+
+    /// <summary>A wide smile across the front, between the eyes: a row of short dark bars bent into a curve.</summary>
+    private static void Smile(MeshBuilder b, Vector3 centre, float halfWidth)
+    {
+        const int bars = 7;
+        for (int k = 0; k < bars; k++)
+        {
+            float u = k / (float)(bars - 1) * 2 - 1;
+            var at = centre + new Vector3(u * halfWidth, 0.07f * u * u, 0);
+            b.Box(at, new Vector3(halfWidth * 2 / bars + 0.02f, 0.05f, 0.05f), Black);
         }
     }
 
@@ -236,7 +260,8 @@ public static class KartModels
         {
             b.Box(new Vector3(x * 0.75f, 1.33f, -0.15f), new Vector3(0.06f, 0.38f, 1.3f), Glass);
             // Big round eyes for lamps and racing stripes on the bonnet.
-            b.Cylinder(new Vector3(x * 0.5f, 0.85f, half - 0.05f), new Vector3(x * 0.5f, 0.85f, half + 0.06f), 0.18f, 10, Palette.White, Lamp, smooth: false);
+            b.Cylinder(new Vector3(x * 0.5f, 0.85f, half - 0.05f), new Vector3(x * 0.5f, 0.85f, half + 0.06f), 0.18f, 10, Palette.White, Palette.White, smooth: false);
+            Eye(b, new Vector3(x * 0.5f, 0.85f, half + 0.06f), 0.18f, x);
             b.Box(new Vector3(x * 0.2f, 1.11f, 0.9f), new Vector3(0.16f, 0.02f, 1.0f), roof);
         }
         Arches(b, s, 1.68f, Palette.Cherry.Dark);
@@ -399,7 +424,11 @@ public static class KartModels
         b.Ball(new Vector3(0, 1.42f, -0.1f), new Vector3(0.7f, 0.5f, 0.85f), 5, 12, Glass, Glass, smooth: true);
         b.RoundBox(new Vector3(0, 0.6f, 0), new Vector3(1.65f, 0.3f, 2.8f), 0.12f, Palette.Sky.Base, Palette.Sky.Base);
         foreach (float x in new[] { -1f, 1f })
-            b.Cylinder(new Vector3(x * 0.45f, 0.95f, 1.3f), new Vector3(x * 0.45f, 0.95f, 1.42f), 0.16f, 10, Palette.White, Lamp, smooth: false);
+        {
+            b.Cylinder(new Vector3(x * 0.45f, 0.95f, 1.3f), new Vector3(x * 0.45f, 0.95f, 1.42f), 0.16f, 10, Palette.White, Palette.White, smooth: false);
+            Eye(b, new Vector3(x * 0.45f, 0.95f, 1.42f), 0.16f, x);
+        }
+        Smile(b, new Vector3(0, 0.74f, 1.43f), 0.26f);
         Bumpers(b, 1.45f, -1.45f, 1.4f, 0.6f);
         Driver(b, new Vector3(0, 1.4f, -0.05f), Palette.Cherry.Base);
     }
