@@ -538,6 +538,8 @@ public sealed partial class SceneRenderer : IDisposable
         var tex = mr.texture ?? mr.material?.mainTexture;
         h = Gfx.Sum(h, (ulong)(tex == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(tex)) << 32 | (uint)(tex?.version ?? 0));
         h = Gfx.Sum(h, (mr.lit ? 1UL : 0) | (mr.transparent ? 2UL : 0) | (mr.cullBackFaces ? 4UL : 0) | (ulong)(uint)mr.sortingOrder << 8);
+        h = Gfx.Sum(h, mr.outlineWidth, mr.outlineDistance);
+        h = Gfx.Sum(h, mr.outlineColor.r, mr.outlineColor.g); h = Gfx.Sum(h, mr.outlineColor.b, mr.outlineColor.a);
         if (_light != null && _light.isActiveAndEnabled)
         {
             var d = _light.transform.forward;
@@ -548,6 +550,8 @@ public sealed partial class SceneRenderer : IDisposable
         float x0 = vx, y0 = vy, x1 = vx + vw, y1 = vy + vh;
         if (_meshes.Bounds(mr, out var centre, out float radius) && float.IsFinite(radius))
         {
+            // The rim round the silhouette reaches past the mesh itself.
+            if (mr.outlineWidth > 0 && float.IsFinite(mr.outlineWidth)) radius += mr.outlineWidth;
             // The box on screen of the cube around the mesh's sphere; the whole view if any corner is behind the eye.
             float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
             bool behind = false;
