@@ -1,0 +1,33 @@
+namespace Funfold.Tests.Hosting;
+
+public class SceneLoadInputTests
+{
+    /// <summary>
+    /// Each scene scales the drag threshold from the engine's default; a load that kept the last scene's scaled
+    /// value would grow it on every visit in a large window, until a child's sliding touch counted as a tap.
+    /// </summary>
+    [Fact]
+    public void Every_load_starts_from_the_default_drag_threshold_so_a_slide_never_becomes_a_tap()
+    {
+        using var host = TestHosts.Game("Game10_Album", size: new Vector2(2560, 1440));
+        host.Step(2);
+        float first = host.Engine.UI.DragThreshold;
+        Assert.True(first > EventSystemCore.DefaultDragThreshold, "a large window scales the threshold up");
+        for (int i = 0; i < 4; i++)
+        {
+            host.Load("MainMenu");
+            host.Step(2);
+            host.Load("Game10_Album");
+            host.Step(2);
+        }
+        Assert.Equal(first, host.Engine.UI.DragThreshold);
+
+        // A slide well past the threshold across a thumbnail is the page's, not the picture's.
+        var at = host.ScreenRect(host.Find("thumb0")!).centre;
+        host.Down(at.X, at.Y);
+        for (int k = 1; k <= 4; k++) host.Move(at.X - k * first * 0.5f, at.Y);
+        host.Up(at.X - 2 * first, at.Y);
+        host.Step(30);
+        Assert.Equal("Game10_Album", host.SceneName);
+    }
+}
