@@ -583,6 +583,7 @@ public sealed unsafe class DesktopApp : IDisposable
     /// </summary>
     private void ReleaseLastScene()
     {
+        _renderer.ForgetLastScene();
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         _renderer.Sweep();
         _audio?.Sweep();

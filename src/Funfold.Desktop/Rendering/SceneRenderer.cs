@@ -766,12 +766,22 @@ public sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Frees GPU copies of art and meshes that no scene references any more.</summary>
-    public void Sweep()
+    /// <summary>
+    /// Lets go of what the renderer itself keeps of the scene that is gone (its static picture, its cameras'
+    /// settled pictures): a settled cache is keyed by its camera, which reaches the whole old scene, so this must
+    /// come before the collection that decides which textures and meshes <see cref="Sweep"/> frees.
+    /// </summary>
+    public void ForgetLastScene()
     {
         // The next scene keeps a static picture of its own when it has one.
         StaticLayer?.Drop();
         _staticCount = 0;
         ReleaseSettled();
+    }
+
+    /// <summary>Frees the GPU copies of textures and meshes the collector found unreferenced.</summary>
+    public void Sweep()
+    {
         Textures.Sweep();
         _meshes.Sweep();
     }

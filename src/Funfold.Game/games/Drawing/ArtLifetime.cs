@@ -1,8 +1,11 @@
+using Ferrowind.Colorvale.Logic;
+
 namespace Funfold.Games.Drawing;
 
 /// <summary>
-/// The colouring book's art caches live with its two scenes: when any other scene loads they are emptied, so the
-/// dozens of tool, board and thumbnail textures go with that scene instead of staying for the whole session.
+/// The colouring book's art and run state live with its two scenes: when any other scene loads, the caches are
+/// emptied and its kept objects (pictures, drawing layers, sounds) destroyed, so the dozens of textures go with the
+/// book instead of staying for the whole session. Every change is already in the store; the next visit reads it.
 /// </summary>
 public static class ArtLifetime
 {
@@ -19,6 +22,11 @@ public static class ArtLifetime
             if (scene.name is Game10AlbumScene.Name or Game10GameScene.Name) return;
             DrawingArt.Forget();
             PictureTemplates.Forget();
+            PrintedPictures.Forget();
+            // With no store (a scripted run) the kept objects are the only copy of the colouring.
+            if (ColouringLayers.Store.folder == null) return;
+            ColouringLayers.Release();
+            ColouringRun.End();
         };
     }
 }

@@ -184,6 +184,16 @@ public static class ColouringLayers
         s_store = store;
     }
 
+    /// <summary>
+    /// Lets the album's pictures go (the colouring book was left; its layers go with its kept objects): each is read
+    /// from the store again when next shown, or made again when its colouring is newer.
+    /// </summary>
+    public static void Release()
+    {
+        s_thumbnails.Clear();
+        s_changed.Clear();
+    }
+
     /// <summary>Forgets every picture's colouring, stored and in memory (a parent reset the progress).</summary>
     public static void ForgetAll()
     {

@@ -17,6 +17,12 @@ public static class PrintedPictures
 
     private static readonly Dictionary<string, (DateTime written, Sprite sprite)> s_cards = new(StringComparer.Ordinal);
 
+    /// <summary>Lets the cards' small copies go (the colouring book was left).</summary>
+    public static void Forget()
+    {
+        lock (s_cards) s_cards.Clear();
+    }
+
     /// <summary>The folder the camera button saves into.</summary>
     public static string Folder => PictureSnapshot.PicturesFolder(Engine.Current.Platform.PicturesFolder);
 

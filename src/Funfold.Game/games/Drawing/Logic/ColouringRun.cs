@@ -13,8 +13,25 @@ public static class ColouringRun
         var now = Engine.Current;
         if (ReferenceEquals(s_engine, now)) return;
         s_engine = now;
+        Reset();
+    }
+
+    /// <summary>
+    /// Ends the run's state now (the colouring book was left): its kept objects are destroyed with the pictures,
+    /// layers and sounds they hold, and the next drawing scene starts afresh from the store.
+    /// </summary>
+    public static void End()
+    {
+        foreach (var kept in new Component?[] { ShapesManager.instance, ShapesCanvas.instance, DrawCanvas.instance, AudioSources.instance })
+            if (kept != null && !kept.gameObject.destroyed) SceneObject.Destroy(kept.gameObject);
+        Reset();
+    }
+
+    private static void Reset()
+    {
         ShapesManager.instance = null;
         ShapesCanvas.instance = null;
+        ShapesCanvas.shapeOrder = null;
         DrawCanvas.instance = null;
         Area.shapesDrawingContents = new List<DrawingContents>();
         ShapesTable.shapes = new List<TableShape>();
