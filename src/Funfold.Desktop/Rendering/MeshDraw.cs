@@ -124,6 +124,13 @@ public sealed unsafe class MeshDraw : IDisposable
     private (MeshRenderer r, GpuMesh gm)[] _pending = new (MeshRenderer, GpuMesh)[64];
     private int _pendingCount;
 
+    /// <summary>Lets go of the outlines' meshes of the last frame (and any the list still holds past its count).</summary>
+    public void ForgetPending()
+    {
+        Array.Clear(_pending);
+        _pendingCount = 0;
+    }
+
     /// <summary>
     /// The outlines of the solid meshes drawn since the last call, all in one pass after them: one shader and
     /// one cull state for all, and the depth the meshes left hides every hull fragment behind them at once.

@@ -49,6 +49,14 @@ public sealed partial class SceneRenderer
     private readonly RenderTexture2D[] _planTargets = new RenderTexture2D[MaxPlanTargets];
     private readonly RenderTexture2D[] _lateTargets = new RenderTexture2D[MaxMaskDepth];
     private int _targetsW, _targetsH;
+
+    /// <summary>Lets go of the masks planned last (their objects belong to the scene that drew them).</summary>
+    private void ForgetMasks()
+    {
+        Array.Clear(_planned);
+        _plannedCount = 0;
+        _planIndex.Clear();
+    }
     private readonly MaskLevel[] _stack = new MaskLevel[MaxMaskDepth];
     private int _maskDepth;
 

@@ -777,6 +777,13 @@ public sealed partial class SceneRenderer : IDisposable
         StaticLayer?.Drop();
         _staticCount = 0;
         ReleaseSettled();
+        // The reused draw lists keep, past their count, the items of the busiest frame they ever held.
+        Array.Clear(_items);
+        Array.Clear(_meshItems);
+        _cameras.Clear();
+        _canvases.Clear();
+        ForgetMasks();
+        _meshes.ForgetPending();
     }
 
     /// <summary>Frees the GPU copies of textures and meshes the collector found unreferenced.</summary>
