@@ -50,12 +50,18 @@ public sealed partial class SceneRenderer
     private readonly RenderTexture2D[] _lateTargets = new RenderTexture2D[MaxMaskDepth];
     private int _targetsW, _targetsH;
 
-    /// <summary>Lets go of the masks planned last (their objects belong to the scene that drew them).</summary>
+    /// <summary>
+    /// Lets go of the masks planned last (their objects belong to the scene that drew them) and of the targets,
+    /// each the size of the screen: a scene with masks makes them again on its first frame, one without (the hub)
+    /// no longer carries four screens' worth the last scene needed.
+    /// </summary>
     private void ForgetMasks()
     {
         Array.Clear(_planned);
         _plannedCount = 0;
         _planIndex.Clear();
+        Gfx.Flush();
+        UnloadMaskTargets();
     }
     private readonly MaskLevel[] _stack = new MaskLevel[MaxMaskDepth];
     private int _maskDepth;
