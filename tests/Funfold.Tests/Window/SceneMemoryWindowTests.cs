@@ -36,8 +36,9 @@ public class SceneMemoryWindowTests(ITestOutputHelper output)
         int most = 0, mostSounds = 0;
         // The gallery has art of every kind, the scratch cards render targets and a spoken prompt that is still
         // speaking when the child leaves, the socks sounds of their own. The colouring book keeps objects across its
-        // two scenes and caches its art; its page's camera keeps settled pictures in the renderer.
-        foreach (var scene in new[] { "Gallery", "Game11_Memory", "Game5_Socks", "Game1_Music", "Game10_Album", "Game10_Game" })
+        // two scenes and caches its art; its page's camera keeps settled pictures in the renderer. The shape puzzle
+        // draws more items and masks than the hub, which the renderer's reused lists must not keep.
+        foreach (var scene in new[] { "Gallery", "Game11_Memory", "Game5_Socks", "Game1_Music", "Game10_Album", "Game10_Game", "Game2_Puzzle_Shapes" })
         {
             s.Send("load " + scene);
             s.Send("step 5");
