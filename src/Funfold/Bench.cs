@@ -16,6 +16,8 @@ public static class Bench
     public const double WarmUpSeconds = 10;
     /// <summary>Bytes a steady frame may allocate besides the touch payload, on average over the run.</summary>
     public const double MaxGarbagePerFrame = 64;
+    /// <summary>Wall-clock seconds the warm-up lasts at least (see <see cref="Measure"/>).</summary>
+    public const double WarmUpWallSeconds = 2;
 
     public static int Run(Options o)
     {
@@ -54,8 +56,13 @@ public static class Bench
         // Warm up once so the numbers describe the steady game, not the JIT: long enough for a scene's code to run
         // its usual paths (the race only sets off after its five-second count-down; before that the JIT build
         // compiled the driving, contact and sound code inside the measured frames, up to 17 ms in one frame).
+        // Headless frames also run far faster than the clock, and the runtime moves hot code to its optimised tier
+        // only after a wall-clock pause in new compilations: ten game seconds pass in a fraction of one, and the JIT
+        // build measured its first-tier code (the race's median 0.31 ms against 0.07 once optimised).
         host.Load(scene);
+        var warm = Stopwatch.StartNew();
         host.Step(host.FramesFor(WarmUpSeconds));
+        while (warm.Elapsed.TotalSeconds < WarmUpWallSeconds) host.Step(host.FramesFor(0.5));
         var sw = Stopwatch.StartNew();
         host.Engine.Scenes.LoadNow(scene);
         double loadMs = sw.Elapsed.TotalMilliseconds;
