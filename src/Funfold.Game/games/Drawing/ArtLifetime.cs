@@ -1,7 +1,7 @@
 namespace Funfold.Games.Drawing;
 
 /// <summary>
-/// The colouring book's art caches live with its two scenes: when any other scene loads they are emptied, so the
+/// The colouring book's art caches (and its fills' working rasters) live with its two scenes: when any other scene loads they are emptied, so the
 /// dozens of tool, board and thumbnail textures go with that scene instead of staying for the whole session.
 /// </summary>
 public static class ArtLifetime
@@ -19,6 +19,7 @@ public static class ArtLifetime
             if (scene.name is Game10AlbumScene.Name or Game10GameScene.Name) return;
             DrawingArt.Forget();
             PictureTemplates.Forget();
+            PageFill.Forget();
         };
     }
 }
