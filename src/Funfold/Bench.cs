@@ -7,11 +7,15 @@ namespace Funfold;
 /// <summary>
 /// Runs every scene for 30 s of game time with a seeded random toucher and prints one JSON line per scene:
 /// load time, update time median and p99, bytes allocated per frame, and frames per second with a window.
+/// A scene whose steady frames allocate more than <see cref="MaxGarbagePerFrame"/> beyond the touch payload
+/// fails the run.
 /// </summary>
 public static class Bench
 {
     public const double Seconds = 30;
     public const double WarmUpSeconds = 10;
+    /// <summary>Bytes a steady frame may allocate besides the touch payload, on average over the run.</summary>
+    public const double MaxGarbagePerFrame = 64;
     /// <summary>Wall-clock seconds the warm-up lasts at least (see <see cref="Measure"/>).</summary>
     public const double WarmUpWallSeconds = 2;
 
@@ -26,10 +30,19 @@ public static class Bench
         {
             // --scene takes one name or several, comma-separated, so scenes can be compared in one run.
             var names = o.Scene != null ? o.Scene.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) : host.Engine.Scenes.Registered.ToArray();
+            var over = new List<string>();
             foreach (var name in names)
             {
                 if (!host.Engine.Scenes.Exists(name)) { Console.Error.WriteLine($"Funfold: no scene named '{name}'"); return 2; }
-                Console.WriteLine(Measure(host, name, app, o.Seed ?? 1).ToJsonString());
+                var line = Measure(host, name, app, o.Seed ?? 1);
+                Console.WriteLine(line.ToJsonString());
+                double garbage = (double)line["garbage_bytes_per_frame"]!;
+                if (garbage > MaxGarbagePerFrame) over.Add($"{name} ({garbage} B)");
+            }
+            if (over.Count > 0)
+            {
+                Console.Error.WriteLine($"Funfold: bench failed: steady frames allocate more than {MaxGarbagePerFrame} B a frame beyond the touch payload in {string.Join(", ", over)}");
+                return 1;
             }
         }
         finally { app?.Dispose(); }
@@ -56,12 +69,19 @@ public static class Bench
 
         int frames = (int)Math.Round(Seconds / host.FrameTime);
         var times = new double[frames];
-        long allocated = 0;
+        long allocated = 0, payload = 0;
         int measured = 0;
+        // A scene that loads itself again (the flying game after a crash) does load work in that frame and the next.
+        int loads = 0;
+        Action<Scene> onLoaded = _ => loads++;
+        host.Engine.Scenes.Loaded += onLoaded;
         var toucher = new RandomToucher(rng, host.Engine.ScreenSize);
+        bool reloaded = false;
         for (int i = 0; i < frames; i++)
         {
             toucher.Feed(host.Engine.Input);
+            int loadsBefore = loads;
+            long p0 = Shell.TouchScript.PayloadBytes;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Engine.Tick(host.FrameTime);
@@ -73,14 +93,23 @@ public static class Bench
                 // The toucher found a way out; come back without counting the load.
                 host.Engine.Scenes.LoadNow(scene);
                 times[i] = double.NaN;
+                reloaded = true;
                 continue;
             }
-            // The first frame after the load runs the scene's Start methods and builds its physics: load work,
+            if (loads != loadsBefore)
+            {
+                times[i] = double.NaN;
+                reloaded = true;
+                continue;
+            }
+            // The first frame after a load runs the scene's Start methods and builds its physics: load work,
             // which would otherwise hide what the steady frames allocate.
-            if (i == 0) continue;
+            if (i == 0 || reloaded) { reloaded = false; continue; }
             allocated += a1 - a0;
+            payload += Shell.TouchScript.PayloadBytes - p0;
             measured++;
         }
+        host.Engine.Scenes.Loaded -= onLoaded;
         var valid = times.Where(double.IsFinite).OrderBy(t => t).ToArray();
         double? fps = app?.MeasureFps(3);
         return new JsonObject
@@ -90,6 +119,8 @@ public static class Bench
             ["update_ms_median"] = Math.Round(Percentile(valid, 0.5), 4),
             ["update_ms_p99"] = Math.Round(Percentile(valid, 0.99), 4),
             ["alloc_bytes_per_frame"] = measured > 0 ? Math.Round(allocated / (double)measured, 1) : 0,
+            ["payload_bytes_per_frame"] = measured > 0 ? Math.Round(payload / (double)measured, 1) : 0,
+            ["garbage_bytes_per_frame"] = measured > 0 ? Math.Round((allocated - payload) / (double)measured, 1) : 0,
             ["fps"] = fps.HasValue ? Math.Round(fps.Value, 1) : null,
         };
     }

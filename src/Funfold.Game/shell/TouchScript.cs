@@ -12,16 +12,26 @@ public class TouchScript : Component
     public static event OnClickEvent? OnTouchMove;
     public static event OnClickEvent? OnTouchEnd;
 
+    /// <summary>
+    /// Bytes the payloads took since the start: the one allocation a steady frame makes on purpose, so a
+    /// measurement can tell it from garbage made anywhere else.
+    /// </summary>
+    public static long PayloadBytes { get; private set; }
+
     protected override void Update()
     {
         // One payload per frame, shared by its touches: handlers copy what they need during the call.
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         object[] sendObject = new object[2];
+        PayloadBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
         if (Input.touchCount == 0) return;
         for (int i = 0; i < Input.touchCount; i++)
         {
             var touch = Input.GetTouch(i);
+            a0 = GC.GetAllocatedBytesForCurrentThread();
             sendObject[0] = touch.position;
             sendObject[1] = touch.fingerId;
+            PayloadBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
             if (touch.phase == TouchPhase.Began) OnTouchBegin?.Invoke(sendObject);
             else if (touch.phase == TouchPhase.Moved) OnTouchMove?.Invoke(sendObject);
             else if (touch.phase != TouchPhase.Stationary) OnTouchEnd?.Invoke(sendObject);

@@ -59,9 +59,17 @@ public static class PictureSnapshot
             _width = width; _height = height; _background = background; _items = items;
         }
 
-        public RasterImage Render()
+        public RasterImage Render() => Render(null);
+
+        /// <summary>
+        /// Draws into <paramref name="rgba"/> when given (at least width*height*4 bytes; the picture's pixels are all
+        /// written, rows from the start, and anything past them stays as it was), so a caller that draws again and
+        /// again can keep one buffer.
+        /// </summary>
+        public RasterImage Render(byte[]? rgba)
         {
-            var rgba = new byte[_width * _height * 4];
+            if (rgba != null && rgba.Length < _width * _height * 4) throw new ArgumentException("the buffer is smaller than the picture", nameof(rgba));
+            rgba ??= new byte[_width * _height * 4];
             var info = new SKImageInfo(_width, _height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
             try

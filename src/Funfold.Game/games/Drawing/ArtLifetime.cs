@@ -3,9 +3,10 @@ using Ferrowind.Colorvale.Logic;
 namespace Funfold.Games.Drawing;
 
 /// <summary>
-/// The colouring book's art and run state live with its two scenes: when any other scene loads, the caches are
-/// emptied and its kept objects (pictures, drawing layers, sounds) destroyed, so the dozens of textures go with the
-/// book instead of staying for the whole session. Every change is already in the store; the next visit reads it.
+/// The colouring book's art and run state live with its two scenes: when any other scene loads, the caches (and
+/// its fills' working rasters) are emptied and its kept objects (pictures, drawing layers, sounds) destroyed, so the
+/// dozens of textures go with the book instead of staying for the whole session. Every change is already in the
+/// store; the next visit reads it.
 /// </summary>
 public static class ArtLifetime
 {
@@ -22,6 +23,7 @@ public static class ArtLifetime
             if (scene.name is Game10AlbumScene.Name or Game10GameScene.Name) return;
             DrawingArt.Forget();
             PictureTemplates.Forget();
+            PageFill.Forget();
             PrintedPictures.Forget();
             // With no store (a scripted run) the kept objects are the only copy of the colouring.
             if (ColouringLayers.Store.folder == null) return;

@@ -8,11 +8,20 @@ public static class FillFlood
     /// null when the seed is outside or not open. <paramref name="count"/> is how many were reached.
     /// </summary>
     public static bool[]? Flood(bool[] open, int w, int h, int sx, int sy, out int count)
+        => Flood(open, w, h, sx, sy, out count, null, null);
+
+    /// <summary>
+    /// As <see cref="Flood(bool[], int, int, int, int, out int)"/>, into <paramref name="done"/> (cleared first; at
+    /// least w*h long) and with <paramref name="stack"/> as its work list, so a caller can reuse both.
+    /// </summary>
+    public static bool[]? Flood(bool[] open, int w, int h, int sx, int sy, out int count, bool[]? done, Stack<(int x, int y)>? stack)
     {
         count = 0;
         if (sx < 0 || sy < 0 || sx >= w || sy >= h || !open[sy * w + sx]) return null;
-        var done = new bool[w * h];
-        var stack = new Stack<(int x, int y)>();
+        if (done == null) done = new bool[w * h];
+        else Array.Clear(done, 0, w * h);
+        if (stack == null) stack = new Stack<(int x, int y)>();
+        else stack.Clear();
         stack.Push((sx, sy));
         while (stack.Count > 0)
         {
@@ -42,12 +51,16 @@ public static class FillFlood
     }
 
     /// <summary>Grows <paramref name="mask"/> by <paramref name="radius"/> pixels, but only into pixels <paramref name="into"/> allows.</summary>
-    public static void Grow(bool[] mask, bool[] into, int w, int h, int radius)
+    public static void Grow(bool[] mask, bool[] into, int w, int h, int radius) => Grow(mask, into, w, h, radius, null);
+
+    /// <summary>As <see cref="Grow(bool[], bool[], int, int, int)"/>, with <paramref name="next"/> (at least w*h long) as its working copy.</summary>
+    public static void Grow(bool[] mask, bool[] into, int w, int h, int radius, bool[]? next)
     {
-        var next = new bool[mask.Length];
+        int n = w * h;
+        next ??= new bool[n];
         for (int step = 0; step < radius; step++)
         {
-            Array.Copy(mask, next, mask.Length);
+            Array.Copy(mask, next, n);
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
                 {
@@ -55,7 +68,7 @@ public static class FillFlood
                     if (mask[i] || !into[i]) continue;
                     if ((x > 0 && mask[i - 1]) || (x < w - 1 && mask[i + 1]) || (y > 0 && mask[i - w]) || (y < h - 1 && mask[i + w])) next[i] = true;
                 }
-            Array.Copy(next, mask, mask.Length);
+            Array.Copy(next, mask, n);
         }
     }
 }

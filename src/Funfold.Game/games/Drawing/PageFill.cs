@@ -30,6 +30,28 @@ public static class PageFill
 
     private static int s_made;
 
+    // A fill's working rasters, kept from one tap to the next: each tap would otherwise leave megabytes of garbage.
+    // Fills run on the game's thread only; the colouring scenes drop them when another scene loads.
+    private static byte[] s_lines = Array.Empty<byte>();
+    private static bool[] s_open = Array.Empty<bool>(), s_inRegion = Array.Empty<bool>(), s_reached = Array.Empty<bool>(), s_next = Array.Empty<bool>();
+    private static readonly Stack<(int x, int y)> s_stack = new();
+
+    /// <summary>A buffer of at least <paramref name="length"/> elements (its contents undefined), grown when a larger part needs it.</summary>
+    private static T[] Scratch<T>(ref T[] buffer, int length)
+    {
+        if (buffer.Length < length) buffer = new T[length];
+        return buffer;
+    }
+
+    /// <summary>Lets the working rasters go (the colouring book was left).</summary>
+    public static void Forget()
+    {
+        s_lines = Array.Empty<byte>();
+        s_open = s_inRegion = s_reached = s_next = Array.Empty<bool>();
+        s_stack.Clear();
+        s_stack.TrimExcess();
+    }
+
     /// <summary>
     /// Plans a fill of <paramref name="part"/> at <paramref name="world"/>: the region whole, a patch the child's
     /// lines on <paramref name="layer"/> enclose, or nothing (the tap lies on a line).
@@ -49,26 +71,27 @@ public static class PageFill
         var rect = new Rect(at.X - sprite.pivot.X * size.X, at.Y - sprite.pivot.Y * size.Y, size.X, size.Y);
         if (!printed && !Overlaps(ink, rect)) return Kind.Region;
 
-        var lines = PictureSnapshot.Compose(ink, rect, w, h, new Color(0, 0, 0, 0));
-        var open = new bool[w * h];
-        var inRegion = new bool[w * h];
+        int n = w * h;
+        var lines = PictureSnapshot.Capture(ink, rect, w, h, new Color(0, 0, 0, 0)).Render(Scratch(ref s_lines, n * 4));
+        var open = Scratch(ref s_open, n);
+        var inRegion = Scratch(ref s_inRegion, n);
         int openCount = 0;
         int sx = (int)((world.X - rect.xMin) / rect.width * w), sy = (int)((rect.yMax - world.Y) / rect.height * h);
         if (sx < 0 || sy < 0 || sx >= w || sy >= h) return Kind.Nothing;
         int seed = (sy * w + sx) * 4;
         var px = region.Rgba;
-        for (int i = 0; i < open.Length; i++)
+        for (int i = 0; i < n; i++)
         {
             // A printed page: the region is the patch of like colour round the tap, as a paint pot on paper.
             inRegion[i] = printed ? Like(px, i * 4, seed) : px[i * 4 + 3] >= 128;
             open[i] = inRegion[i] && lines.Rgba[i * 4 + 3] < 128;
             if (open[i]) openCount++;
         }
-        var reached = FillFlood.Flood(open, w, h, sx, sy, out int count);
+        var reached = FillFlood.Flood(open, w, h, sx, sy, out int count, Scratch(ref s_reached, n), s_stack);
         if (reached == null) return Kind.Nothing;
         if (count == openCount && !printed) return Kind.Region;
 
-        FillFlood.Grow(reached, inRegion, w, h, UnderLines);
+        FillFlood.Grow(reached, inRegion, w, h, UnderLines, Scratch(ref s_next, n));
         int x0 = w, y0 = h, x1 = -1, y1 = -1;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)

@@ -110,4 +110,36 @@ public class FillTests
         Assert.Equal(records, c.History.GetPoolSize());
         Assert.DoesNotContain("splash", host.Engine.Audio.DrainPlayed());
     }
+
+    [Fact]
+    public void The_paint_pot_makes_no_garbage_while_it_waits_and_a_fill_after_the_first_allocates_only_the_patch_it_keeps()
+    {
+        var c = Colouring.Open(0);
+        using var host = c.Host;
+        c.Colour(3);
+        Ring(host, Middle, 110);
+        Ring(host, Middle + new Vector2(-330, 0), 80);
+        c.Tool("toolFill");
+        c.Colour(0);
+        host.Step(60);
+        long waiting = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - waiting);
+        host.Tap(Middle.X, Middle.Y);
+        Assert.Single(Patches(c));
+        var page = c.Part("page").GetComponent<SpriteRenderer>()!.sprite!.texture;
+        // The pot pours as the finger lands.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Engine.Input.FingerDown(0, Middle + new Vector2(-330, 0));
+        host.Step();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.Engine.Input.FingerUp(0, Middle + new Vector2(-330, 0));
+        host.Step();
+        Assert.Equal(2, Patches(c).Count);
+        // The second patch is a small ring's worth; the page's working rasters (a byte or four a pixel each) came
+        // from the first fill.
+        Assert.True(made < page.width * page.height, $"{made} B for a fill on a {page.width}x{page.height} page");
+        Assert.True(Near(Printed(c, Middle + new Vector2(-330, 0)), Palette.Cherry.Base));
+        Assert.True(Near(Printed(c, Middle + new Vector2(-200, 150)), Color.white));
+    }
 }

@@ -335,8 +335,8 @@ public class GameManager : Component
         switch (currentTool.feature)
         {
             case ToolFeature.Line: LineInput(); break;
-            case ToolFeature.Fill: TapInput(FillAction); break;
-            case ToolFeature.Stamp: TapInput(StampAction); break;
+            case ToolFeature.Fill: TapInput(_fill ??= FillAction); break;
+            case ToolFeature.Stamp: TapInput(_stamp ??= StampAction); break;
             case ToolFeature.Eraser: EraserInput(); break;
         }
     }
@@ -443,6 +443,9 @@ public class GameManager : Component
         if (Input.touchCount == 0) return 1f;
         return 0.4f + 0.6f * Mathf.Clamp01(Input.GetTouch(0).pressure);
     }
+
+    // Made once: a method group turned into a delegate every frame is garbage every frame.
+    private Action? _fill, _stamp;
 
     private void TapInput(Action action)
     {
