@@ -46,16 +46,8 @@ public class RestingDecorationsTests
         Assert.True(idle == 30, $"the hub with its {dialog} was idle in {idle} of 30 frames; moving: {string.Join(", ", Moving(host))}");
     }
 
-    public static TheoryData<string> Scenes()
-    {
-        var data = new TheoryData<string>();
-        using var host = TestHosts.Game(GameCatalog.MainMenu);
-        foreach (var name in host.Engine.Scenes.Registered) data.Add(name);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(SceneSmokeTests.Scenes), MemberType = typeof(SceneSmokeTests))]
     public void Nothing_an_animator_moves_keeps_moving_once_nobody_plays(string scene)
     {
         Funfold.Games.Flying.FlyingStatics.Reset();
