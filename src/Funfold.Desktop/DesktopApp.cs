@@ -326,6 +326,7 @@ public sealed unsafe class DesktopApp : IDisposable
                     ["settledRebuilds"] = _renderer.SettledRebuilds,
                     ["drawnPercent"] = LastDrawnPercent,
                     ["staticDraws"] = _renderer.StaticDraws,
+                    ["screenDraws"] = _renderer.ScreenDraws,
                     ["rasterThreads"] = SdlWindow.RasterThreads,
                     ["frames"] = PacingAnswer(),
                     ["managedMiB"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, 1),

@@ -70,8 +70,20 @@ public static unsafe class Gfx
     /// <summary>The pixels of texture <paramref name="id"/> changed (made, uploaded again, filtered differently).</summary>
     public static void TextureChanged(uint id)
     {
-        if (id != 0) s_content[id] = ++s_contentSerial * 0xD6E8FEB86659FD93UL;
+        if (id == 0) return;
+        s_content[id] = ++s_contentSerial * 0xD6E8FEB86659FD93UL;
+        s_holds.Remove(id);
     }
+
+    /// <summary>What each render target was last drawn with for real (its content summary then).</summary>
+    private static readonly Dictionary<uint, ulong> s_holds = new();
+
+    /// <summary>
+    /// Whether the render target whose colour texture is <paramref name="texture"/> already holds what this frame's
+    /// dry pass summed for it: drawing it again would give the same pixels.
+    /// </summary>
+    public static bool Holds(uint texture)
+        => s_holds.TryGetValue(texture, out var held) && s_content.TryGetValue(texture, out var now) && held == now;
 
     /// <summary>True while drawing goes to the screen (or the kept picture standing in for it), not a render target.</summary>
     public static bool OnScreen => s_target == 0;
@@ -92,7 +104,11 @@ public static unsafe class Gfx
     {
         Flush();
         // A pass drawn for real changes the pixels even when a dry pass summed it already: the summary is the same.
-        if (s_target != 0) s_content[s_target] = s_targetSum;
+        if (s_target != 0)
+        {
+            s_content[s_target] = s_targetSum;
+            if (!Dry) s_holds[s_target] = s_targetSum;
+        }
         s_target = 0;
         ApplyScissor();
     }

@@ -190,6 +190,8 @@ public sealed partial class SceneRenderer : IDisposable
     public long StaticRebuilds { get; private set; }
     /// <summary>How many screen draws the static picture holds now.</summary>
     public int StaticDraws => _staticCount;
+    /// <summary>How many screen draws the last summed frame had.</summary>
+    public int ScreenDraws => _lastCount;
 
     /// <summary>
     /// After the dry pass: checks the static picture still shows what it stands in for, makes it anew when more

@@ -8,14 +8,15 @@ namespace Funfold.Tests.Window;
 
 /// <summary>
 /// The window keeps its last picture and draws again only what changed: over the same seeded play in scenes
-/// that move in different ways (bobbing tiles, swimming fish, a clothesline, dragged pieces, strokes, meshes in
+/// that move in different ways (bobbing tiles, swimming fish, a clothesline, dragged pieces, strokes, masked
+/// scratch cards whose masks stay as they were, meshes in
 /// a target and in the race), every screenshot must equal, pixel for pixel, the one of a window that draws every
 /// frame whole; a frame in which little moved must really have drawn little, and a still backdrop must come from
 /// the static picture, also when something that moves is drawn before it (elsewhere) or is dragged over it.
 /// </summary>
 public class KeptFrameWindowTests(ITestOutputHelper output)
 {
-    public static TheoryData<string> Scenes => new() { "MainMenu", "Game9_Colors", "Game5_Socks", "Game2_Puzzle_Shapes", "Game10_Album", "Game3_Bird", "Game6_Face", "Game12_MainMenu", "Game12_Kart" };
+    public static TheoryData<string> Scenes => new() { "MainMenu", "Game9_Colors", "Game5_Socks", "Game2_Puzzle_Shapes", "Game10_Album", "Game3_Bird", "Game6_Face", "Game11_Memory", "Game12_MainMenu", "Game12_Kart" };
     private const int Frames = 24;
     private static readonly int[] ShotAt = { 6, 19, 20, 24 };
 
