@@ -12,6 +12,8 @@ PROGRAM is a Funfold.dll (run with dotnet) or a published native Funfold; defaul
 --warm N first starts the program N times with --warm-cache in the same cache folder, as the install does (3), so
 the hub finds its pictures made and the GL's shaders compiled; 0 (the default) measures a first start ever.
 --cache DIR uses that cache folder (kept) instead of a new temporary one.
+The hub asks for a rating on every 15th visit, which a visit of every scene always meets: the prompt is answered
+"No" as soon as it shows (the line says so), so every hub figure is of the same picture.
 """
 import argparse, json, os, subprocess, tempfile, time
 
@@ -59,14 +61,19 @@ def main():
     visits = 0
     def home():
         nonlocal visits
-        send("load MainMenu"); send(f"step {a.steps}"); time.sleep(0.3)
+        send("load MainMenu"); send("step 1")
+        prompt = send("find rateDialog").get("active")
+        if prompt:
+            send("click rateDialog/Panel/btnRateNo")
+        send(f"step {a.steps}"); time.sleep(0.3)
         w = send("window"); s = status(p.pid)
         if a.smaps:
             os.makedirs(a.smaps, exist_ok=True)
             with open(f"/proc/{p.pid}/smaps") as src, open(os.path.join(a.smaps, f"smaps.{visits}"), "w") as dst:
                 dst.write(src.read())
         visits += 1
-        return dict(rss=s["VmRSS"], anon=s["RssAnon"], file=s["RssFile"], tex=w.get("textures"), man=w.get("managedMiB"))
+        return dict(rss=s["VmRSS"], anon=s["RssAnon"], file=s["RssFile"], tex=w.get("textures"), man=w.get("managedMiB"),
+                    **({"ratePrompt": "closed"} if prompt else {}))
 
     send(f"step {a.steps}")
     fresh = prev = home()
