@@ -302,6 +302,7 @@ public sealed unsafe class DesktopApp : IDisposable
                     ["settledRebuilds"] = _renderer.SettledRebuilds,
                     ["drawnPercent"] = LastDrawnPercent,
                     ["staticDraws"] = _renderer.StaticDraws,
+                    ["keptDepth"] = _kept?.HasDepth ?? false,
                     ["managedMiB"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, 1),
                 };
             }
