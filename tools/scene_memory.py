@@ -73,6 +73,7 @@ def main():
                 dst.write(src.read())
         visits += 1
         return dict(rss=s["VmRSS"], anon=s["RssAnon"], file=s["RssFile"], tex=w.get("textures"), man=w.get("managedMiB"),
+                    **({"gc": w["committedMiB"]} if "committedMiB" in w else {}),
                     **({"ratePrompt": "closed"} if prompt else {}))
 
     send(f"step {a.steps}")
