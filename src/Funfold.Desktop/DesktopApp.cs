@@ -329,7 +329,9 @@ public sealed unsafe class DesktopApp : IDisposable
                     ["screenDraws"] = _renderer.ScreenDraws,
                     ["rasterThreads"] = SdlWindow.RasterThreads,
                     ["frames"] = PacingAnswer(),
+                    ["keptDepth"] = _kept?.HasDepth ?? false,
                     ["managedMiB"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, 1),
+                    ["committedMiB"] = Math.Round(GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0, 1),
                 };
             }
             case "run":
