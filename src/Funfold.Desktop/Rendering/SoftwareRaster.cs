@@ -15,10 +15,10 @@ public static unsafe class SoftwareRaster
     public const string Variable = "LP_NUM_THREADS";
 
     /// <summary>
-    /// Pixels per thread: with fewer, the frames that draw everything again (new art, the static picture made
-    /// anew) came late at 1280x720 with one thread and at 1920x1080 with two.
+    /// Pixels per thread: with fewer threads the heavy frames (new art, the static picture made anew) came late, at
+    /// 1280x720 with one (9 of 120 in the fish tank), at 1920x1080 with three (5 to 8 of 120; four: 0 to 2, same CPU).
     /// </summary>
-    public const long PixelsPerThread = 700_000;
+    public const long PixelsPerThread = 550_000;
 
     /// <summary>Threads for a window of <paramref name="pixels"/> pixels on <paramref name="cores"/> cores: at least one, never more than the cores.</summary>
     public static int ThreadsFor(long pixels, int cores)

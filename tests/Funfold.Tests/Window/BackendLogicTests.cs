@@ -222,8 +222,8 @@ public class BackendLogicTests
     // width, height, cores, threads
     [InlineData(800, 600, 15, 1)]
     [InlineData(1280, 720, 15, 2)]
-    [InlineData(1920, 1080, 15, 3)]
-    [InlineData(2560, 1440, 15, 6)]
+    [InlineData(1920, 1080, 15, 4)]
+    [InlineData(2560, 1440, 15, 7)]
     [InlineData(3840, 2160, 4, 4)]
     [InlineData(1920, 1080, 1, 1)]
     [InlineData(0, 0, 8, 1)]

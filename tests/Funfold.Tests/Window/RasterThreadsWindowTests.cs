@@ -11,7 +11,7 @@ public class RasterThreadsWindowTests(ITestOutputHelper output)
 {
     [Theory]
     [InlineData("1280x720", null, 2)]
-    [InlineData("1920x1080", null, 3)]
+    [InlineData("1920x1080", null, 4)]
     [InlineData("1280x720", "1", 1)]
     public void Software_GL_rasterises_with_the_threads_the_window_needs_or_the_users_count(string size, string? set, int threads)
     {
