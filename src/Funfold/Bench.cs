@@ -59,17 +59,26 @@ public static class Bench
         // Headless frames also run far faster than the clock, and the runtime moves hot code to its optimised tier
         // only after a wall-clock pause in new compilations: ten game seconds pass in a fraction of one, and the JIT
         // build measured its first-tier code (the race's median 0.31 ms against 0.07 once optimised).
+        // The warm-up touches as the run does (another seed), so the code and the caches a tap first needs (a fill's
+        // working rasters, a tool's first use) are ready before the measured frames, as they are in a child's second minute.
         host.Load(scene);
         var warm = Stopwatch.StartNew();
-        host.Step(host.FramesFor(WarmUpSeconds));
-        while (warm.Elapsed.TotalSeconds < WarmUpWallSeconds) host.Step(host.FramesFor(0.5));
+        var warmToucher = new RandomToucher(new GameRandom(unchecked(seed * 31 + 7)), host.Engine.ScreenSize);
+        int warmFrames = host.FramesFor(WarmUpSeconds);
+        for (int i = 0; i < warmFrames || warm.Elapsed.TotalSeconds < WarmUpWallSeconds; i++)
+        {
+            warmToucher.Feed(host.Engine.Input);
+            host.Engine.Tick(host.FrameTime);
+            if (host.SceneName != scene) host.Engine.Scenes.LoadNow(scene);
+        }
+        warmToucher.Lift(host.Engine.Input);
         var sw = Stopwatch.StartNew();
         host.Engine.Scenes.LoadNow(scene);
         double loadMs = sw.Elapsed.TotalMilliseconds;
 
         int frames = (int)Math.Round(Seconds / host.FrameTime);
         var times = new double[frames];
-        long allocated = 0, payload = 0;
+        long allocated = 0, payload = 0, kept = 0;
         int measured = 0;
         // A scene that loads itself again (the flying game after a crash) does load work in that frame and the next.
         int loads = 0;
@@ -81,7 +90,7 @@ public static class Bench
         {
             toucher.Feed(host.Engine.Input);
             int loadsBefore = loads;
-            long p0 = Shell.TouchScript.PayloadBytes;
+            long p0 = Shell.TouchScript.PayloadBytes, k0 = KeptBytes.Total;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Engine.Tick(host.FrameTime);
@@ -106,7 +115,9 @@ public static class Bench
             // which would otherwise hide what the steady frames allocate.
             if (i == 0 || reloaded) { reloaded = false; continue; }
             allocated += a1 - a0;
+
             payload += Shell.TouchScript.PayloadBytes - p0;
+            kept += KeptBytes.Total - k0;
             measured++;
         }
         host.Engine.Scenes.Loaded -= onLoaded;
@@ -120,7 +131,8 @@ public static class Bench
             ["update_ms_p99"] = Math.Round(Percentile(valid, 0.99), 4),
             ["alloc_bytes_per_frame"] = measured > 0 ? Math.Round(allocated / (double)measured, 1) : 0,
             ["payload_bytes_per_frame"] = measured > 0 ? Math.Round(payload / (double)measured, 1) : 0,
-            ["garbage_bytes_per_frame"] = measured > 0 ? Math.Round((allocated - payload) / (double)measured, 1) : 0,
+            ["kept_bytes_per_frame"] = measured > 0 ? Math.Round(kept / (double)measured, 1) : 0,
+            ["garbage_bytes_per_frame"] = measured > 0 ? Math.Round((allocated - payload - kept) / (double)measured, 1) : 0,
             ["fps"] = fps.HasValue ? Math.Round(fps.Value, 1) : null,
         };
     }
@@ -153,6 +165,13 @@ public static class Bench
                 return;
             }
             input.FingerUp(0, _pos);
+            _down = false;
+        }
+
+        /// <summary>Takes the finger away, if it is down.</summary>
+        public void Lift(InputState input)
+        {
+            if (_down) input.FingerUp(0, _pos);
             _down = false;
         }
     }

@@ -66,6 +66,8 @@ public static class BenchScenes
             if (gm?.lineTemplate == null || layer == null) return;
             var history = layer.GetComponent<Ferrowind.Colorvale.Logic.History>()!;
             var colours = Funfold.Games.Drawing.DrawingColours.All;
+            // The strokes stand for a child's: the picture, kept.
+            long kept = KeptBytes.Begin();
             for (int i = 0; i < 500; i++)
             {
                 var o = Instantiate(gm.lineTemplate, Vector3.Zero, Quaternion.Identity, layer.transform);
@@ -80,8 +82,10 @@ public static class BenchScenes
                 for (int k = 0; k < 30; k++) line.AddPoint(new Vector3(x + k * 0.12f, y + 0.3f * MathF.Sin(k * 0.25f + i), 0));
                 // As the manager leaves a finished stroke.
                 Funfold.Games.Drawing.StrokeSimplifier.Simplify(o.GetComponent<LineRenderer>()!);
+                o.GetComponent<LineRenderer>()!.TrimExcess();
                 Destroy(line);
             }
+            KeptBytes.End(kept);
         }
     }
 
