@@ -61,13 +61,19 @@ public static class BenchScenes
         protected override void Update()
         {
             if (++_frame != 2) return;
+            // The strokes stand for a child's: the picture, kept.
+            long kept = KeptBytes.Begin();
+            Fill();
+            KeptBytes.End(kept);
+        }
+
+        private static void Fill()
+        {
             var gm = Engine.Current.Scenes.FindComponent<Ferrowind.Colorvale.Logic.GameManager>();
             var layer = Ferrowind.Colorvale.Logic.GameManager.CurrentLayer();
             if (gm?.lineTemplate == null || layer == null) return;
             var history = layer.GetComponent<Ferrowind.Colorvale.Logic.History>()!;
             var colours = Funfold.Games.Drawing.DrawingColours.All;
-            // The strokes stand for a child's: the picture, kept.
-            long kept = KeptBytes.Begin();
             for (int i = 0; i < 500; i++)
             {
                 var o = Instantiate(gm.lineTemplate, Vector3.Zero, Quaternion.Identity, layer.transform);
@@ -85,7 +91,6 @@ public static class BenchScenes
                 o.GetComponent<LineRenderer>()!.TrimExcess();
                 Destroy(line);
             }
-            KeptBytes.End(kept);
         }
     }
 

@@ -1,8 +1,9 @@
 namespace Funfold.Platform;
 
 /// <summary>
-/// Counts the bytes allocated for what a child makes and keeps (a stroke, a stamp, a fill's patch): a measurement of
-/// steady frames tells them from garbage, as it tells the touch payload. Measured around those allocations only.
+/// Counts the bytes allocated for what stays: what a child makes (a stroke, a stamp, a fill's patch) and art made on
+/// its first use and kept for the visit. A measurement of steady frames tells them from garbage, as it tells the
+/// touch payload. Measured around those allocations only.
 /// </summary>
 public static class KeptBytes
 {

@@ -42,6 +42,13 @@ public static class PictureSnapshot
     {
         var order = t_order ??= new List<(int, int, Renderer)>();
         var items = t_items ??= new List<object>();
+        if (order.Capacity < renderers.Count)
+        {
+            // Grown to the largest scene drawn yet, and kept.
+            long kept = KeptBytes.Begin();
+            order.Capacity = items.Capacity = renderers.Count;
+            KeptBytes.End(kept);
+        }
         try
         {
             var toPixels = CaptureInto(renderers, world, ref width, ref height, order, items, immediate: true);
@@ -296,6 +303,15 @@ public static class PictureSnapshot
         var mat = lr.material?.color ?? Color.white;
         if (lr.snapshotCache is LineShape kept && kept.Matches(lr, toWorld, mat)) return kept;
 
+        // Kept with the line until it changes (a finished stroke: for good).
+        long keptAt = KeptBytes.Begin();
+        try { var shape = TakeLine(lr, world, toWorld, mat); lr.snapshotCache = shape; return shape; }
+        finally { KeptBytes.End(keptAt); }
+    }
+
+    private static LineShape TakeLine(LineRenderer lr, bool world, Matrix4x4 toWorld, Color mat)
+    {
+        int n = lr.positionCount;
         var local = lr.positions;
         var pts = new Vector2[n];
         var cum = new float[n];
@@ -319,7 +335,6 @@ public static class PictureSnapshot
             Gradient = (((float, Color)[]?)lr.colorGradient?.Clone()), Curve = (((float, float)[]?)lr.widthCurve?.Clone()),
             Points = pts, Widths = widths, Colours = colours, Cap = lr.numCapVertices > 0,
         };
-        lr.snapshotCache = shape;
         return shape;
     }
 

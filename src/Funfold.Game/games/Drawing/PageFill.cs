@@ -41,7 +41,11 @@ public static class PageFill
     /// <summary>A buffer of at least <paramref name="length"/> elements (its contents undefined), grown when a larger part needs it.</summary>
     private static T[] Scratch<T>(ref T[] buffer, int length)
     {
-        if (buffer.Length < length) buffer = new T[length];
+        if (buffer.Length >= length) return buffer;
+        // Kept for the visit, as the art is.
+        long kept = KeptBytes.Begin();
+        buffer = new T[length];
+        KeptBytes.End(kept);
         return buffer;
     }
 
@@ -73,7 +77,10 @@ public static class PageFill
         patch = null;
         var sr = part.GetComponent<SpriteRenderer>();
         var sprite = sr?.sprite;
+        // A region's pixels are made on its first fill and stay with its texture for the visit: kept, not garbage.
+        long kept = KeptBytes.Begin();
         var region = sprite?.texture.GetPixels();
+        KeptBytes.End(kept);
         var ink = Ink(layer);
         bool printed = part.GetComponent<PrintedPicture>() != null;
         if (sr == null || sprite == null || region == null || (ink.Count == 0 && !printed)) return Kind.Region;
@@ -99,7 +106,11 @@ public static class PageFill
             open[i] = inRegion[i] && lines.Rgba[i * 4 + 3] < 128;
             if (open[i]) openCount++;
         }
-        var reached = FillFlood.Flood(open, w, h, sx, sy, out int count, Scratch(ref s_reached, n), s_stack);
+        var reachedBuffer = Scratch(ref s_reached, n);
+        // The flood's stack grows to the largest area filled yet and is kept for the next fill.
+        kept = KeptBytes.Begin();
+        var reached = FillFlood.Flood(open, w, h, sx, sy, out int count, reachedBuffer, s_stack);
+        KeptBytes.End(kept);
         if (reached == null) return Kind.Nothing;
         if (count == openCount && !printed) return Kind.Region;
 
@@ -110,7 +121,7 @@ public static class PageFill
                 if (reached[y * w + x]) { x0 = Math.Min(x0, x); x1 = Math.Max(x1, x); y0 = Math.Min(y0, y); y1 = Math.Max(y1, y); }
         int cw = x1 - x0 + 1, ch = y1 - y0 + 1;
         // The patch is the child's picture: kept (and undone or saved), not garbage.
-        long kept = KeptBytes.Begin();
+        kept = KeptBytes.Begin();
         var rgba = new byte[cw * ch * 4];
         for (int y = 0; y < ch; y++)
             for (int x = 0; x < cw; x++)
@@ -171,6 +182,10 @@ public static class PageFill
     public static List<Renderer> Ink(DrawingContents layer)
     {
         var list = s_ink;
+        // Grown to the most the child has drawn yet, and kept.
+        long kept = KeptBytes.Begin();
+        list.EnsureCapacity(layer.transform.childCount);
+        KeptBytes.End(kept);
         layer.gameObject.GetComponentsInChildren(list);
         list.RemoveAll(s_notInk);
         return list;
