@@ -59,19 +59,10 @@ public static class Bench
         // Headless frames also run far faster than the clock, and the runtime moves hot code to its optimised tier
         // only after a wall-clock pause in new compilations: ten game seconds pass in a fraction of one, and the JIT
         // build measured its first-tier code (the race's median 0.31 ms against 0.07 once optimised).
-        // The warm-up touches as the run does (another seed), so the code and the caches a tap first needs (a fill's
-        // working rasters, a tool's first use) are ready before the measured frames, as they are in a child's second minute.
         host.Load(scene);
         var warm = Stopwatch.StartNew();
-        var warmToucher = new RandomToucher(new GameRandom(unchecked(seed * 31 + 7)), host.Engine.ScreenSize);
-        int warmFrames = host.FramesFor(WarmUpSeconds);
-        for (int i = 0; i < warmFrames || warm.Elapsed.TotalSeconds < WarmUpWallSeconds; i++)
-        {
-            warmToucher.Feed(host.Engine.Input);
-            host.Engine.Tick(host.FrameTime);
-            if (host.SceneName != scene) host.Engine.Scenes.LoadNow(scene);
-        }
-        warmToucher.Lift(host.Engine.Input);
+        host.Step(host.FramesFor(WarmUpSeconds));
+        while (warm.Elapsed.TotalSeconds < WarmUpWallSeconds) host.Step(host.FramesFor(0.5));
         var sw = Stopwatch.StartNew();
         host.Engine.Scenes.LoadNow(scene);
         double loadMs = sw.Elapsed.TotalMilliseconds;
@@ -165,13 +156,6 @@ public static class Bench
                 return;
             }
             input.FingerUp(0, _pos);
-            _down = false;
-        }
-
-        /// <summary>Takes the finger away, if it is down.</summary>
-        public void Lift(InputState input)
-        {
-            if (_down) input.FingerUp(0, _pos);
             _down = false;
         }
     }
