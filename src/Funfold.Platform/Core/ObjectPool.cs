@@ -129,25 +129,14 @@ public sealed class ObjectPool
         c.enabled = t.enabled;
         switch (c)
         {
-            case Image img when t is Image ti:
-                img.sprite = ti.sprite;
-                img.color = ti.color;
-                img.drawEnabled = ti.drawEnabled;
-                img.fillAmount = ti.fillAmount;
-                break;
             case Graphic g when t is Graphic tg:
                 g.color = tg.color;
                 g.drawEnabled = tg.drawEnabled;
-                break;
-            case SpriteRenderer sr when t is SpriteRenderer ts:
-                sr.sprite = ts.sprite;
-                sr.color = ts.color;
-                sr.flipX = ts.flipX;
-                sr.flipY = ts.flipY;
-                sr.sortingOrder = ts.sortingOrder;
+                if (g is Image img && tg is Image ti) (img.sprite, img.fillAmount) = (ti.sprite, ti.fillAmount);
                 break;
             case Renderer r when t is Renderer tr:
                 r.sortingOrder = tr.sortingOrder;
+                if (r is SpriteRenderer sr && tr is SpriteRenderer ts) (sr.sprite, sr.color, sr.flipX, sr.flipY) = (ts.sprite, ts.color, ts.flipX, ts.flipY);
                 break;
             case AudioSource a:
                 a.Stop();
