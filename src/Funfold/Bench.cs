@@ -77,6 +77,8 @@ public static class Bench
         host.Engine.Scenes.Loaded += onLoaded;
         var toucher = new RandomToucher(rng, host.Engine.ScreenSize);
         bool reloaded = false;
+        // What the measured frames left reachable, found by the collector: a check on what the scene counts as kept.
+        long live0 = GC.GetTotalMemory(true);
         for (int i = 0; i < frames; i++)
         {
             toucher.Feed(host.Engine.Input);
@@ -112,6 +114,7 @@ public static class Bench
             measured++;
         }
         host.Engine.Scenes.Loaded -= onLoaded;
+        long retained = GC.GetTotalMemory(true) - live0;
         var valid = times.Where(double.IsFinite).OrderBy(t => t).ToArray();
         double? fps = app?.MeasureFps(3);
         return new JsonObject
@@ -123,6 +126,7 @@ public static class Bench
             ["alloc_bytes_per_frame"] = measured > 0 ? Math.Round(allocated / (double)measured, 1) : 0,
             ["payload_bytes_per_frame"] = measured > 0 ? Math.Round(payload / (double)measured, 1) : 0,
             ["kept_bytes_per_frame"] = measured > 0 ? Math.Round(kept / (double)measured, 1) : 0,
+            ["retained_bytes_per_frame"] = measured > 0 ? Math.Round(retained / (double)measured, 1) : 0,
             ["garbage_bytes_per_frame"] = measured > 0 ? Math.Round((allocated - payload - kept) / (double)measured, 1) : 0,
             ["fps"] = fps.HasValue ? Math.Round(fps.Value, 1) : null,
         };
