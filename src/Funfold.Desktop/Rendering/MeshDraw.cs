@@ -131,19 +131,17 @@ public sealed unsafe class MeshDraw : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
         float lit = r.lit ? 1f : 0f;
         var world = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
-        if (gm.HasRound || !plain && gm.HasFaces)
-            Raylib.SetShaderValue(plain ? _plain : _shader, plain ? _plainLit : _locLit, lit, ShaderUniformDataType.Float);
-        if (gm.HasRound) Raylib.DrawMesh(gm.Mesh, material, world);
-        if (gm.HasFaces)
+        // Unlit, every pixel of it is its vertex colour: the corners' shader does all of it, round faces too.
+        bool faceAll = plain && !r.lit && _face.Id != _plain.Id;
+        if (plain && (gm.HasFaces || faceAll))
         {
-            if (plain)
-            {
-                material = _faceMaterial;
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
-                Raylib.SetShaderValue(_face, _faceLit, lit, ShaderUniformDataType.Float);
-            }
-            Raylib.DrawMesh(gm.Faces, material, world);
+            _faceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+            Raylib.SetShaderValue(_face, _faceLit, lit, ShaderUniformDataType.Float);
         }
+        if (gm.HasRound && !faceAll || !plain && gm.HasFaces)
+            Raylib.SetShaderValue(plain ? _plain : _shader, plain ? _plainLit : _locLit, lit, ShaderUniformDataType.Float);
+        if (gm.HasRound) Raylib.DrawMesh(gm.Mesh, faceAll ? _faceMaterial : material, world);
+        if (gm.HasFaces) Raylib.DrawMesh(gm.Faces, plain ? _faceMaterial : material, world);
         if (outline && gm.Hull)
         {
             if (_pendingCount == _pending.Length) Array.Resize(ref _pending, _pending.Length * 2);
