@@ -302,7 +302,9 @@ public sealed unsafe class DesktopApp : IDisposable
                     ["settledRebuilds"] = _renderer.SettledRebuilds,
                     ["drawnPercent"] = LastDrawnPercent,
                     ["staticDraws"] = _renderer.StaticDraws,
+                    ["keptDepth"] = _kept?.HasDepth ?? false,
                     ["managedMiB"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, 1),
+                    ["committedMiB"] = Math.Round(GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0, 1),
                 };
             }
             case "touch" or "pen":

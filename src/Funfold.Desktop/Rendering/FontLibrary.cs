@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
 
@@ -22,12 +23,12 @@ public static unsafe class FontLibrary
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans.ttf",
     };
 
-    /// <summary>CPU half of a font: glyph metrics and the atlas pixels (gray = alpha, premultiplied white).</summary>
+    /// <summary>CPU half of a font: glyph metrics and the atlas pixels (coverage, one byte a pixel).</summary>
     public sealed class Prepared
     {
         public string Name = "";
         public int AtlasW, AtlasH;
-        /// <summary>The atlas with its mipmaps, gray = alpha (premultiplied white).</summary>
+        /// <summary>The atlas with its mipmaps: coverage alone, which the GPU reads as premultiplied white.</summary>
         public MipChain? Atlas;
         public readonly List<(int cp, Glyph g)> Glyphs = new();
     }
@@ -121,13 +122,15 @@ public static unsafe class FontLibrary
             try
             {
                 if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha) return null;
-                var prep = new Prepared { Name = name, AtlasW = atlas.Width, AtlasH = atlas.Height };
-                int n = atlas.Width * atlas.Height * 2;
+                int h = UsedHeight(recs, cps.Length, atlas.Height);
+                var prep = new Prepared { Name = name, AtlasW = atlas.Width, AtlasH = h };
+                int n = atlas.Width * h;
                 var px = new byte[n];
                 var src = (byte*)atlas.Data;
-                // The atlas is white with coverage in alpha; premultiplied, gray equals alpha.
-                for (int i = 0; i < n; i += 2) { byte a = src[i + 1]; px[i] = a; px[i + 1] = a; }
-                prep.Atlas = MipChain.Build(px, atlas.Width, atlas.Height, 2, mipmaps: true);
+                // The atlas is white with coverage in alpha: only the alpha is kept (a quarter of what the GPU
+                // would hold for grey and alpha), and only the rows the glyphs fill.
+                for (int i = 0; i < n; i++) px[i] = src[2 * i + 1];
+                prep.Atlas = MipChain.Build(px, atlas.Width, h, 1, mipmaps: true);
                 for (int i = 0; i < cps.Length; i++)
                 {
                     var gi = glyphs[i];
@@ -140,9 +143,9 @@ public static unsafe class FontLibrary
                         W = r.Width + 2 * QuadPadding,
                         H = r.Height + 2 * QuadPadding,
                         U0 = (r.X - QuadPadding) / atlas.Width,
-                        V0 = (r.Y - QuadPadding) / atlas.Height,
+                        V0 = (r.Y - QuadPadding) / h,
                         U1 = (r.X + r.Width + QuadPadding) / atlas.Width,
-                        V1 = (r.Y + r.Height + QuadPadding) / atlas.Height,
+                        V1 = (r.Y + r.Height + QuadPadding) / h,
                         Drawn = r.Width > 0 && r.Height > 0,
                     };
                     prep.Glyphs.Add((gi.Value, g));
@@ -158,12 +161,28 @@ public static unsafe class FontLibrary
         }
     }
 
+    /// <summary>
+    /// The atlas rows the glyphs reach, with their padding below, in whole steps of <see cref="RowStep"/>: the atlas
+    /// is packed row by row into a square, which the Latin glyphs fill only the top third of. The steps keep the
+    /// first mip levels the same as the square's, so text looks the same at every size.
+    /// </summary>
+    public static int UsedHeight(Rectangle* recs, int count, int atlasHeight)
+    {
+        float bottom = 0;
+        for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        int h = ((int)MathF.Ceiling(bottom) + Padding + RowStep - 1) / RowStep * RowStep;
+        return Math.Clamp(h, 1, atlasHeight);
+    }
+
+    public const int RowStep = 64;
+
     /// <summary>Puts a prepared font on the GPU (main thread, window open).</summary>
     public static FontFace Upload(Prepared p)
     {
         var face = new FontFace { BaseSize = BaseSize, Name = p.Name };
         // Trilinear: text is drawn at every size and must stay smooth when small.
-        face.Texture = MipChain.Load(p.Atlas!, PixelFormat.UncompressedGrayAlpha, TextureFilter.Trilinear);
+        face.Texture = MipChain.Load(p.Atlas!, PixelFormat.UncompressedGrayscale, TextureFilter.Trilinear);
+        ReadAsPremultipliedWhite(face.Texture.Id);
         foreach (var (cp, g) in p.Glyphs)
         {
             if ((uint)cp >= TextGlyphs.End) continue;
@@ -172,6 +191,22 @@ public static unsafe class FontLibrary
         }
         EnsureQuestionMark(face);
         return face;
+    }
+
+    private const uint Texture2DTarget = 0x0DE1, SwizzleR = 0x8E42, Red = 0x1903;
+    [DllImport("libGL.so.1", EntryPoint = "glTexParameteri")] private static extern void TexParameteri(uint target, uint name, int value);
+
+    /// <summary>
+    /// The one channel is read into all four (red, green, blue and alpha: the swizzles follow one another), so the
+    /// batch draws the atlas as any premultiplied picture, tinted by the vertex colour, with no shader of its own.
+    /// </summary>
+    private static void ReadAsPremultipliedWhite(uint id)
+    {
+        if (id == 0) return;
+        Rlgl.EnableTexture(id);
+        for (uint k = 0; k < 4; k++) TexParameteri(Texture2DTarget, SwizzleR + k, (int)Red);
+        Rlgl.DisableTexture();
+        Gfx.TextureChanged(id);
     }
 
     /// <summary>A face without glyphs: texts take no room and draw nothing (a machine without a single font).</summary>

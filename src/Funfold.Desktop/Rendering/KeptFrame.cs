@@ -52,6 +52,9 @@ public sealed unsafe class KeptFrame : IDisposable
         TargetPass.BindScreen();
     }
 
+    /// <summary>Whether a mesh gave the picture a depth buffer.</summary>
+    public bool HasDepth => _depth != 0;
+
     /// <summary>Frees the picture (it is made again on the next <see cref="Ensure"/>).</summary>
     public void Drop()
     {

@@ -279,18 +279,20 @@ public sealed partial class SceneRenderer
 
     private RenderTexture2D PlanTarget(int i)
     {
-        if (_planTargets[i].Id == 0) _planTargets[i] = MakeTarget(_targetsW, _targetsH);
+        if (_planTargets[i].Id == 0) _planTargets[i] = MakeTarget(_targetsW, _targetsH, MaskTargetFailed);
         return _planTargets[i];
     }
 
     private RenderTexture2D LateTarget(int depth)
     {
-        if (_lateTargets[depth].Id == 0) _lateTargets[depth] = MakeTarget(_targetsW, _targetsH);
+        if (_lateTargets[depth].Id == 0) _lateTargets[depth] = MakeTarget(_targetsW, _targetsH, MaskTargetFailed);
         return _lateTargets[depth];
     }
 
-    /// <summary>A colour-only target (no depth buffer: masks never need one).</summary>
-    private unsafe RenderTexture2D MakeTarget(int w, int h)
+    private const string MaskTargetFailed = "A mask target could not be made; masks show their children unclipped";
+
+    /// <summary>A colour-only target (no depth buffer: masks and settled pictures never need one); logs <paramref name="failed"/> when it cannot be made.</summary>
+    private unsafe RenderTexture2D MakeTarget(int w, int h, string failed)
     {
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return default;
@@ -306,7 +308,7 @@ public sealed partial class SceneRenderer
         };
         if (!ok)
         {
-            _engine.Log.Write("A mask target could not be made; masks show their children unclipped");
+            _engine.Log.Write(failed);
             Raylib.UnloadRenderTexture(rt);
             return default;
         }

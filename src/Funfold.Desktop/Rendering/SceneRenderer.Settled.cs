@@ -119,7 +119,8 @@ public sealed partial class SceneRenderer
         if (cache.Target.Id == 0 || cache.Target.Texture.Width != w || cache.Target.Texture.Height != h)
         {
             if (cache.Target.Id != 0) Raylib.UnloadRenderTexture(cache.Target);
-            cache.Target = Raylib.LoadRenderTexture(w, h);
+            // Colour only: a depth buffer of the screen's size would double what the picture costs, unused.
+            cache.Target = MakeTarget(w, h, "A settled picture could not be made; its items are drawn one by one");
             if (cache.Target.Id == 0) return false;
             Raylib.SetTextureFilter(cache.Target.Texture, TextureFilter.Point);
             Raylib.SetTextureWrap(cache.Target.Texture, TextureWrap.Clamp);

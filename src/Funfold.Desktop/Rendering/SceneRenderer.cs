@@ -776,6 +776,9 @@ public sealed partial class SceneRenderer : IDisposable
         // The next scene keeps a static picture of its own when it has one.
         StaticLayer?.Drop();
         _staticCount = 0;
+        // A 3D scene's depth buffer (the window's size) is not the next scene's: the picture is made again without
+        // one, and a scene with meshes adds it on its first frame.
+        if (Screen is { HasDepth: true }) Screen.Drop();
         ReleaseSettled();
         // The reused draw lists keep, past their count, the items of the busiest frame they ever held.
         Array.Clear(_items);

@@ -164,6 +164,8 @@ public sealed class EventSystemCore
     internal void ResetForScene()
     {
         _pointers.Clear();
+        // The home button pressed last would keep the whole scene it left, art and all, until the next press.
+        LastPressed = null;
         DragThreshold = DefaultDragThreshold;
     }
 

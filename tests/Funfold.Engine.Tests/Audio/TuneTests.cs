@@ -29,4 +29,25 @@ public class TuneTests
         for (int i = 1; i < s.Length; i++) typical = MathF.Max(typical, MathF.Abs(s[i] - s[i - 1]));
         Assert.True(seam <= typical, $"seam {seam} against {typical}");
     }
+
+    /// <summary>The flying game's loop is 2.5 MB of samples: once its scene is gone nothing may keep it.</summary>
+    [Fact]
+    public void A_loop_no_scene_holds_is_let_go_and_made_again_when_asked()
+    {
+        var gone = AskAndDrop(Tune.Breeze);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the music bank keeps a loop nobody plays");
+        var again = MusicBank.Loop(Tune.Breeze);
+        Assert.Equal(again.length * Synth.SampleRate, again.samples!.Length, 1);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference AskAndDrop(Tune tune)
+    {
+        var clip = MusicBank.Loop(tune);
+        _ = clip.samples;
+        return new WeakReference(clip);
+    }
 }

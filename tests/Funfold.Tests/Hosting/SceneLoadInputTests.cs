@@ -30,4 +30,36 @@ public class SceneLoadInputTests
         host.Step(30);
         Assert.Equal("Game10_Album", host.SceneName);
     }
+
+    /// <summary>
+    /// A child leaves a game with its home button: nothing the engine keeps of that press may hold on to the game,
+    /// or its whole scene (and every picture it drew) stays in memory at the hub until the next tap.
+    /// </summary>
+    [Theory]
+    [InlineData("Game1_Music")]
+    [InlineData("Game12_MainMenu")]
+    public void A_game_left_with_its_home_button_is_not_kept_alive(string game)
+    {
+        using var host = TestHosts.Game(game);
+        host.Step(5);
+        var left = TapHome(host);
+        for (int i = 0; i < 300 && host.SceneName != "MainMenu"; i++) host.Step();
+        Assert.Equal("MainMenu", host.SceneName);
+        host.Step(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(left.IsAlive, $"{game}'s home button is still reachable from the hub");
+    }
+
+    /// <summary>Taps the scene's home button and returns a weak handle on it (no local of the test holds it).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference TapHome(GameHost host)
+    {
+        var exit = host.Find("btnExit") ?? throw new InvalidOperationException("no home button");
+        var at = host.ScreenRect(exit).centre;
+        host.Down(at.X, at.Y);
+        host.Up(at.X, at.Y);
+        return new WeakReference(exit);
+    }
 }

@@ -53,7 +53,8 @@ public class GalleryWindowTests(ITestOutputHelper output)
         ("mask", 0.88f, 0.88f, 0.98f, 0.98f, "panel cream", Looks.Cream, 0.8, 1),
         ("mask", 0.02f, 0.88f, 0.12f, 0.98f, "panel cream", Looks.Cream, 0.8, 1),
         ("confetti", 0, 0, 1, 1, "confetti", Looks.Saturated, 0.003, 1),
-        ("texts", 0, 0, 1, 1, "plum text", Looks.Plum, 0.01, 1),
+        // Outlined text covers 4-6 % of the panel; glyphs whose atlas lost its coverage draw as whole boxes (11-13 %).
+        ("texts", 0, 0, 1, 1, "plum text", Looks.Plum, 0.01, 0.09),
         ("texts", 0, 0, 1, 1, "yellow text", Looks.Yellow, 0.005, 1),
         ("texts", 0, 0, 1, 1, "panel only", Looks.Cream, 0, 0.95),
         ("lines", 0, 0, 1, 1, "red line end", Looks.Red, 0.003, 1),

@@ -6,11 +6,12 @@ namespace Funfold.Tests.Window;
 /// <summary>What a scene made leaves the GPU and the sound device when the scene goes, not minutes later.</summary>
 public class SceneMemoryWindowTests(ITestOutputHelper output)
 {
-    private static (int textures, int? sounds) Held(WindowSession s)
+    private static (int textures, int? sounds, bool depth) Held(WindowSession s)
     {
         var w = s.Send("window");
         var sounds = w.GetProperty("sounds");
-        return (w.GetProperty("textures").GetInt32(), sounds.ValueKind == JsonValueKind.Number ? sounds.GetInt32() : null);
+        return (w.GetProperty("textures").GetInt32(), sounds.ValueKind == JsonValueKind.Number ? sounds.GetInt32() : null,
+            w.GetProperty("keptDepth").GetBoolean());
     }
 
     [Fact]
@@ -33,15 +34,22 @@ public class SceneMemoryWindowTests(ITestOutputHelper output)
             s.Send("step 5");
         }
         var hub = Held(s);
+        Assert.False(hub.depth, "the hub keeps the depth buffer of a scene with meshes");
         int most = 0, mostSounds = 0;
         // The gallery has art of every kind, the scratch cards render targets and a spoken prompt that is still
         // speaking when the child leaves, the socks sounds of their own. The colouring book keeps objects across its
         // two scenes and caches its art; its page's camera keeps settled pictures in the renderer. The shape puzzle
-        // draws more items and masks than the hub, which the renderer's reused lists must not keep.
+        // draws more items and masks than the hub, which the renderer's reused lists must not keep. The gallery's mesh
+        // gives the kept picture a depth buffer of the window's size, which the hub has no use for.
         foreach (var scene in new[] { "Gallery", "Game11_Memory", "Game5_Socks", "Game1_Music", "Game10_Album", "Game10_Game", "Game2_Puzzle_Shapes" })
         {
             s.Send("load " + scene);
             s.Send("step 5");
+            if (scene == "Gallery")
+            {
+                s.Send("step 60");
+                Assert.True(Held(s).depth, "the gallery drew its mesh without a depth buffer");
+            }
             var there = Held(s);
             most = Math.Max(most, there.textures);
             mostSounds = Math.Max(mostSounds, there.sounds ?? 0);
