@@ -20,6 +20,4 @@ public sealed class GpuMesh
     /// <summary>A sphere round the vertices, in the mesh's own space (for culling).</summary>
     public Vector3 Centre;
     public float Radius;
-    /// <summary>The box round the vertices, in the mesh's own space (a flat or long mesh's place on screen).</summary>
-    public Vector3 Min, Max;
 }

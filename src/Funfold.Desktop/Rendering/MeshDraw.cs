@@ -209,28 +209,6 @@ public sealed unsafe class MeshDraw : IDisposable
         return true;
     }
 
-    /// <summary>
-    /// The box round the renderer's mesh in the mesh's own space, grown by what its outline adds (false before
-    /// the mesh is on the GPU).
-    /// </summary>
-    public bool LocalBox(MeshRenderer r, out Vector3 min, out Vector3 max)
-    {
-        min = max = default;
-        var mesh = r.mesh;
-        if (mesh?.backendHandle is not GpuMesh gm || !gm.Valid || gm.Version != mesh.version) return false;
-        min = gm.Min; max = gm.Max;
-        if (r.outlineWidth > 0 && float.IsFinite(r.outlineWidth))
-        {
-            // The hull moves each corner outlineWidth / scale in the mesh's space (see DrawOutline).
-            var m = r.transform.localToWorldMatrix;
-            float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-            if (!(scale > 1e-6f)) return false;
-            var grow = new Vector3(r.outlineWidth / scale);
-            min -= grow; max += grow;
-        }
-        return true;
-    }
-
     private GpuMesh Upload(Mesh m, GpuMesh? old, bool hull)
     {
         if (old != null && old.Valid) { Unload(old); _owned.Remove(old); }
@@ -247,7 +225,6 @@ public sealed unsafe class MeshDraw : IDisposable
         if (nv == 0 || nt == 0) return gm;
         Vector3 lo = v[0], hi = v[0];
         for (int i = 1; i < nv; i++) { lo = Vector3.Min(lo, v[i]); hi = Vector3.Max(hi, v[i]); }
-        gm.Min = lo; gm.Max = hi;
         gm.Centre = (lo + hi) / 2;
         gm.Radius = (hi - lo).Length() / 2;
         for (int i = 0; i < nt * 3; i++) if ((uint)tris[i] >= (uint)nv) { _log.Write($"Mesh '{m.name}' has a triangle index out of range; it is not drawn"); return gm; }

@@ -548,23 +548,23 @@ public sealed partial class SceneRenderer : IDisposable
         }
         var (vx, vy, vw, vh) = Gfx.CurrentViewport;
         float x0 = vx, y0 = vy, x1 = vx + vw, y1 = vy + vh;
-        if (_meshes.LocalBox(mr, out var lo, out var hi))
+        if (_meshes.Bounds(mr, out var centre, out float radius) && float.IsFinite(radius))
         {
-            // The box on screen of the mesh's own box as placed in the world (a turntable or a shadow lying flat
-            // covers far less than the sphere round it); the whole view if any corner is behind the eye.
+            // The rim round the silhouette reaches past the mesh itself.
+            if (mr.outlineWidth > 0 && float.IsFinite(mr.outlineWidth)) radius += mr.outlineWidth;
+            // The box on screen of the cube around the mesh's sphere; the whole view if any corner is behind the eye.
             float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
             bool behind = false;
-            var mvp = m * view * Projection(cam, aspect);
+            var vp = view * Projection(cam, aspect);
             for (int k = 0; k < 8 && !behind; k++)
             {
-                var p = new Vector3((k & 1) != 0 ? hi.X : lo.X, (k & 2) != 0 ? hi.Y : lo.Y, (k & 4) != 0 ? hi.Z : lo.Z);
-                var c = Vector4.Transform(new Vector4(p, 1), mvp);
+                var p = centre + new Vector3((k & 1) != 0 ? radius : -radius, (k & 2) != 0 ? radius : -radius, (k & 4) != 0 ? radius : -radius);
+                var c = Vector4.Transform(new Vector4(p, 1), vp);
                 if (!(c.W > 1e-4f)) { behind = true; break; }
                 float px = vx + (c.X / c.W + 1) * 0.5f * vw, py = vy + (c.Y / c.W + 1) * 0.5f * vh;
                 minX = MathF.Min(minX, px); maxX = MathF.Max(maxX, px); minY = MathF.Min(minY, py); maxY = MathF.Max(maxY, py);
             }
-            if (!behind && float.IsFinite(minX) && float.IsFinite(minY) && float.IsFinite(maxX) && float.IsFinite(maxY))
-            { x0 = MathF.Max(x0, minX); y0 = MathF.Max(y0, minY); x1 = MathF.Min(x1, maxX); y1 = MathF.Min(y1, maxY); }
+            if (!behind) { x0 = MathF.Max(x0, minX); y0 = MathF.Max(y0, minY); x1 = MathF.Min(x1, maxX); y1 = MathF.Min(y1, maxY); }
         }
         return Gfx.Mark(x0, y0, x1, y1, h, barrier: true);
     }
