@@ -25,6 +25,8 @@ public sealed unsafe class MeshDraw : IDisposable
     private readonly LogBuffer _log;
     private bool _reportedBig;
     private readonly Dictionary<Vector3, Vector3> _weld = new();
+    /// <summary>FUNFOLD_FACE_LIGHT=0 lights every pixel on its own, flat faces too (the reference to compare against).</summary>
+    private static readonly bool s_faceLight = Environment.GetEnvironmentVariable("FUNFOLD_FACE_LIGHT") != "0";
 
     public MeshDraw(GpuTextures textures, LogBuffer log)
     {
@@ -132,7 +134,7 @@ public sealed unsafe class MeshDraw : IDisposable
         float lit = r.lit ? 1f : 0f;
         var world = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
         // Unlit, every pixel of it is its vertex colour: the corners' shader does all of it, round faces too.
-        bool faceAll = plain && !r.lit && _face.Id != _plain.Id;
+        bool faceAll = plain && !r.lit && _face.Id != _plain.Id && s_faceLight;
         if (plain && (gm.HasFaces || faceAll))
         {
             _faceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
@@ -251,7 +253,7 @@ public sealed unsafe class MeshDraw : IDisposable
         {
             int i = t * 3;
             var na = normals[tris[i]];
-            (na == normals[tris[i + 1]] && na == normals[tris[i + 2]] ? flat : round).Add(i);
+            (s_faceLight && na == normals[tris[i + 1]] && na == normals[tris[i + 2]] ? flat : round).Add(i);
         }
         bool ok = true;
         if (round.Count > 0) { ok &= Part(m, normals, round, hull, out gm.Mesh); gm.HasRound = gm.Mesh.VaoId != 0; }
