@@ -69,7 +69,7 @@ public static class Bench
 
         int frames = (int)Math.Round(Seconds / host.FrameTime);
         var times = new double[frames];
-        long allocated = 0, payload = 0;
+        long allocated = 0, payload = 0, kept = 0;
         int measured = 0;
         // A scene that loads itself again (the flying game after a crash) does load work in that frame and the next.
         int loads = 0;
@@ -77,11 +77,13 @@ public static class Bench
         host.Engine.Scenes.Loaded += onLoaded;
         var toucher = new RandomToucher(rng, host.Engine.ScreenSize);
         bool reloaded = false;
+        // What the measured frames left reachable, found by the collector: a check on what the scene counts as kept.
+        long live0 = GC.GetTotalMemory(true);
         for (int i = 0; i < frames; i++)
         {
             toucher.Feed(host.Engine.Input);
             int loadsBefore = loads;
-            long p0 = Shell.TouchScript.PayloadBytes;
+            long p0 = Shell.TouchScript.PayloadBytes, k0 = KeptBytes.Total;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Engine.Tick(host.FrameTime);
@@ -106,10 +108,13 @@ public static class Bench
             // which would otherwise hide what the steady frames allocate.
             if (i == 0 || reloaded) { reloaded = false; continue; }
             allocated += a1 - a0;
+
             payload += Shell.TouchScript.PayloadBytes - p0;
+            kept += KeptBytes.Total - k0;
             measured++;
         }
         host.Engine.Scenes.Loaded -= onLoaded;
+        long retained = GC.GetTotalMemory(true) - live0;
         var valid = times.Where(double.IsFinite).OrderBy(t => t).ToArray();
         double? fps = app?.MeasureFps(3);
         return new JsonObject
@@ -120,7 +125,9 @@ public static class Bench
             ["update_ms_p99"] = Math.Round(Percentile(valid, 0.99), 4),
             ["alloc_bytes_per_frame"] = measured > 0 ? Math.Round(allocated / (double)measured, 1) : 0,
             ["payload_bytes_per_frame"] = measured > 0 ? Math.Round(payload / (double)measured, 1) : 0,
-            ["garbage_bytes_per_frame"] = measured > 0 ? Math.Round((allocated - payload) / (double)measured, 1) : 0,
+            ["kept_bytes_per_frame"] = measured > 0 ? Math.Round(kept / (double)measured, 1) : 0,
+            ["retained_bytes_per_frame"] = measured > 0 ? Math.Round(retained / (double)measured, 1) : 0,
+            ["garbage_bytes_per_frame"] = measured > 0 ? Math.Round((allocated - payload - kept) / (double)measured, 1) : 0,
             ["fps"] = fps.HasValue ? Math.Round(fps.Value, 1) : null,
         };
     }

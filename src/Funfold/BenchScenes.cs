@@ -61,6 +61,14 @@ public static class BenchScenes
         protected override void Update()
         {
             if (++_frame != 2) return;
+            // The strokes stand for a child's: the picture, kept.
+            long kept = KeptBytes.Begin();
+            Fill();
+            KeptBytes.End(kept);
+        }
+
+        private static void Fill()
+        {
             var gm = Engine.Current.Scenes.FindComponent<Ferrowind.Colorvale.Logic.GameManager>();
             var layer = Ferrowind.Colorvale.Logic.GameManager.CurrentLayer();
             if (gm?.lineTemplate == null || layer == null) return;
@@ -80,6 +88,7 @@ public static class BenchScenes
                 for (int k = 0; k < 30; k++) line.AddPoint(new Vector3(x + k * 0.12f, y + 0.3f * MathF.Sin(k * 0.25f + i), 0));
                 // As the manager leaves a finished stroke.
                 Funfold.Games.Drawing.StrokeSimplifier.Simplify(o.GetComponent<LineRenderer>()!);
+                o.GetComponent<LineRenderer>()!.TrimExcess();
                 Destroy(line);
             }
         }

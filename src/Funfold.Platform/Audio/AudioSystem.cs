@@ -4,12 +4,14 @@ namespace Funfold.Platform;
 public sealed class AudioSystem
 {
     private readonly Engine _engine;
-    private readonly List<string> _played = new();
+    /// <summary>How many plays each record keeps. Both are made at that size: growing them would leave garbage in play.</summary>
+    private const int Kept = 10000;
+    private readonly List<string> _played = new(Kept);
     private float _masterVolume = 1f;
 
     public IAudioOutput? Output { get; set; }
     /// <summary>Every clip name played this run, in order (tests read it; capped).</summary>
-    public List<string> History { get; } = new();
+    public List<string> History { get; } = new(Kept);
     private readonly HashSet<AudioSource> _voices = new();
     private bool _effectsOn = true, _musicOn = true;
 
@@ -36,8 +38,8 @@ public sealed class AudioSystem
 
     internal void Record(AudioClip clip)
     {
-        if (_played.Count < 10000) _played.Add(clip.name);
-        if (History.Count >= 10000) History.RemoveAt(0);
+        if (_played.Count < Kept) _played.Add(clip.name);
+        if (History.Count >= Kept) History.RemoveAt(0);
         History.Add(clip.name);
     }
 

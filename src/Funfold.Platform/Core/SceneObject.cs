@@ -9,7 +9,33 @@ public sealed class SceneObject
     /// <summary>Templates live outside every scene and never run; <see cref="Instantiate"/> copies them.</summary>
     public bool isTemplate { get; private set; }
 
-    public string name { get; set; }
+    private string _name;
+    private string? _namePrefix;
+    private int _nameNumber;
+
+    public string name
+    {
+        get
+        {
+            if (_namePrefix != null)
+            {
+                _name = _namePrefix + _nameNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                _namePrefix = null;
+            }
+            return _name;
+        }
+        set { _name = value; _namePrefix = null; }
+    }
+
+    /// <summary>
+    /// Names the object <paramref name="prefix"/> and the number ("Fish12"), the text made only when the name is
+    /// read: objects numbered as they come (a fish every second) cost nothing for a name nobody asks for.
+    /// </summary>
+    public void SetNumberedName(string prefix, int number)
+    {
+        _namePrefix = prefix;
+        _nameNumber = number;
+    }
     public string tag { get; set; } = "Untagged";
     public int layer { get; set; }
     public Transform transform { get; }
@@ -24,7 +50,7 @@ public sealed class SceneObject
 
     private SceneObject(string name, SceneObject? parent, bool template)
     {
-        this.name = name;
+        _name = name;
         transform = new Transform(this);
         isTemplate = template;
         if (parent != null)
@@ -99,6 +125,13 @@ public sealed class SceneObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>As <see cref="GetComponentsInChildren{T}(bool)"/>, into <paramref name="results"/> (cleared first), for callers that ask often.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
     }
 
     internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class

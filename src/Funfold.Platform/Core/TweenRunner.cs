@@ -22,6 +22,20 @@ public sealed class TweenRunner
         return h;
     }
 
+    /// <summary>Starts a handle again from its start (its fields set anew), whether it is still listed or not.</summary>
+    internal TweenHandle Restart(TweenHandle h)
+    {
+        if (h.key != null)
+            for (int i = 0; i < _running.Count; i++)
+            {
+                var r = _running[i];
+                if (r != h && !r.isDone && r.key == h.key && r.target == h.target) r.isDone = true;
+            }
+        h.isDone = false;
+        if (!_running.Contains(h)) _running.Add(h);
+        return h;
+    }
+
     public bool IsRunning(SceneObject? target, string key)
     {
         foreach (var r in _running) if (!r.isDone && r.key == key && r.target == target) return true;

@@ -52,7 +52,34 @@ public abstract class Collider2D : Component, IRetiring
 
     internal abstract bool ContainsLocal(Vector2 p);
 
-    protected internal override void OnEnable() => Engine.Current.Scenes.PhysicsFor(gameObject.scene ?? Engine.Current.Scenes.Active).Add(this);
-    protected internal override void OnDisable() => Engine.Current.Scenes.PhysicsFor(gameObject.scene ?? Engine.Current.Scenes.Active).Remove(this);
+    private bool _simulated = true;
+
+    /// <summary>
+    /// Off: the collider is only an area (its <see cref="bounds"/>, for touches), with no body in the physics world,
+    /// so an object that comes and goes or moves all the time costs the physics nothing.
+    /// </summary>
+    public bool simulated
+    {
+        get => _simulated;
+        set
+        {
+            if (_simulated == value) return;
+            _simulated = value;
+            if (!enabledCalled) return;
+            var physics = Engine.Current.Scenes.PhysicsFor(gameObject.scene ?? Engine.Current.Scenes.Active);
+            if (value) physics.Add(this);
+            else physics.Remove(this);
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (_simulated) Engine.Current.Scenes.PhysicsFor(gameObject.scene ?? Engine.Current.Scenes.Active).Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_simulated) Engine.Current.Scenes.PhysicsFor(gameObject.scene ?? Engine.Current.Scenes.Active).Remove(this);
+    }
     void IRetiring.OnRetired(Engine engine) => (gameObject.scene?.physics)?.Remove(this);
 }

@@ -3,7 +3,9 @@ namespace Funfold.Platform;
 /// <summary>A polyline with a width from start to end, round caps and a colour gradient.</summary>
 public sealed class LineRenderer : Renderer
 {
+    // Grown by doubling and used up to _count: a stroke being drawn gains a point every frame or two.
     private Vector3[] _positions = Array.Empty<Vector3>();
+    private int _count;
     public float startWidth = 0.1f, endWidth = 0.1f;
     public Color startColor = Color.white, endColor = Color.white;
     /// <summary>Gradient keys (time 0..1, colour); when set, it wins over start and end colour.</summary>
@@ -16,13 +18,22 @@ public sealed class LineRenderer : Renderer
 
     public int positionCount
     {
-        get => _positions.Length;
-        set { if (value != _positions.Length) { Array.Resize(ref _positions, Math.Max(0, value)); _boundsValid = false; } }
+        get => _count;
+        set
+        {
+            value = Math.Max(0, value);
+            if (value == _count) return;
+            if (value > _positions.Length) Array.Resize(ref _positions, Math.Max(value, _positions.Length * 2));
+            // Points past the count read as new ones would, should the line grow again.
+            else if (value < _count) Array.Clear(_positions, value, _count - value);
+            _count = value;
+            _boundsValid = false;
+        }
     }
 
-    public void SetPosition(int index, Vector3 p) { _positions[index] = p; _boundsValid = false; }
-    public Vector3 GetPosition(int index) => _positions[index];
-    public void SetPositions(Vector3[] ps) { _positions = (Vector3[])ps.Clone(); _boundsValid = false; }
+    public void SetPosition(int index, Vector3 p) { ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)_count, nameof(index)); _positions[index] = p; _boundsValid = false; }
+    public Vector3 GetPosition(int index) { ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)_count, nameof(index)); return _positions[index]; }
+    public void SetPositions(Vector3[] ps) { _positions = (Vector3[])ps.Clone(); _count = ps.Length; _boundsValid = false; }
 
     private Vector3 _lo, _hi;
     private bool _boundsValid;
@@ -38,13 +49,19 @@ public sealed class LineRenderer : Renderer
             if (!_boundsValid)
             {
                 _lo = new Vector3(float.MaxValue); _hi = new Vector3(float.MinValue);
-                for (int i = 0; i < _positions.Length; i++) { _lo = Vector3.Min(_lo, _positions[i]); _hi = Vector3.Max(_hi, _positions[i]); }
+                for (int i = 0; i < _count; i++) { _lo = Vector3.Min(_lo, _positions[i]); _hi = Vector3.Max(_hi, _positions[i]); }
                 _boundsValid = true;
             }
             return (_lo, _hi);
         }
     }
-    public ReadOnlySpan<Vector3> positions => _positions;
+    /// <summary>Lets the room kept for more points go (a finished stroke keeps only what it shows).</summary>
+    public void TrimExcess()
+    {
+        if (_positions.Length > _count) Array.Resize(ref _positions, _count);
+    }
+
+    public ReadOnlySpan<Vector3> positions => _positions.AsSpan(0, _count);
 
     public Color ColorAt(float t)
     {
@@ -71,13 +88,17 @@ public sealed class LineRenderer : Renderer
         return w * k[^1].factor;
     }
 
+    /// <summary>What a picture snapshot last took of this line, kept while the line stays as it was.</summary>
+    internal object? snapshotCache;
+
     public Vector3 WorldPosition(int i) => useWorldSpace ? _positions[i] : transform.TransformPoint(_positions[i]);
 
     protected override void OnCloned(Component copy)
     {
         var c = (LineRenderer)copy;
-        c._positions = (Vector3[])_positions.Clone();
+        c._positions = _positions.AsSpan(0, _count).ToArray();
         c.widthCurve = widthCurve == null ? null : ((float, float)[])widthCurve.Clone();
         c._boundsValid = false;
+        c.snapshotCache = null;
     }
 }

@@ -7,7 +7,9 @@ namespace Funfold.Platform;
 /// cover is whole) in CPU pixels and hands it to raw images under <see cref="Mask"/>s, which clip the cover
 /// drawn inside them: the backend draws it as it draws every mask, and uploads the pixels again when they change.
 /// The scratched fraction is kept exactly as the mask changes, so reading it costs nothing. The mask is made
-/// on the first stroke: until then the raw images show the whole cover with no pixels of their own.
+/// when the card is laid out (its first frame), not at the first stroke, where it would be the one thing a steady
+/// frame allocates; made again at the first stroke only if the card's shape changed meanwhile. Until the first
+/// stroke the raw images show the whole cover and draw none of its pixels.
 /// </summary>
 public sealed class ScratchSurface : Component
 {
@@ -46,6 +48,8 @@ public sealed class ScratchSurface : Component
 
     protected internal override void Awake() => ApplyMasks();
 
+    protected internal override void Start() => Ensure();
+
     /// <summary>
     /// A whole cover needs no clipping: its masks only work while some of it is gone, so a board of untouched
     /// cards draws without a mask pass. The mask's own picture is never shown.
@@ -70,12 +74,8 @@ public sealed class ScratchSurface : Component
 
     private void Ensure()
     {
-        if (_pixels != null) return;
-        var r = gameObject.GetComponent<RectTransform>()?.rect ?? new Rect(0, 0, 1, 1);
-        float aspect = r.width > 0 && r.height > 0 ? r.width / r.height : 1;
-        int side = Math.Clamp(resolution, 8, 2048);
-        _w = aspect >= 1 ? side : Math.Max(8, (int)MathF.Round(side * aspect));
-        _h = aspect >= 1 ? Math.Max(8, (int)MathF.Round(side / aspect)) : side;
+        if (_pixels != null && (_erased > 0 || SizeNow() == (_w, _h))) return;
+        (_w, _h) = SizeNow();
         var rgba = new byte[_w * _h * 4];
         Array.Fill(rgba, (byte)255);
         _pixels = new RasterImage(_w, _h, rgba);
@@ -83,6 +83,15 @@ public sealed class ScratchSurface : Component
         _noise = NoiseFor(_w, _h);
         _erased = 0;
         foreach (var img in maskImages) if (img != null) img.texture = _texture;
+    }
+
+    /// <summary>The mask's size for the rectangle as it is now: <see cref="resolution"/> along its longer side.</summary>
+    private (int w, int h) SizeNow()
+    {
+        var r = gameObject.GetComponent<RectTransform>()?.rect ?? new Rect(0, 0, 1, 1);
+        float aspect = r.width > 0 && r.height > 0 ? r.width / r.height : 1;
+        int side = Math.Clamp(resolution, 8, 2048);
+        return aspect >= 1 ? (side, Math.Max(8, (int)MathF.Round(side / aspect))) : (Math.Max(8, (int)MathF.Round(side * aspect)), side);
     }
 
     /// <summary>The whole cover back at once.</summary>

@@ -48,6 +48,84 @@ public class PictureSnapshotTests
         Assert.Equal((255, 255, 255), At(0, -1.9f));  // half the width below the line is paper again
     }
 
+    [Fact]
+    public void Drawing_at_once_matches_a_taken_picture_follows_changed_strokes_and_leaves_little_garbage()
+    {
+        using var host = TestHosts.Make(() => { });
+        var white = Texture2D.FromPixels("white", new RasterImage(2, 2, Enumerable.Repeat((byte)255, 16).ToArray()));
+        var stamp = new SceneObject("Stamp").AddComponent<SpriteRenderer>();
+        stamp.sprite = Sprite.Create(white, 1);
+        stamp.color = new Color(0.2f, 0.6f, 0.9f, 0.8f);
+        stamp.transform.localRotation = VectorX.Euler(0, 0, 20);
+        var parent = new SceneObject("Layer");
+        parent.transform.localPosition = new Vector3(0.3f, -0.2f, 0);
+        var strokes = new List<LineRenderer>();
+        for (int i = 0; i < 200; i++)
+        {
+            var o = new SceneObject("Line", parent);
+            var lr = o.AddComponent<LineRenderer>();
+            lr.useWorldSpace = i % 3 != 0; // some in the layer's space, moving with it
+            lr.positionCount = 12;
+            for (int k = 0; k < 12; k++) lr.SetPosition(k, new Vector3(-2.5f + k * 0.4f, -1.8f + (i % 20) * 0.18f + 0.1f * MathF.Sin(k + i), 0));
+            lr.startWidth = 0.08f; lr.endWidth = 0.2f;
+            if (i % 2 == 0) lr.colorGradient = new[] { (0f, Color.red), (1f, Color.blue) };
+            if (i % 5 == 0) lr.widthCurve = new[] { (0f, 0.5f), (1f, 1.5f) };
+            lr.sortingOrder = i;
+            strokes.Add(lr);
+        }
+        var all = strokes.Cast<Renderer>().Append(stamp).ToList();
+        var world = new Rect(-3, -2, 6, 4);
+        var buffer = new byte[120 * 80 * 4];
+        using var cache = new PictureSnapshot.DrawCache();
+        void Same()
+        {
+            // Against copies, which nothing was taken from yet.
+            var layerCopy = SceneObject.Instantiate(parent);
+            var stampCopy = SceneObject.Instantiate(stamp.gameObject);
+            var copies = layerCopy.GetComponentsInChildren<Renderer>().Append(stampCopy.GetComponent<SpriteRenderer>()!).ToList();
+            var taken = PictureSnapshot.Compose(copies, world, 120, 80, Color.white);
+            SceneObject.DestroyImmediate(layerCopy);
+            SceneObject.DestroyImmediate(stampCopy);
+            var drawn = PictureSnapshot.Draw(all, world, 120, 80, Color.white, buffer, cache);
+            Assert.True(taken.Rgba.AsSpan().SequenceEqual(drawn.Rgba.AsSpan(0, taken.Rgba.Length)), "drawn at once differs from the taken picture");
+        }
+        Same();
+        var first = (byte[])buffer.Clone();
+        Same(); // from what was kept
+
+        // A stroke edited in place, a width changed, and the layer moved: none may be drawn as it was.
+        strokes[7].SetPosition(3, new Vector3(2.5f, 1.9f, 0));
+        strokes[8].endWidth = 0.5f;
+        parent.transform.localPosition = new Vector3(-0.4f, 0.1f, 0);
+        Same();
+        Assert.False(first.AsSpan().SequenceEqual(buffer), "the changes did not show");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PictureSnapshot.Draw(all, world, 120, 80, Color.white, buffer, cache);
+        long garbage = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Taken anew, two hundred strokes of eleven pieces each left about half a megabyte. What is left is a few
+        // wrappers (the canvas, the stamp's picture), whose handle table the drawing library grows now and then.
+        Assert.True(garbage < 32 * 1024, $"{garbage} B");
+    }
+
+    [Fact]
+    public void A_line_that_shrinks_and_grows_again_has_new_points_and_a_copy_has_only_its_points()
+    {
+        using var host = TestHosts.Make(() => { });
+        var line = new SceneObject("Line").AddComponent<LineRenderer>();
+        for (int n = 1; n <= 9; n++) { line.positionCount = n; line.SetPosition(n - 1, new Vector3(n, n, 0)); }
+        line.positionCount = 3;
+        Assert.Equal(3, line.positions.Length);
+        Assert.Equal((new Vector3(1, 1, 0), new Vector3(3, 3, 0)), line.PointBounds);
+        line.positionCount = 5;
+        Assert.Equal(Vector3.Zero, line.GetPosition(4));
+        Assert.Throws<ArgumentOutOfRangeException>(() => line.GetPosition(5));
+        var copy = SceneObject.Instantiate(line.gameObject).GetComponent<LineRenderer>()!;
+        Assert.Equal(line.positions.ToArray(), copy.positions.ToArray());
+        line.TrimExcess();
+        Assert.Equal(copy.positions.ToArray(), line.positions.ToArray());
+    }
+
     [Theory]
     [InlineData(0f, 0.5f)]     // the first key
     [InlineData(0.25f, 0.75f)] // halfway between the keys at 0 and 0.5

@@ -221,6 +221,27 @@ public class ScratchCardTests
         Assert.Equal(255, s2.AlphaAt(s2.maskWidth / 2, s2.maskHeight / 2));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // laid out anew between its first frame and its first stroke
+    public void A_cover_is_made_with_its_card_not_at_the_first_stroke_and_fits_the_card_as_it_is(bool reshaped)
+    {
+        using var f = new Fixture();
+        f.Host.Step();
+        var rt = f.Surface.gameObject.GetComponent<RectTransform>()!;
+        if (reshaped) rt.sizeDelta = new Vector2(300, 150);
+        var p = f.At(0.5f, 0.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Down(p.X, p.Y);
+        f.Host.Move(p.X + 40, p.Y);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        f.Host.Up(p.X + 40, p.Y);
+        Assert.True(f.Surface.scratchedFraction > 0);
+        // Made at the stroke, the 256x256 mask and its noise would be over 300 KB; the first touch itself takes a little.
+        if (!reshaped) Assert.InRange(made, 0, 4096);
+        Assert.Equal(reshaped ? (256, 128) : (256, 256), (f.Surface.maskWidth, f.Surface.maskHeight));
+    }
+
     [Fact]
     public void Scratching_frame_after_frame_allocates_nothing()
     {

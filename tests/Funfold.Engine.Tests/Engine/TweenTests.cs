@@ -24,6 +24,35 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_handle_used_again_starts_over_replaces_its_key_and_allocates_nothing()
+    {
+        using var host = TestHosts.Make(() => { });
+        var target = new SceneObject("Fish");
+        var seen = Vector3.Zero;
+        int done = 0;
+        Action<Vector3> move = v => seen = v;
+        Action arrived = () => done++;
+        var handle = Tween.Vector(null, target, "Swim", Vector3.Zero, new Vector3(10, 0, 0), 1, Ease.Linear, move, arrived);
+        host.Step(30);
+        Assert.Same(handle, Tween.Vector(handle, target, "Swim", new Vector3(100, 0, 0), new Vector3(110, 0, 0), 1, Ease.Linear, move, arrived));
+        host.Step();
+        Assert.InRange(seen.X, 100f, 100.5f); // from its new start, not where it was
+        host.Step(60);
+        Assert.Equal(1, done);
+        Assert.True(handle.isDone);
+
+        // Done, then started again; an older tween under the key on the target gives way to it.
+        var older = Tween.Vector(target, "Swim", Vector3.Zero, Vector3.One, 5, Ease.Linear, null);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Tween.Vector(handle, target, "Swim", Vector3.Zero, new Vector3(10, 0, 0), 1, Ease.Linear, move, arrived);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(older.isDone);
+        host.Step(61);
+        Assert.Equal(2, done);
+        Assert.Equal(new Vector3(10, 0, 0), seen);
+    }
+
+    [Fact]
     public void A_vector_tween_reports_progress_each_frame_and_completes_once_at_its_duration()
     {
         using var host = TestHosts.Make(() => { });

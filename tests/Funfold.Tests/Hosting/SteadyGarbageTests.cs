@@ -3,18 +3,22 @@ namespace Funfold.Tests.Core;
 /// <summary>A scene left running makes no garbage: steady frames allocate nothing but the touch payload.</summary>
 public class SteadyGarbageTests
 {
-    public static TheoryData<string> Scenes => new()
+    /// <summary>Each scene and the frames it takes to settle: openings, first sounds, lists at their size.</summary>
+    public static TheoryData<string, int> Scenes => new()
     {
-        "MainMenu", "Game2_Puzzle_Shapes", "Game3_Bird", "Game4_Path", "Game5_Socks", "Game6_Face", "Game7_Abc",
-        "Game8_Rotar", "Game10_Album", "Game10_Game", "Game11_Memory", "Game12_MainMenu",
+        { "MainMenu", 600 }, { "Game2_Puzzle_Shapes", 600 }, { "Game3_Bird", 600 }, { "Game4_Path", 600 }, { "Game5_Socks", 600 },
+        { "Game6_Face", 600 }, { "Game7_Abc", 600 }, { "Game8_Rotar", 600 },
+        // The tank is full once the slowest first fish (25 s) has crossed; from then on every fish is one swum before.
+        { "Game9_Colors", 1800 },
+        { "Game10_Album", 600 }, { "Game10_Game", 600 }, { "Game11_Memory", 600 }, { "Game12_MainMenu", 600 },
     };
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Steady_frames_allocate_nothing_beyond_the_touch_payload(string scene)
+    public void Steady_frames_allocate_nothing_beyond_the_touch_payload(string scene, int settle)
     {
         using var host = TestHosts.Game(scene);
-        host.Step(600); // openings, first sounds, lists at their size
+        host.Step(settle);
         long payload0 = TouchScript.PayloadBytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(600);

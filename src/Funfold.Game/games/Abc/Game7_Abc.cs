@@ -29,10 +29,22 @@ public class Game7_Abc : Component
 
     public const int Ñ = 14;
 
+    /// <summary>
+    /// The letters' voices in each of the four languages, looked up as the scene starts: the flag then switches
+    /// without touching the disk. A voice is a file the output decodes as it plays, so the lookup holds little.
+    /// </summary>
+    private readonly AudioClip[][] _voices = new AudioClip[4][];
+
     protected override void Start()
     {
         audioSource = GetComponent<AudioSource>();
         IDIOMA = GameHelper.IDIOMA;
+        for (int lang = 0; lang < _voices.Length; lang++)
+        {
+            string folder = "abc/" + lang.ToString(CultureInfo.InvariantCulture) + "/0";
+            var voices = _voices[lang] = new AudioClip[27];
+            for (int i = 0; i < 27; i++) voices[i] = SoundBank.Voice(folder + (i + 1).ToString(CultureInfo.InvariantCulture));
+        }
         loadAudio();
     }
 
@@ -40,8 +52,7 @@ public class Game7_Abc : Component
     {
         mostrarBanderaIdioma();
         _STOP_GAME = true;
-        string folder = "abc/" + IDIOMA.ToString(CultureInfo.InvariantCulture) + "/0";
-        for (int i = 0; i < 27; i++) listSounds[i] = SoundBank.Voice(folder + (i + 1).ToString(CultureInfo.InvariantCulture));
+        Array.Copy(_voices[IDIOMA], listSounds, listSounds.Length);
         // A question still being asked frees the keys itself once it is out.
         if (_asking == null || _asking.isDone) _STOP_GAME = false;
     }

@@ -11,16 +11,19 @@ namespace Funfold.Games.Drawing;
 public static class ArtLifetime
 {
     private static Engine? s_watched;
+    private static readonly HashSet<string> s_colouring = new(StringComparer.Ordinal);
 
     /// <summary>Called as a colouring scene is built; watches the engine's scene loads once.</summary>
     public static void Watch()
     {
         var engine = Engine.Current;
+        // A scene that builds the colouring page under another name (a measurement's fixture) keeps the caches too.
+        if (engine.Scenes.Building) s_colouring.Add(engine.Scenes.Active.name);
         if (ReferenceEquals(s_watched, engine)) return;
         s_watched = engine;
         engine.Scenes.Loaded += scene =>
         {
-            if (scene.name is Game10AlbumScene.Name or Game10GameScene.Name) return;
+            if (scene.name is Game10AlbumScene.Name or Game10GameScene.Name || s_colouring.Contains(scene.name)) return;
             DrawingArt.Forget();
             PictureTemplates.Forget();
             PageFill.Forget();

@@ -32,12 +32,13 @@ public sealed class DrawAreaPointer : Component, IPointerDownHandler, IPointerUp
         if (inside != _inside)
         {
             _inside = inside;
-            if (inside) { events.OnPointerEnterDrawArea(); events.ChangeCursorToCurrentSprite(); }
-            else { events.OnPointerExitDrawArea(); events.ChangeCursorToArrow(); }
+            // Straight to the manager: the events' own look-up walks the scene on every call.
+            if (inside) { events.OnPointerEnterDrawArea(); manager.ChangeCursorToCurrentSprite(); }
+            else { events.OnPointerExitDrawArea(); manager.ChangeCursorToArrow(); }
             return;
         }
         // Another tool or colour chosen: the cursor over the page shows it at once.
         var sr = manager.cursor?.GetComponent<SpriteRenderer>();
-        if (inside && sr != null && sr.sprite != manager.currentCursorSprite) events.ChangeCursorToCurrentSprite();
+        if (inside && sr != null && sr.sprite != manager.currentCursorSprite) manager.ChangeCursorToCurrentSprite();
     }
 }

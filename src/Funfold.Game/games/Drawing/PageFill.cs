@@ -35,11 +35,17 @@ public static class PageFill
     private static byte[] s_lines = Array.Empty<byte>();
     private static bool[] s_open = Array.Empty<bool>(), s_inRegion = Array.Empty<bool>(), s_reached = Array.Empty<bool>(), s_next = Array.Empty<bool>();
     private static readonly Stack<(int x, int y)> s_stack = new();
+    // The stamps' pixels, ready to draw into the lines a fill stops at.
+    private static PictureSnapshot.DrawCache? s_art;
 
     /// <summary>A buffer of at least <paramref name="length"/> elements (its contents undefined), grown when a larger part needs it.</summary>
     private static T[] Scratch<T>(ref T[] buffer, int length)
     {
-        if (buffer.Length < length) buffer = new T[length];
+        if (buffer.Length >= length) return buffer;
+        // Kept for the visit, as the art is.
+        long kept = KeptBytes.Begin();
+        buffer = new T[length];
+        KeptBytes.End(kept);
         return buffer;
     }
 
@@ -50,6 +56,10 @@ public static class PageFill
         s_open = s_inRegion = s_reached = s_next = Array.Empty<bool>();
         s_stack.Clear();
         s_stack.TrimExcess();
+        s_ink.Clear();
+        s_ink.TrimExcess();
+        s_art?.Dispose();
+        s_art = null;
     }
 
     /// <summary>
@@ -58,10 +68,19 @@ public static class PageFill
     /// </summary>
     public static Kind Plan(ShapePart part, DrawingContents layer, Vector2 world, out Patch? patch)
     {
+        try { return PlanOn(part, layer, world, out patch); }
+        finally { s_ink.Clear(); }
+    }
+
+    private static Kind PlanOn(ShapePart part, DrawingContents layer, Vector2 world, out Patch? patch)
+    {
         patch = null;
         var sr = part.GetComponent<SpriteRenderer>();
         var sprite = sr?.sprite;
+        // A region's pixels are made on its first fill and stay with its texture for the visit: kept, not garbage.
+        long kept = KeptBytes.Begin();
         var region = sprite?.texture.GetPixels();
+        KeptBytes.End(kept);
         var ink = Ink(layer);
         bool printed = part.GetComponent<PrintedPicture>() != null;
         if (sr == null || sprite == null || region == null || (ink.Count == 0 && !printed)) return Kind.Region;
@@ -72,7 +91,7 @@ public static class PageFill
         if (!printed && !Overlaps(ink, rect)) return Kind.Region;
 
         int n = w * h;
-        var lines = PictureSnapshot.Capture(ink, rect, w, h, new Color(0, 0, 0, 0)).Render(Scratch(ref s_lines, n * 4));
+        var lines = PictureSnapshot.Draw(ink, rect, w, h, new Color(0, 0, 0, 0), Scratch(ref s_lines, n * 4), s_art ??= new PictureSnapshot.DrawCache());
         var open = Scratch(ref s_open, n);
         var inRegion = Scratch(ref s_inRegion, n);
         int openCount = 0;
@@ -87,7 +106,11 @@ public static class PageFill
             open[i] = inRegion[i] && lines.Rgba[i * 4 + 3] < 128;
             if (open[i]) openCount++;
         }
-        var reached = FillFlood.Flood(open, w, h, sx, sy, out int count, Scratch(ref s_reached, n), s_stack);
+        var reachedBuffer = Scratch(ref s_reached, n);
+        // The flood's stack grows to the largest area filled yet and is kept for the next fill.
+        kept = KeptBytes.Begin();
+        var reached = FillFlood.Flood(open, w, h, sx, sy, out int count, reachedBuffer, s_stack);
+        KeptBytes.End(kept);
         if (reached == null) return Kind.Nothing;
         if (count == openCount && !printed) return Kind.Region;
 
@@ -97,6 +120,8 @@ public static class PageFill
             for (int x = 0; x < w; x++)
                 if (reached[y * w + x]) { x0 = Math.Min(x0, x); x1 = Math.Max(x1, x); y0 = Math.Min(y0, y); y1 = Math.Max(y1, y); }
         int cw = x1 - x0 + 1, ch = y1 - y0 + 1;
+        // The patch is the child's picture: kept (and undone or saved), not garbage.
+        kept = KeptBytes.Begin();
         var rgba = new byte[cw * ch * 4];
         for (int y = 0; y < ch; y++)
             for (int x = 0; x < cw; x++)
@@ -112,6 +137,7 @@ public static class PageFill
             centre = new Vector3(rect.xMin + (x0 + cw / 2f) / ppu, rect.yMax - (y0 + ch / 2f) / ppu, 0),
             pixelsPerUnit = ppu,
         };
+        KeptBytes.End(kept);
         return Kind.Patch;
     }
 
@@ -149,14 +175,24 @@ public static class PageFill
         return x >= 0 && y >= 0 && x < px.Width && y < px.Height && px.Rgba[(y * px.Width + x) * 4 + 3] >= 128;
     }
 
-    /// <summary>What the child drew or stamped on the layer and still shows: the lines a fill stops at.</summary>
+    /// <summary>
+    /// What the child drew or stamped on the layer and still shows: the lines a fill stops at. The list is kept for
+    /// the next call (it holds what the layer holds anyway).
+    /// </summary>
     public static List<Renderer> Ink(DrawingContents layer)
     {
-        var list = new List<Renderer>();
-        foreach (var r in layer.gameObject.GetComponentsInChildren<Renderer>())
-            if (r.gameObject.name != PatchName && r.isActiveAndEnabled) list.Add(r);
+        var list = s_ink;
+        // Grown to the most the child has drawn yet, and kept.
+        long kept = KeptBytes.Begin();
+        list.EnsureCapacity(layer.transform.childCount);
+        KeptBytes.End(kept);
+        layer.gameObject.GetComponentsInChildren(list);
+        list.RemoveAll(s_notInk);
         return list;
     }
+
+    private static readonly List<Renderer> s_ink = new();
+    private static readonly Predicate<Renderer> s_notInk = static r => r.gameObject.name == PatchName || !r.isActiveAndEnabled;
 
     private static bool Overlaps(List<Renderer> ink, Rect rect)
     {

@@ -99,7 +99,11 @@ public static class Game9Scene
         var t = SceneObject.CreateTemplate("Peix");
         t.AddComponent<RectTransform>().Set(Ui.Centre, Ui.Centre, Ui.Centre, Vector2.Zero, FishSize);
         Ui.Image(t, null);
-        t.AddComponent<BoxCollider2D>().size = FishTouchArea;
+        var area = t.AddComponent<BoxCollider2D>();
+        area.size = FishTouchArea;
+        // Only a touch area: a body would be made and dropped in the physics world for every fish that passes.
+        area.simulated = false;
+        t.AddComponent<FishSwim>();
         // Keys and a switch catch fish as a tap does.
         FocusTarget.Add(t);
         t.AddComponent<InfoItem>();

@@ -66,10 +66,19 @@ public class Game9_Colors : Component, ITouchHandler
         TouchScript.Unsubscribe(this);
     }
 
+    /// <summary>At most this many fish are in the tank at once: the slowest crossing (25 s) at one fish every 0.8 s.</summary>
+    public const int MostFish = 32;
+
     protected override void Start()
     {
         audioSrc = GetComponent<AudioSource>();
+        if (plantillaPeixos != null && llistaPeixos != null)
+        {
+            _pool = new ObjectPool(plantillaPeixos);
+            _pool.Prewarm(MostFish, llistaPeixos.transform);
+        }
         _STOP_GAME = false;
+        UpperName(0, 0);
         loadAudio();
         StartCoroutine(Init());
     }
@@ -114,8 +123,10 @@ public class Game9_Colors : Component, ITouchHandler
         float x0 = leftwards ? rightX : leftX, x1 = leftwards ? leftX : rightX;
 
         var from = new Vector3(x0, y0, 0);
-        var fish = Instantiate(plantillaPeixos, from, Quaternion.Identity, llistaPeixos.transform);
-        fish.name = "Peix" + COUNT.ToString(CultureInfo.InvariantCulture);
+        // Fish come and go all the time: one that swam across or was caught sets off again as a new one.
+        _pool ??= new ObjectPool(plantillaPeixos);
+        var fish = _pool.Get(from, Quaternion.Identity, llistaPeixos.transform);
+        fish.SetNumberedName("Peix", COUNT);
         fish.transform.localScale = leftwards ? new Vector3(s, s, s) : new Vector3(-s, s, s);
 
         reseed();
@@ -128,9 +139,25 @@ public class Game9_Colors : Component, ITouchHandler
         fish.GetComponent<Animator>()?.Play(SwimState, -1, COUNT * 0.38f % 1f);
 
         float d = SharedRandom.Range(15f, 25f);
-        Tween.Vector(fish, "MoveObject" + COUNT.ToString(CultureInfo.InvariantCulture), from, new Vector3(x1, y1, 0), d, Ease.Linear,
-            v => { if (!fish.destroyed) fish.transform.position = v; },
-            () => { if (!fish.destroyed) Destroy(fish); });
+        var swim = fish.GetComponent<FishSwim>()!;
+        swim.pool = _pool;
+        swim.SwimAcross("MoveObject", from, new Vector3(x1, y1, 0), d);
+    }
+
+    private ObjectPool? _pool;
+
+    private string?[,]? _upper;
+
+    /// <summary>The colours' names as the sign shows them, made as the game starts: the sign changes every 8 s for as long as it runs.</summary>
+    private string UpperName(int language, int colour)
+    {
+        if (_upper == null)
+        {
+            _upper = new string?[arrayTxtColors.GetLength(0), arrayTxtColors.GetLength(1)];
+            for (int l = 0; l < _upper.GetLength(0); l++)
+                for (int c = 0; c < _upper.GetLength(1); c++) _upper[l, c] = arrayTxtColors[l, c].ToUpperInvariant();
+        }
+        return _upper[language, colour]!;
     }
 
     /// <summary>The name's outline: the house's dark one, or a light one where it stands out more (black on dark did not read).</summary>
@@ -155,7 +182,7 @@ public class Game9_Colors : Component, ITouchHandler
         {
             txtColor.color = tint;
             txtColor.outlineColor = NameOutline(tint);
-            txtColor.text = arrayTxtColors[GameHelper.IDIOMA, colorActual].ToUpperInvariant();
+            txtColor.text = UpperName(GameHelper.IDIOMA, colorActual);
             txtColor.drawEnabled = true;
         }
         if (txtPeixetColor != null)
@@ -205,8 +232,12 @@ public class Game9_Colors : Component, ITouchHandler
                 audioSrc?.PlayOneShot(soundFallo, 1f);
             }
             catchLook?.Caught(fish, right);
-            fish.SetActive(false);
-            Destroy(fish);
+            if (fish.GetComponent<FishSwim>() is { } swim) swim.GoBack();
+            else
+            {
+                fish.SetActive(false);
+                Destroy(fish);
+            }
 
             if (progress_bar.fillAmount >= Full)
             {

@@ -88,7 +88,10 @@ public static class Game4Scene
         {
             int r = k % Rows, c = k / Rows;
             var cell = Ui.Rect("Tapa" + k, covers, Ui.Centre, CellPosition(r, c), new Vector2(Tile, Tile));
-            cell.AddComponent<BoxCollider2D>().size = new Vector2(Tile, Tile);
+            var area = cell.AddComponent<BoxCollider2D>();
+            area.size = new Vector2(Tile, Tile);
+            // Only a touch area: as a body it was built again on every step while the board grew or shrank.
+            area.simulated = false;
             var cover = Ui.Fill("Cover", cell);
             // Keys lift the covers one by one; one already lifted is no target.
             FocusTarget.Add(cell, FocusKind.Tap, () => cover.activeSelf);

@@ -79,7 +79,8 @@ public class ColouringLoadTests(ITestOutputHelper output)
         double redoUs = undo.Elapsed.TotalMicroseconds / 1000;
         output.WriteLine($"1000 brush strokes ({drips} drips): {mib:0.0} MiB managed, {drawMs / 1000:0.00} ms a stroke to draw headless, " +
                          $"{frameMs:0.000} ms a frame after, undo {undoUs:0.0} us, redo {redoUs:0.0} us a step");
-        Assert.InRange(mib, 0, 40);
+        // The heap is the whole process's: tests running beside this one can free more than the strokes take.
+        Assert.True(mib < 40, $"{mib:0.0} MiB");
         Assert.InRange(undoUs, 0, 2000);
         Assert.InRange(redoUs, 0, 2000);
         Assert.Equal(999, c.History.GetPointer());

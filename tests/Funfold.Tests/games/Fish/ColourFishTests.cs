@@ -22,6 +22,9 @@ public class ColourFishTests
         }
 
         public static int ColourOf(SceneObject fish) => fish.GetComponent<InfoItem>()!.intValue;
+
+        /// <summary>The fish of that name is out of the tank (a fish object goes back to a pool and may set off again as a new fish).</summary>
+        public bool Gone(string name) => Host.Find("llistaPeixos/" + name) == null;
         public static Bounds Area(SceneObject fish) => fish.GetComponent<BoxCollider2D>()!.bounds;
 
         /// <summary>A point on screen where this fish, and no fish drawn over it, would take the tap.</summary>
@@ -159,11 +162,10 @@ public class ColourFishTests
         Assert.InRange(lasts, 14.9, 25.1);
         double arrives = tA - (a.X - left) / speed + lasts;
         host.Wait(arrives - 0.1 - host.TimeNow);
-        Assert.False(second.gameObject.destroyed);
+        Assert.False(sea.Gone("Peix2"));
         Assert.True(second.position.X > right - 0.2f * speed);
         host.Wait(0.2);
-        Assert.True(second.gameObject.destroyed);
-        Assert.Null(host.Find("llistaPeixos/Peix2"));
+        Assert.True(sea.Gone("Peix2"));
     }
 
     [Fact]
@@ -279,13 +281,14 @@ public class ColourFishTests
         foreach (var (right, fill, sound) in steps)
         {
             var (fish, at) = right ? sea.NextRight() : sea.NextWrong();
+            string name = fish.name;
             audio.DrainPlayed();
             host.Tap(at.X, at.Y);
             Assert.Equal(fill, sea.Fill, 4);
             Assert.Equal(new[] { sound }, audio.DrainPlayed());
             Assert.Equal((int)at.X, game.lastTouch);
-            Assert.True(fish.destroyed);
-            Assert.DoesNotContain(fish, sea.Fish());
+            Assert.True(sea.Gone(name));
+            Assert.DoesNotContain(sea.Fish(), f => f.name == name);
         }
         Assert.False(game._STOP_GAME);
     }
@@ -306,9 +309,10 @@ public class ColourFishTests
             Tween.Cancel(f);
             f.transform.position = spot;
         }
+        string overName = over.name, underName = under.name;
         host.Tap(spot.X, spot.Y);
-        Assert.True(over.destroyed);
-        Assert.False(under.destroyed);
+        Assert.True(sea.Gone(overName));
+        Assert.False(sea.Gone(underName));
 
         // Two fingers land on one right fish in the same frame: one fish, one step of the bar.
         Tween.Cancel(under);
@@ -320,7 +324,7 @@ public class ColourFishTests
         host.Step();
         Assert.Equal(before + 0.15f, sea.Fill, 5);
         Assert.Equal(new[] { "chime" }, host.Engine.Audio.DrainPlayed());
-        Assert.True(under.destroyed);
+        Assert.True(sea.Gone(underName));
     }
 
     [Theory]
@@ -349,8 +353,9 @@ public class ColourFishTests
 
         // Later taps, fish and colours: nothing. Fish already swimming go on.
         var (late, lateAt) = sea.Next(_ => true);
+        string lateName = late.name;
         host.Tap(lateAt.X, lateAt.Y);
-        Assert.False(late.destroyed);
+        Assert.False(sea.Gone(lateName));
         Assert.Equal(full, sea.Fill);
         Assert.Empty(host.Engine.Audio.DrainPlayed());
         int count = game.COUNT;

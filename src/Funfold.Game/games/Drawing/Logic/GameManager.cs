@@ -469,12 +469,15 @@ public class GameManager : Component
         if (lineTemplate == null || layer == null || currentTool == null) return null;
         if (CursorZoomOutput != null) CursorZoomOutput.enabled = true;
         SetCursorClickSize();
+        // The stroke is the child's picture: kept, not garbage.
+        long kept = KeptBytes.Begin();
         var stroke = Instantiate(lineTemplate, Vector3.Zero, Quaternion.Identity, layer.transform);
         stroke.name = "Line";
         currentLine = stroke.GetComponent<Line>();
         linesCount++;
         NextSortingOrder(layer);
         layer.GetComponent<History>()?.AddToPool(new History.Element { type = History.EType.Object, transform = stroke.transform, sortingOrder = layer.currentSortingOrder });
+        KeptBytes.End(kept);
         if (currentLine == null) return null;
         currentLine.SetSortingOrder(layer.currentSortingOrder);
         if (currentTool.repeatedTexture)
@@ -535,7 +538,13 @@ public class GameManager : Component
                 Destroy(currentLine.gameObject);
             }
             // Finished: keep only the vertices that shape it (it looks the same and draws faster).
-            else if (lr != null) StrokeSimplifier.Simplify(lr);
+            else if (lr != null)
+            {
+                StrokeSimplifier.Simplify(lr);
+                long keptAt = KeptBytes.Begin();
+                lr.TrimExcess();
+                KeptBytes.End(keptAt);
+            }
             bool kept = !currentLine.gameObject.destroyed && n > 0 && (n > 2 || rounded);
             Destroy(currentLine);
             if (kept) ColouringLayers.Changed(CurrentLayer());
@@ -611,6 +620,7 @@ public class GameManager : Component
         var layer = CurrentLayer();
         if (stampTemplate == null || layer == null || drawCamera == null) return;
         SetCursorClickSize();
+        long kept = KeptBytes.Begin();
         var stamp = Instantiate(stampTemplate, Vector3.Zero, Quaternion.Identity, layer.transform);
         stamp.name = "Stamp";
         stamp.transform.localRotation = VectorX.Euler(0, 0, SharedRandom.Range(-15, 15));
@@ -618,6 +628,7 @@ public class GameManager : Component
         stamp.transform.position = GetCurrentPlatformClickPosition(drawCamera);
         NextSortingOrder(layer);
         layer.GetComponent<History>()?.AddToPool(new History.Element { type = History.EType.Object, transform = stamp.transform, sortingOrder = layer.currentSortingOrder });
+        KeptBytes.End(kept);
         var sr = stamp.GetComponent<SpriteRenderer>();
         if (sr == null) return;
         var sfx = AudioSources.instance?.SFXAudioSource();
@@ -651,8 +662,10 @@ public class GameManager : Component
             if (last?.transform is { } lt && lt.name == PageFill.PatchName && lt.gameObject.activeSelf
                 && ShapePart.Distance2(lt.gameObject.GetComponent<SpriteRenderer>()!.color, colour) < 1e-10f && PageFill.Covers(lt.gameObject, world)) return;
             int patchOrder = PageFill.PatchOrder + ++layer.fillCount;
+            long kept = KeptBytes.Begin();
             var o = PageFill.Place(layer, patch, colour, patchOrder);
             history?.AddToPool(new History.Element { type = History.EType.Object, transform = o.transform, color = colour, sortingOrder = patchOrder });
+            KeptBytes.End(kept);
             ColouringLayers.Changed(layer);
             return;
         }
