@@ -8,7 +8,8 @@ Usage (needs a display):  xvfb-run -a -s "-screen 0 2000x1200x24" tools/scene_cp
   SIZES like 1280x720,1920x1080; SCENES comma-separated (default: all); program: a Funfold.dll or executable.
 Environment: FUNFOLD_CPU_AMBIENT and FUNFOLD_CPU_SETTLE (s from the start, default 3 and 15), FUNFOLD_CPU_SPAN
 (s sampled each time, default 6), FUNFOLD_CPU_PREFS (a JSON file
-copied in as the preferences, e.g. to open the hub's rate prompt).
+copied in as the preferences, e.g. to open the hub's rate prompt), FUNFOLD_CPU_SEED (passed as --seed: the kart menu
+starts on a random kart, and a big one costs more than a small one).
 """
 import json, os, shutil, subprocess, sys, tempfile, time
 
@@ -46,7 +47,8 @@ def main():
             if os.environ.get("FUNFOLD_CPU_PREFS"):
                 shutil.copy(os.environ["FUNFOLD_CPU_PREFS"], prefs)
             env = dict(os.environ, XDG_CACHE_HOME=os.path.join(tmp, "cache"))
-            p = subprocess.Popen(cmd + ["--scene", scene, "--size", size, "--prefs", prefs, "--lang", "en"],
+            seed = ["--seed", os.environ["FUNFOLD_CPU_SEED"]] if os.environ.get("FUNFOLD_CPU_SEED") else []
+            p = subprocess.Popen(cmd + ["--scene", scene, "--size", size, "--prefs", prefs, "--lang", "en"] + seed,
                                  stdin=subprocess.DEVNULL, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, env=env)
             try:
                 row = {"scene": scene, "size": size}
