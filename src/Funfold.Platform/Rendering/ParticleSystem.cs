@@ -13,7 +13,8 @@ public sealed class ParticleSystem : Component, IRetiring
         public Color color;
     }
 
-    private Particle[] _particles = new Particle[256];
+    // Made at the first particle: many systems wait all their life for a moment that never comes (a blast, a splash).
+    private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private float _emitAccumulator, _time;
     private readonly GameRandom _rng = new(12345);
@@ -55,7 +56,6 @@ public sealed class ParticleSystem : Component, IRetiring
 
     protected internal override void Awake()
     {
-        if (_particles.Length < maxParticles) _particles = new Particle[maxParticles];
         if (playOnAwake) Play();
     }
 
@@ -74,7 +74,11 @@ public sealed class ParticleSystem : Component, IRetiring
 
     private void Spawn()
     {
-        if (_count >= _particles.Length) return;
+        if (_count >= _particles.Length)
+        {
+            if (_particles.Length > 0) return;
+            _particles = new Particle[Math.Max(256, maxParticles)];
+        }
         // Calm motion: a third of the confetti and sparkles, drifting rather than flying.
         bool calm = Engine.HasCurrent && Engine.Current.Access.CalmMotion;
         if (calm && _calmSkip++ % 3 != 0) return;
