@@ -529,6 +529,8 @@ public sealed unsafe class DesktopApp : IDisposable
             SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD);
         }
         if (_releaseIn > 0 && --_releaseIn == 0) ReleaseLastScene();
+        // A dialog that closed lets go of its art once a frame without it is drawn.
+        if (drew) _renderer.Textures.ReleaseAsked();
     }
 
     /// <summary>Binds what the frame draws into: the kept picture (made again at a new size) or the window.</summary>

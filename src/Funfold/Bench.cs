@@ -80,6 +80,8 @@ public static class Bench
         // made at the end of its first frame (the flying game's creature), whose bodies meet the world in the next.
         const int SettlingFrames = 2;
         int settling = SettlingFrames;
+        // What the measured frames left reachable, found by the collector: a check on what the scene counts as kept.
+        long live0 = GC.GetTotalMemory(true);
         for (int i = 0; i < frames; i++)
         {
             toucher.Feed(host.Engine.Input);
@@ -114,6 +116,7 @@ public static class Bench
             measured++;
         }
         host.Engine.Scenes.Loaded -= onLoaded;
+        long retained = GC.GetTotalMemory(true) - live0;
         var valid = times.Where(double.IsFinite).OrderBy(t => t).ToArray();
         double? fps = app?.MeasureFps(3);
         return new JsonObject
@@ -125,6 +128,7 @@ public static class Bench
             ["alloc_bytes_per_frame"] = measured > 0 ? Math.Round(allocated / (double)measured, 1) : 0,
             ["payload_bytes_per_frame"] = measured > 0 ? Math.Round(payload / (double)measured, 1) : 0,
             ["kept_bytes_per_frame"] = measured > 0 ? Math.Round(kept / (double)measured, 1) : 0,
+            ["retained_bytes_per_frame"] = measured > 0 ? Math.Round(retained / (double)measured, 1) : 0,
             ["garbage_bytes_per_frame"] = measured > 0 ? Math.Round((allocated - payload - kept) / (double)measured, 1) : 0,
             ["fps"] = fps.HasValue ? Math.Round(fps.Value, 1) : null,
         };

@@ -18,6 +18,8 @@ public sealed class GpuTexture
     public float Scale = 1f;
     /// <summary>The engine texture; once it is collected the GPU copy goes too.</summary>
     public WeakReference<Texture2D>? Owner;
+    /// <summary>The last frame that drew it (<see cref="GpuTextures.Frame"/>).</summary>
+    public int LastUsed;
     public uint Id => Texture.Id;
     public int Width => Texture.Width;
     public int Height => Texture.Height;

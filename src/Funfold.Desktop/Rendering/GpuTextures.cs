@@ -51,6 +51,43 @@ public sealed unsafe class GpuTextures : IDisposable
     /// </summary>
     public GpuTexture? Get(Texture2D? texture, float shown)
     {
+        var h = GetCore(texture, shown);
+        if (h != null) h.LastUsed = Frame;
+        return h;
+    }
+
+    /// <summary>The frame being drawn (counted by the drawer): a copy asked to go is kept while a frame still uses it.</summary>
+    public int Frame { get; set; }
+    private int _releasesSeen;
+
+    /// <summary>
+    /// After a frame: frees the GPU copies the engine asked to let go (art of a dialog that closed) that this frame
+    /// did not draw; one a visible picture shares stays. Their textures upload again when drawn again.
+    /// </summary>
+    public int ReleaseAsked()
+    {
+        int asked = Texture2D.ReleasesAsked;
+        if (asked == _releasesSeen) return 0;
+        _releasesSeen = asked;
+        int freed = 0;
+        for (int i = _owned.Count - 1; i >= 0; i--)
+        {
+            var h = _owned[i];
+            if (h.IsTarget || h.Owner == null || !h.Owner.TryGetTarget(out var t) || !t.backendReleaseAsked) continue;
+            t.backendReleaseAsked = false;
+            if (h.LastUsed == Frame || !ReferenceEquals(t.backendHandle, h)) continue;
+            Gfx.Flush();
+            Raylib.UnloadTexture(h.Texture);
+            _owned.RemoveAt(i);
+            t.backendHandle = null;
+            freed++;
+        }
+        if (freed > 0) NativeHeap.Trim();
+        return freed;
+    }
+
+    private GpuTexture? GetCore(Texture2D? texture, float shown)
+    {
         if (texture == null) return null;
         var h = texture.backendHandle as GpuTexture;
         if (texture.isRenderTarget) return h ?? CreateTarget(texture);

@@ -76,6 +76,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         _width = Math.Max(1, width);
         _height = Math.Max(1, height);
+        Textures.Frame++;
         if (Damage != null) return RenderChanges(Damage);
         RenderWhole();
         return true;

@@ -56,6 +56,7 @@ public sealed class AdultQuestion : Component
     public static AdultQuestion Build(SceneObject root)
     {
         var layer = Ui.Fill("AdultQuestion", root);
+        layer.AddComponent<ReleaseArtWhenHidden>();
         Ui.Dim(layer, alpha: 0.65f);
         var question = layer.AddComponent<AdultQuestion>();
         var panel = Ui.Rect("Panel", layer, Ui.Centre, Vector2.Zero, new Vector2(1240, 560));

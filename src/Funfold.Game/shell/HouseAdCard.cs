@@ -32,6 +32,7 @@ public sealed class HouseAdCard : Component
         var root = canvas.gameObject;
         SceneObject.DontDestroyOnLoad(root);
         var card = root.AddComponent<HouseAdCard>();
+        root.AddComponent<ReleaseArtWhenHidden>();
         Ui.Dim(root, "Backdrop", 0.8f);
         var panel = Ui.Rect("Card", root, Ui.Centre, Vector2.Zero, new Vector2(1600, 900));
         Ui.Image(panel, Ui.Art("ads/card", 1024), preserveAspect: false);

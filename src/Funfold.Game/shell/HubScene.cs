@@ -88,6 +88,7 @@ public static class HubScene
     private static void BuildRateDialog(SceneObject root, MainMenu menu)
     {
         var dialog = Ui.Fill("rateDialog", root);
+        dialog.AddComponent<ReleaseArtWhenHidden>();
         Ui.Dim(dialog);
         var panel = Ui.Rect("Panel", dialog, Ui.Centre, Vector2.Zero, new Vector2(1100, 620));
         Ui.Image(panel, Ui.Art("ui/panel", 1024), preserveAspect: false);

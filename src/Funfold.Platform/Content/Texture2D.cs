@@ -186,5 +186,23 @@ public sealed class Texture2D
         if (_svgPath != null || _svgText != null || _maker != null) _raster = null;
     }
 
+    /// <summary>
+    /// Asks the backend to drop its copy at the end of the next frame that does not draw this picture (the CPU copy is
+    /// dropped already); drawing it later uploads it again. Nothing to do before its first upload.
+    /// </summary>
+    public void ReleaseBackendCopy()
+    {
+        if (backendHandle == null || isRenderTarget) return;
+        backendReleaseAsked = true;
+        Interlocked.Increment(ref _releasesAsked);
+    }
+
+    /// <summary>Set by <see cref="ReleaseBackendCopy"/>; the backend clears it when it has decided.</summary>
+    public bool backendReleaseAsked { get; set; }
+
+    /// <summary>Grows with every <see cref="ReleaseBackendCopy"/>, so the backend looks only when something was asked.</summary>
+    public static int ReleasesAsked => Volatile.Read(ref _releasesAsked);
+    private static int _releasesAsked;
+
     public override string ToString() => name;
 }

@@ -48,6 +48,23 @@ public class SoundBankTests
         Assert.Equal(0.8f, longNote.length, 2);
     }
 
+    /// <summary>The keyboard's notes are about 2 MB of samples: once its scene is gone nothing may keep them.</summary>
+    [Fact]
+    public void A_note_no_scene_holds_is_let_go_and_made_again_when_asked()
+    {
+        var gone = AskAndDrop(Instrument.Marimba, 64);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the sound bank keeps a note nobody plays");
+        var again = SoundBank.Note(Instrument.Marimba, 64);
+        Assert.Equal("marimba_64", again.name);
+        Assert.Equal(1.2f, again.length, 2);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference AskAndDrop(Instrument instrument, int midi) => new(SoundBank.Note(instrument, midi));
+
     [Fact]
     public void A_voice_on_disk_is_its_file_and_a_missing_one_is_a_named_silence_logged_once()
     {

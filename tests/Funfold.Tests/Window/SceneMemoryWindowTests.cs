@@ -60,4 +60,41 @@ public class SceneMemoryWindowTests(ITestOutputHelper output)
         Assert.True(most > hub.textures, $"the games drew no art of their own: at most {most} textures");
         if (hub.sounds != null) Assert.True(mostSounds > hub.sounds, $"the games played no sound of their own: at most {mostSounds} sounds");
     }
+
+    [Fact]
+    public void A_hub_dialog_lets_go_of_its_art_when_it_closes_and_shows_it_again_when_it_opens()
+    {
+        if (!VirtualDisplay.Available(output)) return;
+        using var display = new VirtualDisplay();
+        using var dir = new TempDir();
+        using var s = new WindowSession(display, new Dictionary<string, string>(), "--drive", "--size", "1024x768", "--prefs", dir.File("prefs.json"));
+        Assert.True(s.WaitForStderr("first frame after"), s.Stderr);
+        s.Send("step 5");
+        // The chooser shares its buttons and ring with the hub, which must keep them; its panel is its own.
+        int hub = Held(s).textures;
+        for (int round = 0; round < 2; round++)
+        {
+            s.Send("click btnProfile");
+            s.Send("step 5");
+            Assert.True(Held(s).textures > hub, "the profile chooser drew no art of its own");
+            s.Send("click profileChooser/Panel/btnProfileClose");
+            s.Send("step 5");
+            Assert.Equal(hub, Held(s).textures);
+        }
+        // The rate prompt opens on the hub's 15th visit.
+        for (int visit = 0; visit < 15 && !IsActive(s, "rateDialog"); visit++)
+        {
+            s.Send("load MainMenu");
+            s.Send("step 1");
+        }
+        Assert.True(IsActive(s, "rateDialog"), "the rate prompt never opened");
+        s.Send("step 5");
+        Assert.True(Held(s).textures > hub, "the rate prompt drew no art of its own");
+        s.Send("click rateDialog/Panel/btnRateNo");
+        s.Send("step 5");
+        Assert.False(IsActive(s, "rateDialog"));
+        Assert.Equal(hub, Held(s).textures);
+    }
+
+    private static bool IsActive(WindowSession s, string path) => s.Send("find " + path).GetProperty("active").GetBoolean();
 }

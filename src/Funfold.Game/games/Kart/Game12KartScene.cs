@@ -174,11 +174,12 @@ public static class Game12KartScene
         return coin;
     }
 
-    private static Mesh? s_coin;
+    // Shared by the race's coins while it runs; it goes with the race.
+    private static readonly WeakReference<Mesh?> s_coin = new(null);
 
     private static Mesh CoinMesh()
     {
-        if (s_coin != null) return s_coin;
+        if (s_coin.TryGetTarget(out var kept) && kept != null) return kept;
         var b = new MeshBuilder();
         b.Cylinder(new Vector3(0, 0, -0.1f), new Vector3(0, 0, 0.1f), 0.62f, 18, Palette.Sun.Dark, Palette.Sun.Base, smooth: true, rimWidth: 0.14f, rim: Palette.Sun.Light);
         // A white star on each face.
@@ -193,8 +194,9 @@ public static class Game12KartScene
                 b.Tri(c, i1, tip, Palette.White, new Vector3(0, 0, z));
                 b.Tri(c, tip, i2, Palette.White, new Vector3(0, 0, z));
             }
-        s_coin = b.Build("Coin");
-        return s_coin;
+        var coin = b.Build("Coin");
+        s_coin.SetTarget(coin);
+        return coin;
     }
 
     // ---- the HUD ----

@@ -91,6 +91,7 @@ public sealed class ProfileChooser : Component
         button.gameObject.AddComponent<Fingertip>();
 
         var dialog = Ui.Fill("profileChooser", root);
+        dialog.AddComponent<ReleaseArtWhenHidden>();
         var dim = Ui.Dim(dialog);
         var dimButton = dim.gameObject.AddComponent<Button>();
         dimButton.clickSound = null;

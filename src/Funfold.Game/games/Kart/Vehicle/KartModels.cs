@@ -6,13 +6,17 @@ namespace Funfold.Games.Kart.Vehicle;
 /// The twelve toy vehicles, each one mesh in bright colours facing +z with the ground at y = 0: an ambulance
 /// with its cross and blue lights, a police car, a little round car, a fire engine with its ladder, a school
 /// bus, an ice-cream van with a cone on the roof, a sports car, a lorry, a long limousine, a bubble car, an open
-/// go-kart and a taxi. Every one has a smiling driver. Meshes are made once per run and shared.
+/// go-kart and a taxi. Every one has a smiling driver. Meshes are shared while a scene holds them (the menu shows all
+/// twelve); once their scene is gone they go, with their GPU copies, and the next scene that wants one makes it again.
 /// </summary>
 public static class KartModels
 {
-    private static readonly Dictionary<string, Mesh> s_bodies = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Mesh> s_wheels = new(StringComparer.Ordinal);
-    private static Mesh? s_shadow;
+    private static readonly Dictionary<string, WeakReference<Mesh>> s_bodies = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, WeakReference<Mesh>> s_wheels = new(StringComparer.Ordinal);
+    private static readonly WeakReference<Mesh?> s_shadow = new(null);
+
+    private static Mesh? Held(Dictionary<string, WeakReference<Mesh>> made, string key)
+        => made.TryGetValue(key, out var kept) && kept.TryGetTarget(out var m) ? m : null;
 
     private static Color Hex(string h) => Color.Hex(h);
     private static readonly Color Glass = Hex("#BFEFFF"), GlassDark = Hex("#7CCDEB");
@@ -40,7 +44,7 @@ public static class KartModels
     /// <summary>The vehicle's body and driver as one mesh.</summary>
     public static Mesh Body(string name)
     {
-        if (s_bodies.TryGetValue(name, out var m)) return m;
+        if (Held(s_bodies, name) is { } m) return m;
         var b = new MeshBuilder();
         var shape = Shape(name);
         switch (name)
@@ -59,11 +63,11 @@ public static class KartModels
             default: GoKart(b, shape); break;
         }
         m = b.Build("Kart_" + name);
-        s_bodies[name] = m;
+        s_bodies[name] = new(m);
         return m;
     }
 
-    private static readonly Dictionary<string, Mesh> s_far = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, WeakReference<Mesh>> s_far = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The vehicle seen from afar, in one solid mesh: body, driver and the four wheels standing still (its soft
@@ -71,7 +75,7 @@ public static class KartModels
     /// </summary>
     public static Mesh Far(string name)
     {
-        if (s_far.TryGetValue(name, out var m)) return m;
+        if (Held(s_far, name) is { } m) return m;
         var shape = Shape(name);
         var b = new MeshBuilder();
         b.Append(Body(name), Matrix4x4.Identity);
@@ -80,7 +84,7 @@ public static class KartModels
         b.Append(back, Matrix4x4.CreateTranslation(-shape.Track, shape.WheelRadiusBack, shape.BackZ));
         b.Append(back, Matrix4x4.CreateTranslation(shape.Track, shape.WheelRadiusBack, shape.BackZ));
         m = b.Build("KartFar_" + name);
-        s_far[name] = m;
+        s_far[name] = new(m);
         return m;
     }
 
@@ -88,7 +92,7 @@ public static class KartModels
     public static Mesh Wheel(float radius, Color hub)
     {
         string key = radius.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + hub;
-        if (s_wheels.TryGetValue(key, out var m)) return m;
+        if (Held(s_wheels, key) is { } m) return m;
         var b = new MeshBuilder();
         float w = 0.32f;
         b.Cylinder(new Vector3(-w / 2, 0, 0), new Vector3(w / 2, 0, 0), radius, 12, Tyre, TyreSide, smooth: true);
@@ -103,18 +107,19 @@ public static class KartModels
                 b.Box(at, new Vector3(0.04f, 0.07f, 0.07f), Chrome);
             }
         m = b.Build("Wheel");
-        s_wheels[key] = m;
+        s_wheels[key] = new(m);
         return m;
     }
 
     /// <summary>A soft round shadow for under a vehicle (drawn slightly above the ground).</summary>
     public static Mesh Shadow()
     {
-        if (s_shadow != null) return s_shadow;
+        if (s_shadow.TryGetTarget(out var kept) && kept != null) return kept;
         var b = new MeshBuilder();
         b.Disc(Vector3.Zero, Vector3.UnitY, 1, 1, 20, new Color(0.18f, 0.3f, 0.16f, 0.45f), new Color(0.18f, 0.3f, 0.16f, 0f));
-        s_shadow = b.Build("KartShadow");
-        return s_shadow;
+        var m = b.Build("KartShadow");
+        s_shadow.SetTarget(m);
+        return m;
     }
 
     // ---- shared parts ----
