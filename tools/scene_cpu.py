@@ -8,7 +8,8 @@ Usage (needs a display):  xvfb-run -a -s "-screen 0 2000x1200x24" tools/scene_cp
   SIZES like 1280x720,1920x1080; SCENES comma-separated (default: all); program: a Funfold.dll or executable.
 Environment: FUNFOLD_CPU_AMBIENT and FUNFOLD_CPU_SETTLE (s from the start, default 3 and 15), FUNFOLD_CPU_SPAN
 (s sampled each time, default 6), FUNFOLD_CPU_PREFS (a JSON file
-copied in as the preferences, e.g. to open the hub's rate prompt). FUNFOLD_CPU_STEADY (s from the start, unset:
+copied in as the preferences, e.g. to open the hub's rate prompt), FUNFOLD_CPU_SEED (passed as --seed: the kart menu
+starts on a random kart, and a big one costs more than a small one). FUNFOLD_CPU_STEADY (s from the start, unset:
 not taken) adds a sample of FUNFOLD_CPU_STEADY_SPAN s (default 2.5) as "steady": ambient motion after the opening
 animations (decorations rest 12 s after the start), e.g. 9.2 right after the default ambient sample.
 FUNFOLD_CPU_PACING=1 runs the program under the drive protocol and plays each stretch with its `run S` command
@@ -52,7 +53,8 @@ def main():
                 shutil.copy(os.environ["FUNFOLD_CPU_PREFS"], prefs)
             env = dict(os.environ, XDG_CACHE_HOME=os.path.join(tmp, "cache"))
             pacing = os.environ.get("FUNFOLD_CPU_PACING") == "1"
-            p = subprocess.Popen(cmd + ["--scene", scene, "--size", size, "--prefs", prefs, "--lang", "en"] + (["--drive"] if pacing else []),
+            seed = ["--seed", os.environ["FUNFOLD_CPU_SEED"]] if os.environ.get("FUNFOLD_CPU_SEED") else []
+            p = subprocess.Popen(cmd + ["--scene", scene, "--size", size, "--prefs", prefs, "--lang", "en"] + seed + (["--drive"] if pacing else []),
                                  stdin=subprocess.PIPE if pacing else subprocess.DEVNULL,
                                  stdout=subprocess.PIPE if pacing else subprocess.DEVNULL, stderr=subprocess.DEVNULL, env=env,
                                  text=True)

@@ -76,7 +76,10 @@ public static class Bench
         Action<Scene> onLoaded = _ => loads++;
         host.Engine.Scenes.Loaded += onLoaded;
         var toucher = new RandomToucher(rng, host.Engine.ScreenSize);
-        bool reloaded = false;
+        // Frames after a load still doing its work: its Start methods and first physics step, then what the load
+        // made at the end of its first frame (the flying game's creature), whose bodies meet the world in the next.
+        const int SettlingFrames = 2;
+        int settling = SettlingFrames;
         // What the measured frames left reachable, found by the collector: a check on what the scene counts as kept.
         long live0 = GC.GetTotalMemory(true);
         for (int i = 0; i < frames; i++)
@@ -95,18 +98,17 @@ public static class Bench
                 // The toucher found a way out; come back without counting the load.
                 host.Engine.Scenes.LoadNow(scene);
                 times[i] = double.NaN;
-                reloaded = true;
+                settling = SettlingFrames;
                 continue;
             }
             if (loads != loadsBefore)
             {
                 times[i] = double.NaN;
-                reloaded = true;
+                settling = SettlingFrames;
                 continue;
             }
-            // The first frame after a load runs the scene's Start methods and builds its physics: load work,
-            // which would otherwise hide what the steady frames allocate.
-            if (i == 0 || reloaded) { reloaded = false; continue; }
+            // Load work would otherwise hide what the steady frames allocate.
+            if (settling > 0) { settling--; continue; }
             allocated += a1 - a0;
 
             payload += Shell.TouchScript.PayloadBytes - p0;

@@ -13,10 +13,11 @@ namespace Funfold.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class MeshDraw : IDisposable
 {
-    private RlShader _shader, _plain, _outline;
-    private RlMaterial _material, _plainMaterial, _outlineMaterial;
+    private RlShader _shader, _plain, _outline, _face;
+    private RlMaterial _material, _plainMaterial, _outlineMaterial, _faceMaterial;
     private int _locLightDir, _locLightColor, _locAmbient, _locLit, _locBands;
     private int _plainLightDir, _plainLightColor, _plainAmbient, _plainLit, _plainBands;
+    private int _faceLightDir, _faceLightColor, _faceAmbient, _faceLit, _faceBands;
     private int _locOutlineWidth;
     private bool _tried;
     private readonly List<GpuMesh> _owned = new();
@@ -24,6 +25,8 @@ public sealed unsafe class MeshDraw : IDisposable
     private readonly LogBuffer _log;
     private bool _reportedBig;
     private readonly Dictionary<Vector3, Vector3> _weld = new();
+    /// <summary>FUNFOLD_FACE_LIGHT=0 lights every pixel on its own, flat faces too (the reference to compare against).</summary>
+    private static readonly bool s_faceLight = Environment.GetEnvironmentVariable("FUNFOLD_FACE_LIGHT") != "0";
 
     public MeshDraw(GpuTextures textures, LogBuffer log)
     {
@@ -62,6 +65,15 @@ public sealed unsafe class MeshDraw : IDisposable
             _plainBands = Raylib.GetShaderLocation(_plain, "bands");
             _plainMaterial = Raylib.LoadMaterialDefault();
             _plainMaterial.Shader = _plain;
+            _face = Raylib.LoadShaderFromMemory(Shaders.MeshVertexFaceLit, Shaders.MeshFragmentFaceLit);
+            if (_face.Id == 0 || _face.Id == Rlgl.GetShaderIdDefault()) _face = _plain;
+            _faceLightDir = Raylib.GetShaderLocation(_face, "lightDir");
+            _faceLightColor = Raylib.GetShaderLocation(_face, "lightColor");
+            _faceAmbient = Raylib.GetShaderLocation(_face, "ambient");
+            _faceLit = Raylib.GetShaderLocation(_face, "lit");
+            _faceBands = Raylib.GetShaderLocation(_face, "bands");
+            _faceMaterial = Raylib.LoadMaterialDefault();
+            _faceMaterial.Shader = _face;
             // Outlines are a nicety: without their shader meshes are drawn without them.
             _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
             if (_outline.Id == 0 || _outline.Id == Rlgl.GetShaderIdDefault())
@@ -90,6 +102,13 @@ public sealed unsafe class MeshDraw : IDisposable
         Raylib.SetShaderValue(_shader, _locLightColor, c, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locAmbient, Math.Clamp(ambient, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _locBands, b, ShaderUniformDataType.Float);
+        if (_face.Id != _plain.Id)
+        {
+            Raylib.SetShaderValue(_face, _faceLightDir, d, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_face, _faceLightColor, c, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_face, _faceAmbient, Math.Clamp(ambient, 0f, 1f), ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_face, _faceBands, b, ShaderUniformDataType.Float);
+        }
         if (_plain.Id == _shader.Id) return;
         Raylib.SetShaderValue(_plain, _plainLightDir, d, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_plain, _plainLightColor, c, ShaderUniformDataType.Vec3);
@@ -109,11 +128,22 @@ public sealed unsafe class MeshDraw : IDisposable
         bool plain = texture == null && _plain.Id != _shader.Id;
         var material = plain ? _plainMaterial : _material;
         var tex = _textures.Get(texture) ?? _textures.White;
+        var colour = Gfx.ToRl(r.color * (r.material?.color ?? Platform.Color.white));
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex.Texture;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Gfx.ToRl(r.color * (r.material?.color ?? Platform.Color.white));
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
         float lit = r.lit ? 1f : 0f;
-        Raylib.SetShaderValue(plain ? _plain : _shader, plain ? _plainLit : _locLit, lit, ShaderUniformDataType.Float);
-        Raylib.DrawMesh(gm.Mesh, material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        var world = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+        // Unlit, every pixel of it is its vertex colour: the corners' shader does all of it, round faces too.
+        bool faceAll = plain && !r.lit && _face.Id != _plain.Id && s_faceLight;
+        if (plain && (gm.HasFaces || faceAll))
+        {
+            _faceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+            Raylib.SetShaderValue(_face, _faceLit, lit, ShaderUniformDataType.Float);
+        }
+        if (gm.HasRound && !faceAll || !plain && gm.HasFaces)
+            Raylib.SetShaderValue(plain ? _plain : _shader, plain ? _plainLit : _locLit, lit, ShaderUniformDataType.Float);
+        if (gm.HasRound) Raylib.DrawMesh(gm.Mesh, faceAll ? _faceMaterial : material, world);
+        if (gm.HasFaces) Raylib.DrawMesh(gm.Faces, plain ? _faceMaterial : material, world);
         if (outline && gm.Hull)
         {
             if (_pendingCount == _pending.Length) Array.Resize(ref _pending, _pending.Length * 2);
@@ -163,7 +193,9 @@ public sealed unsafe class MeshDraw : IDisposable
         if (!(scale > 1e-6f)) return;
         Raylib.SetShaderValue(_outline, _locOutlineWidth, r.outlineWidth / scale, ShaderUniformDataType.Float);
         _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Gfx.ToRl(r.outlineColor);
-        Raylib.DrawMesh(gm.Mesh, _outlineMaterial, Matrix4x4.Transpose(m));
+        var world = Matrix4x4.Transpose(m);
+        if (gm.HasRound) Raylib.DrawMesh(gm.Mesh, _outlineMaterial, world);
+        if (gm.HasFaces) Raylib.DrawMesh(gm.Faces, _outlineMaterial, world);
     }
 
     /// <summary>A world sphere round the renderer's mesh, once the mesh is on the GPU (false before).</summary>
@@ -181,11 +213,12 @@ public sealed unsafe class MeshDraw : IDisposable
 
     private GpuMesh Upload(Mesh m, GpuMesh? old, bool hull)
     {
-        if (old != null && old.Valid) { Raylib.UnloadMesh(old.Mesh); _owned.Remove(old); }
+        if (old != null && old.Valid) { Unload(old); _owned.Remove(old); }
         var gm = old ?? new GpuMesh();
         gm.Version = m.version;
         gm.Valid = false;
         gm.Hull = false;
+        gm.HasRound = gm.HasFaces = false;
         m.backendHandle = gm;
         gm.Owner ??= new WeakReference<Mesh>(m);
         var v = m.vertices; var tris = m.triangles;
@@ -198,15 +231,6 @@ public sealed unsafe class MeshDraw : IDisposable
         gm.Radius = (hi - lo).Length() / 2;
         for (int i = 0; i < nt * 3; i++) if ((uint)tris[i] >= (uint)nv) { _log.Write($"Mesh '{m.name}' has a triangle index out of range; it is not drawn"); return gm; }
         var normals = m.normals.Length == nv ? m.normals : ComputeNormals(v, tris);
-        // 16-bit indices: bigger meshes go up as plain triangles.
-        bool indexed = nv <= ushort.MaxValue;
-        int count = indexed ? nv : nt * 3;
-        if (!indexed && !_reportedBig) { _reportedBig = true; _log.Write($"Mesh '{m.name}' has {nv} vertices; drawing it unindexed"); }
-        var rm = new RlMesh { VertexCount = count, TriangleCount = nt };
-        rm.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        rm.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        rm.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
-        rm.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
         // An outlined mesh carries, in the tangent slot, the normal averaged over every face meeting at each
         // corner: flat faces pushed out along their own normals would come apart at the edges.
         if (hull)
@@ -221,12 +245,51 @@ public sealed unsafe class MeshDraw : IDisposable
                 fn /= len;
                 foreach (var p in stackalloc[] { a, b, c }) _weld[p] = _weld.GetValueOrDefault(p) + fn;
             }
-            rm.Tangents = (float*)Raylib.MemAlloc((uint)(count * 4 * sizeof(float)));
         }
+        // Flat triangles and round ones go up as two meshes, each keeping its triangles' order.
+        var flat = new List<int>(nt);
+        var round = new List<int>(nt);
+        for (int t = 0; t < nt; t++)
+        {
+            int i = t * 3;
+            var na = normals[tris[i]];
+            (s_faceLight && na == normals[tris[i + 1]] && na == normals[tris[i + 2]] ? flat : round).Add(i);
+        }
+        bool ok = true;
+        if (round.Count > 0) { ok &= Part(m, normals, round, hull, out gm.Mesh); gm.HasRound = gm.Mesh.VaoId != 0; }
+        if (flat.Count > 0) { ok &= Part(m, normals, flat, hull, out gm.Faces); gm.HasFaces = gm.Faces.VaoId != 0; }
+        if (hull) _weld.Clear();
+        gm.Valid = ok && (gm.HasRound || gm.HasFaces);
+        gm.Hull = hull && gm.Valid;
+        _owned.Add(gm);
+        return gm;
+    }
+
+    /// <summary>Uploads the triangles starting at <paramref name="starts"/> (indices into the mesh's triangle list) as one mesh.</summary>
+    private bool Part(Mesh m, Vector3[] normals, List<int> starts, bool hull, out RlMesh rm)
+    {
+        var v = m.vertices; var tris = m.triangles;
+        int nv = v.Length, nt = starts.Count;
+        var remap = new int[nv];
+        Array.Fill(remap, -1);
+        var used = new List<int>();
+        foreach (int s in starts)
+            for (int k = 0; k < 3; k++)
+                if (remap[tris[s + k]] < 0) { remap[tris[s + k]] = used.Count; used.Add(tris[s + k]); }
+        // 16-bit indices: bigger meshes go up as plain triangles.
+        bool indexed = used.Count <= ushort.MaxValue;
+        int count = indexed ? used.Count : nt * 3;
+        if (!indexed && !_reportedBig) { _reportedBig = true; _log.Write($"Mesh '{m.name}' has {used.Count} vertices; drawing it unindexed"); }
+        rm = new RlMesh { VertexCount = count, TriangleCount = nt };
+        rm.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        rm.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        rm.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+        rm.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        if (hull) rm.Tangents = (float*)Raylib.MemAlloc((uint)(count * 4 * sizeof(float)));
         bool hasUv = m.uv.Length == nv, hasColor = m.colors.Length == nv;
         for (int k = 0; k < count; k++)
         {
-            int i = indexed ? k : tris[k];
+            int i = indexed ? used[k] : tris[starts[k / 3] + k % 3];
             var p = v[i]; var nn = normals[i];
             rm.Vertices[k * 3] = p.X; rm.Vertices[k * 3 + 1] = p.Y; rm.Vertices[k * 3 + 2] = p.Z;
             rm.Normals[k * 3] = nn.X; rm.Normals[k * 3 + 1] = nn.Y; rm.Normals[k * 3 + 2] = nn.Z;
@@ -244,15 +307,20 @@ public sealed unsafe class MeshDraw : IDisposable
         if (indexed)
         {
             rm.Indices = (ushort*)Raylib.MemAlloc((uint)(nt * 3 * sizeof(ushort)));
-            for (int i = 0; i < nt * 3; i++) rm.Indices[i] = (ushort)tris[i];
+            for (int t = 0; t < nt; t++)
+                for (int k = 0; k < 3; k++) rm.Indices[t * 3 + k] = (ushort)remap[tris[starts[t] + k]];
         }
         Raylib.UploadMesh(ref rm, false);
-        gm.Mesh = rm;
-        gm.Valid = rm.VaoId != 0;
-        gm.Hull = hull && gm.Valid;
-        if (hull) _weld.Clear();
-        _owned.Add(gm);
-        return gm;
+        return rm.VaoId != 0;
+    }
+
+    private static void Unload(GpuMesh gm)
+    {
+        if (gm.HasRound || gm.Mesh.VaoId != 0) Raylib.UnloadMesh(gm.Mesh);
+        if (gm.HasFaces || gm.Faces.VaoId != 0) Raylib.UnloadMesh(gm.Faces);
+        gm.Mesh = default;
+        gm.Faces = default;
+        gm.HasRound = gm.HasFaces = false;
     }
 
     /// <summary>Frees meshes nobody references any more (a scene that is gone made them).</summary>
@@ -262,7 +330,7 @@ public sealed unsafe class MeshDraw : IDisposable
         {
             var gm = _owned[i];
             if (gm.Owner == null || gm.Owner.TryGetTarget(out _)) continue;
-            if (gm.Valid) Raylib.UnloadMesh(gm.Mesh);
+            if (gm.Valid) Unload(gm);
             gm.Valid = false;
             _owned.RemoveAt(i);
         }
@@ -283,10 +351,12 @@ public sealed unsafe class MeshDraw : IDisposable
 
     public void Dispose()
     {
-        foreach (var gm in _owned) if (gm.Valid) Raylib.UnloadMesh(gm.Mesh);
+        foreach (var gm in _owned) if (gm.Valid) Unload(gm);
         _owned.Clear();
         if (_outline.Id != 0) Raylib.UnloadShader(_outline);
         if (_outlineMaterial.Maps != null) Raylib.MemFree(_outlineMaterial.Maps);
+        if (_face.Id != 0 && _face.Id != _plain.Id) Raylib.UnloadShader(_face);
+        if (_faceMaterial.Maps != null) Raylib.MemFree(_faceMaterial.Maps);
         if (_plain.Id != 0 && _plain.Id != _shader.Id) Raylib.UnloadShader(_plain);
         if (_shader.Id != 0) Raylib.UnloadShader(_shader);
         // The materials' maps arrays are raylib's; the shaders were already unloaded above.
@@ -294,5 +364,6 @@ public sealed unsafe class MeshDraw : IDisposable
         if (_plainMaterial.Maps != null) Raylib.MemFree(_plainMaterial.Maps);
         _shader = default;
         _plain = default;
+        _face = default;
     }
 }

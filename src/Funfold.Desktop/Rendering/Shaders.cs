@@ -37,9 +37,8 @@ public static class Shaders
         uniform float ambient;
         uniform float lit;
         uniform float bands;
-        vec3 meshLight()
+        vec3 meshLight(float d)
         {
-            float d = fragDiffuse;
             vec3 tint = vec3(1.0);
             if (bands > 0.5)
             {
@@ -54,6 +53,40 @@ public static class Shaders
         }
         """;
 
+    /// <summary>
+    /// Faces that are flat (one normal at all three corners) get one light over the whole face: it is worked out
+    /// once per corner here, and the pixels only pass the colour on, which is most of what software GL spends.
+    /// </summary>
+    public const string MeshVertexFaceLit = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        out vec4 fragColor;
+        """ + MeshLight + """
+        void main()
+        {
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec4 c = vertexColor * colDiffuse;
+            fragColor = vec4(c.rgb * c.a * meshLight(max(dot(n, -lightDir), 0.0)), c.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string MeshFragmentFaceLit = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     public const string MeshFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -65,7 +98,7 @@ public static class Shaders
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
-            finalColor = vec4(c.rgb * meshLight(), c.a);
+            finalColor = vec4(c.rgb * meshLight(fragDiffuse), c.a);
         }
         """;
 
@@ -79,7 +112,7 @@ public static class Shaders
         """ + MeshLight + """
         void main()
         {
-            finalColor = vec4(fragColor.rgb * meshLight(), fragColor.a);
+            finalColor = vec4(fragColor.rgb * meshLight(fragDiffuse), fragColor.a);
         }
         """;
 

@@ -11,12 +11,13 @@ public sealed class Lifecycle
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(SceneObject obj, double at)> _timedDestroys = new();
+    private readonly List<(ObjectPool pool, SceneObject obj, double at)> _releases = new();
     private bool _needsCompact;
 
     internal Lifecycle(Engine engine) => _engine = engine;
 
     public int UpdaterCount => _updaters.Count;
-    public bool AnyTimedDestroys => _timedDestroys.Count > 0;
+    public bool AnyTimedDestroys => _timedDestroys.Count > 0 || _releases.Count > 0;
 
     private enum Hook { Awake, OnEnable, Start, Update, FixedUpdate, LateUpdate, OnDisable, OnDestroy }
 
@@ -114,6 +115,14 @@ public sealed class Lifecycle
 
     internal void AfterInstantiate(SceneObject copy) => WakeTree(copy);
 
+    /// <summary>A component that started runs Start again before the next frame's updates, as a new one would.</summary>
+    internal void StartAgain(Component c)
+    {
+        if (!c.started || c.isDestroyed) return;
+        c.started = false;
+        _startQueue.Add(c);
+    }
+
     internal void RunStarts()
     {
         for (int i = 0; i < _startQueue.Count; i++)
@@ -175,12 +184,36 @@ public sealed class Lifecycle
         }
     }
 
+    /// <summary>A pooled copy goes back to its pool when a destroy at the same time would destroy it.</summary>
+    internal void ScheduleRelease(ObjectPool pool, SceneObject o, float delay)
+        => _releases.Add((pool, o, delay > 0 ? _engine.Clock.timeAsDouble + delay : double.NegativeInfinity));
+
+    /// <summary>A copy used again is a new one: what was asked of its last use no longer applies.</summary>
+    internal void CancelReleases(SceneObject o)
+    {
+        for (int i = _releases.Count - 1; i >= 0; i--) if (_releases[i].obj == o) _releases.RemoveAt(i);
+    }
+
+    private void ProcessReleases()
+    {
+        if (_releases.Count == 0) return;
+        double now = _engine.Clock.timeAsDouble + 1e-6;
+        for (int i = 0; i < _releases.Count; i++)
+        {
+            var (pool, o, at) = _releases[i];
+            if (at > now && !o.destroyed) continue;
+            _releases.RemoveAt(i--);
+            pool.Release(o);
+        }
+    }
+
     internal void ProcessDestroys()
     {
         for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponent(_componentDestroyQueue[i]);
         _componentDestroyQueue.Clear();
         for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
         _destroyQueue.Clear();
+        ProcessReleases();
         if (_needsCompact) Compact();
     }
 

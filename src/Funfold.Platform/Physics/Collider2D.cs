@@ -17,6 +17,8 @@ public abstract class Collider2D : Component, IRetiring
     internal Body? body;
     internal int builtVersion = -1;
     internal Vector3 builtScale;
+    /// <summary>Set on a pooled copy's colliders: switched off, the collider keeps its body for the next use.</summary>
+    internal bool keepBody;
 
     public Rigidbody2D? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody2D>();
 
@@ -79,7 +81,7 @@ public abstract class Collider2D : Component, IRetiring
 
     protected internal override void OnDisable()
     {
-        if (_simulated) Engine.Current.Scenes.PhysicsFor(gameObject.scene ?? Engine.Current.Scenes.Active).Remove(this);
+        if (_simulated) Engine.Current.Scenes.PhysicsFor(gameObject.scene ?? Engine.Current.Scenes.Active).Remove(this, keepBody);
     }
     void IRetiring.OnRetired(Engine engine) => (gameObject.scene?.physics)?.Remove(this);
 }

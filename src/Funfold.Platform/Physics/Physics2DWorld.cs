@@ -59,17 +59,96 @@ public sealed class Physics2DWorld : IDisposable
         if (!_colliders.Contains(c)) _colliders.Add(c);
     }
 
-    internal void Remove(Collider2D c)
+    /// <summary>
+    /// Takes the collider out of the world. With <paramref name="keep"/> (a pooled copy going back to its pool) its
+    /// body stays, switched off: no contacts, nothing in the broad phase, until the copy is used again.
+    /// </summary>
+    internal void Remove(Collider2D c, bool keep = false)
     {
         _colliders.Remove(c);
+        // A copy made for its pool ahead of play gets its body now, with the scene, not at its first use.
+        if (keep && c.body == null && !_world.IsLocked) Build(c);
         if (c.body != null)
         {
             var rb = c.attachedRigidbody;
             if (rb != null && rb.body == c.body) rb.body = null;
-            if (c.body.World != null) _world.Remove(c.body);
-            c.body = null;
+            if (keep && c.body.World == _world)
+            {
+                // Its contacts end here, as they do when a body leaves the world.
+                c.body.Enabled = false;
+                c.builtVersion = -1;
+            }
+            else
+            {
+                if (c.body.World != null) _world.Remove(c.body);
+                c.body = null;
+            }
         }
-        _touching.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
+        ForgetContacts(c);
+    }
+
+    private readonly List<(Collider2D, Collider2D)> _forget = new();
+
+    private void ForgetContacts(Collider2D c)
+    {
+        foreach (var pair in _touching) if (pair.Item1 == c || pair.Item2 == c) _forget.Add(pair);
+        for (int i = 0; i < _forget.Count; i++) _touching.Remove(_forget[i]);
+        _forget.Clear();
+    }
+
+    private static BodyType TypeFor(Collider2D c, Rigidbody2D? rb, bool own)
+        => rb == null ? BodyType.Static : !own ? BodyType.Kinematic
+            : rb.bodyType switch { RigidbodyType2D.Dynamic => BodyType.Dynamic, RigidbodyType2D.Kinematic => BodyType.Kinematic, _ => BodyType.Static };
+
+    /// <summary>
+    /// A kept body switched on again for its collider, as <see cref="Build"/> would make it: at the transform, at
+    /// rest, with the rigidbody's settings and no contacts. One that no longer fits (another type, size or outline)
+    /// is made anew.
+    /// </summary>
+    private void Revive(Collider2D c)
+    {
+        var body = c.body!;
+        var rb = c.attachedRigidbody;
+        var t = c.transform;
+        bool own = rb != null && rb.gameObject == c.gameObject;
+        var s = t.lossyScale;
+        if (body.World != _world || body.BodyType != TypeFor(c, rb, own) || s != c.builtScale || !ShapeFits(c, body, s)) { Build(c); return; }
+        var p = t.position;
+        body.SetTransform(new AVec(p.X, p.Y), t.eulerAngles.Z * Mathf.Deg2Rad);
+        body.ResetDynamics();
+        body.Enabled = true;
+        if (rb != null) body.FixtureList[0].CollisionGroup = GroupOf(rb);
+        body.IgnoreGravity = rb != null && !own;
+        if (rb != null && own)
+        {
+            body.IgnoreGravity = rb.gravityScale == 0;
+            body.FixedRotation = rb.freezeRotation;
+            body.LinearDamping = rb.drag;
+            if (rb.pendingVelocity is { } v) { body.LinearVelocity = new AVec(v.X, v.Y); rb.pendingVelocity = null; }
+            if (rb.pendingForce != Vector2.Zero) { body.ApplyForce(new AVec(rb.pendingForce.X, rb.pendingForce.Y)); rb.pendingForce = Vector2.Zero; }
+            rb.body = body;
+        }
+        c.builtVersion = t.version;
+    }
+
+    private static bool ShapeFits(Collider2D c, Body body, Vector3 s)
+    {
+        if (body.FixtureList.Count != 1) return false;
+        switch (body.FixtureList[0].Shape)
+        {
+            case CircleShape circle when c is CircleCollider2D cc:
+                return circle.Radius == CircleRadius(cc, s) && circle.Position == new AVec(c.offset.X * s.X, c.offset.Y * s.Y);
+            case PolygonShape poly when c is not CircleCollider2D:
+                Span<Vector2> pts = stackalloc Vector2[64];
+                c.LocalCorners(pts, out int n);
+                n = Math.Min(n, 8);
+                if (poly.Vertices.Count != n) return false;
+                // The library may hold the corners in another order (it orders them round the hull).
+                for (int i = 0; i < n; i++)
+                    if (!poly.Vertices.Contains(new AVec((pts[i].X + c.offset.X) * s.X, (pts[i].Y + c.offset.Y) * s.Y))) return false;
+                return true;
+            default: return false;
+        }
     }
 
     private void Build(Collider2D c)
@@ -80,8 +159,7 @@ public sealed class Physics2DWorld : IDisposable
         var p = t.position;
         // A collider below the object that carries the rigidbody rides along with it: it follows its transform.
         bool own = rb != null && rb.gameObject == c.gameObject;
-        var type = rb == null ? BodyType.Static : !own ? BodyType.Kinematic
-            : rb.bodyType switch { RigidbodyType2D.Dynamic => BodyType.Dynamic, RigidbodyType2D.Kinematic => BodyType.Kinematic, _ => BodyType.Static };
+        var type = TypeFor(c, rb, own);
         // Sleeping bodies would miss a trigger that a moved transform brings over them.
         var body = new Body { BodyType = type, SleepingAllowed = false };
         _world.Add(body);
@@ -143,7 +221,16 @@ public sealed class Physics2DWorld : IDisposable
                 circle.Position = new AVec(c.offset.X * s.X, c.offset.Y * s.Y);
                 break;
             case PolygonShape poly when c is not CircleCollider2D:
-                poly.Vertices = PolygonVertices(c, s);
+                float kx = s.X / c.builtScale.X, ky = s.Y / c.builtScale.Y;
+                if (kx == ky && kx > 0 && float.IsFinite(kx))
+                {
+                    // Grown or shrunk alike both ways (a swelling enemy, every step): the same outline scaled in
+                    // place, with the same edge normals; setting the density again works its mass out anew.
+                    var v = poly.Vertices;
+                    for (int i = 0; i < v.Count; i++) v[i] = new AVec(v[i].X * kx, v[i].Y * kx);
+                    poly.Density = poly.Density;
+                }
+                else poly.Vertices = PolygonVertices(c, s);
                 break;
             default: Build(c); return;
         }
@@ -177,6 +264,7 @@ public sealed class Physics2DWorld : IDisposable
         {
             var c = _colliders[i];
             if (c.body == null) { Build(c); continue; }
+            if (!c.body.Enabled) { Revive(c); continue; }
             if (c.transform.lossyScale != c.builtScale) Reshape(c);
             if (c.body == null) continue;
             // Transforms moved by code since the last step win over the bodies, dynamic ones too (a body whose

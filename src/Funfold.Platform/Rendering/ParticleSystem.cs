@@ -13,7 +13,9 @@ public sealed class ParticleSystem : Component, IRetiring
         public Color color;
     }
 
-    private Particle[] _particles = new Particle[256];
+    // Made when the system wakes (a template and a copy's clone have none): one inactive until its moment (an
+    // enemy's blast) costs nothing until then.
+    private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private float _emitAccumulator, _time;
     private readonly GameRandom _rng = new(12345);
@@ -55,13 +57,22 @@ public sealed class ParticleSystem : Component, IRetiring
 
     protected internal override void Awake()
     {
-        if (_particles.Length < maxParticles) _particles = new Particle[maxParticles];
+        if (_particles.Length < Capacity) _particles = new Particle[Capacity];
         if (playOnAwake) Play();
     }
 
     protected internal override void OnEnable() => Engine.Current.Renderers.particles.Add(this);
     protected internal override void OnDisable() => Engine.Current.Renderers.particles.Remove(this);
     void IRetiring.OnRetired(Engine engine) => engine.Renderers.particles.Remove(this);
+
+    private int Capacity => Math.Max(256, maxParticles);
+
+    protected override void OnCloned(Component copy)
+    {
+        var ps = (ParticleSystem)copy;
+        ps._particles = Array.Empty<Particle>();
+        ps._count = 0;
+    }
 
     public void Play() { _playing = true; _time = 0; _burstIndex = 0; _emitAccumulator = 0; }
     public void Stop(bool clear = false) { _playing = false; if (clear) _count = 0; }
@@ -74,7 +85,11 @@ public sealed class ParticleSystem : Component, IRetiring
 
     private void Spawn()
     {
-        if (_count >= _particles.Length) return;
+        if (_count >= _particles.Length)
+        {
+            if (_particles.Length > 0) return;
+            _particles = new Particle[Capacity];
+        }
         // Calm motion: a third of the confetti and sparkles, drifting rather than flying.
         bool calm = Engine.HasCurrent && Engine.Current.Access.CalmMotion;
         if (calm && _calmSkip++ % 3 != 0) return;

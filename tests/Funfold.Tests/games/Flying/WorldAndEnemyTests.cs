@@ -46,11 +46,20 @@ public class WorldAndEnemyTests
         f.Until(() => GameManager.isPlayerWalking, 3);
         double landed = host.TimeNow;
         var times = new List<double>();
-        int seen = 0;
+        // The run's list names the trees in play: one left behind goes, and comes back as a new planting.
+        var inPlay = new HashSet<SceneObject>();
+        int planted = 0;
+        int Planted()
+        {
+            int n = GameManager.trees.Count(t => inPlay.Add(t));
+            inPlay.IntersectWith(GameManager.trees);
+            planted += n;
+            return n;
+        }
         while (host.TimeNow - landed < 2)
         {
             host.Step();
-            if (GameManager.trees.Count > seen) { seen = GameManager.trees.Count; times.Add(host.TimeNow - landed); }
+            if (Planted() > 0) times.Add(host.TimeNow - landed);
         }
         Assert.Equal(3, times.Count);
         Assert.InRange(times[0], 0.15, 0.3);
@@ -66,16 +75,17 @@ public class WorldAndEnemyTests
         Assert.True(Vector3.Dot(Vector3.Normalize(tree.up), Vector3.Normalize(foot)) > 0.995f);
 
         f.Press();
-        host.Wait(1.5);
-        Assert.Equal(3, GameManager.trees.Count);
+        for (double end = host.TimeNow + 1.5; host.TimeNow < end; Planted()) host.Step();
+        Assert.Equal(3, planted);
         Assert.False(f.Generator.planted);
 
         // Touching ground twice in quick succession: the second loop ends at once.
         f.Release();
         f.Until(() => GameManager.isPlayerWalking, 3);
+        Planted();
         f.Player.Walking();
-        host.Wait(1.9);
-        Assert.Equal(6, GameManager.trees.Count);
+        for (double end = host.TimeNow + 1.9; host.TimeNow < end; Planted()) host.Step();
+        Assert.Equal(6, planted);
     }
 
     [Fact]

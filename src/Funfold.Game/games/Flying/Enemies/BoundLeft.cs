@@ -1,3 +1,5 @@
+using Funfold.Games.Flying;
+
 /// <summary>
 /// The boundary behind the player: missed food that reaches it grows into an enemy, an active protector passes,
 /// and any other leftover is removed 3 seconds later.
@@ -14,6 +16,6 @@ public class BoundLeft : Component
             return;
         }
         if (o.CompareTag("Protecter") && o.GetComponent<Protecter>() is { canKill: true }) return;
-        Destroy(o, 3);
+        Spawned.Remove(o, 3);
     }
 }

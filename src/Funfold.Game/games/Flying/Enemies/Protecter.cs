@@ -7,7 +7,7 @@ using Funfold.Games.Flying;
 /// the head of the enemy chain, blows it up and is gone. A star that has had nothing to hunt for
 /// <see cref="guardTime"/> seconds flies off into the sky, so a long run never gathers a crowd of them.
 /// </summary>
-public class Protecter : Component
+public class Protecter : Component, IPooled
 {
     public SceneObject? target;
     public bool canKill;
@@ -26,6 +26,15 @@ public class Protecter : Component
     private static PlayerController? Player => GameManager.Instance?.playerController;
 
     protected override void OnEnable() => canKill = false;
+
+    /// <summary>From the pool: asleep, with nothing to hunt, as a new star (its halo is the pool's to reset).</summary>
+    void IPooled.OnReused()
+    {
+        target = null;
+        isActive = false;
+        isLeaving = false;
+        idleTime = 0;
+    }
 
     protected override void Start() => guardPos = new Vector3(SharedRandom.Range(-9f, -6f), PlayerHeight(), 0);
 
@@ -51,7 +60,7 @@ public class Protecter : Component
             transform.position += Direction.Normalised(transform.position) * ((2 + 6 * t) * GameManager.RunDeltaTime);
             yield return EndOfFrame;
         }
-        Destroy(gameObject);
+        Spawned.Remove(gameObject);
     }
 
     private static float PlayerHeight() => Player?.transform.localPosition.Y ?? 0;
@@ -125,7 +134,7 @@ public class Protecter : Component
     {
         var col = enemy.GetComponent<PolygonCollider2D>();
         if (col != null) col.enabled = false;
-        Destroy(gameObject);
+        Spawned.Remove(gameObject);
         if (enemy.transform.childCount > 0) enemy.transform.GetChild(0).gameObject.SetActive(true);
         var sr = enemy.GetComponent<SpriteRenderer>();
         if (sr != null) sr.enabled = false;

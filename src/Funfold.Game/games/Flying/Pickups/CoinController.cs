@@ -3,7 +3,7 @@ using System.Collections;
 namespace _Skyhop;
 
 /// <summary>A coin that spins about its own up axis and bobs up and down until it is stopped.</summary>
-public class CoinController : Component
+public class CoinController : Component, IPooled
 {
     public bool stop = false;
 
@@ -39,6 +39,9 @@ public class CoinController : Component
             yield return null;
         }
     }
+
+    /// <summary>From the pool: bobbing again from its Start.</summary>
+    void IPooled.OnReused() => stop = false;
 
     public void GoUp()
     {

@@ -6,7 +6,7 @@ using Funfold.Games.Flying;
 /// Food bobs along the line to the world centre, faster with every 20 points; eaten it scores, missed it grows
 /// into an enemy at the end of the chain.
 /// </summary>
-public class Food : Component
+public class Food : Component, IPooled
 {
     public SceneObject? enemyAvailable;
     public float targetScale;
@@ -46,6 +46,14 @@ public class Food : Component
         }
     }
 
+    /// <summary>From the pool: as a new food, before its Start sets the rest up where it was placed.</summary>
+    void IPooled.OnReused()
+    {
+        isGrowing = false;
+        percentScaled = 0;
+        speed = 0;
+    }
+
     public void Translate()
     {
         if (isGrowing) return;
@@ -65,7 +73,7 @@ public class Food : Component
                     GameManager.enemys.Add(Instantiate(enemyAvailable));
                 }
                 GameManager.foods.Remove(gameObject);
-                Destroy(gameObject);
+                Spawned.Remove(gameObject);
                 yield break;
             }
             percentScaled += GameManager.RunDeltaTime / timeToReachTarget;

@@ -1,4 +1,5 @@
 using _Skyhop;
+using Funfold.Games.Flying;
 
 /// <summary>The player's reach: food it touches scores a point, coins add to the stored balance.</summary>
 public class RangeCollect : Component
@@ -11,13 +12,13 @@ public class RangeCollect : Component
         {
             ScoreManager.Instance?.AddScore(1);
             sound?.PlaySound(sound.coin);
-            Destroy(o);
+            Spawned.Remove(o);
         }
         if (o.CompareTag("Coin"))
         {
             CoinManager.Instance?.AddCoins(1);
             sound?.PlaySound(sound.coin);
-            Destroy(o);
+            Spawned.Remove(o);
         }
     }
 }

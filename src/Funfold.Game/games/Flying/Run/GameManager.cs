@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Funfold.Games.Flying;
 
 namespace _Skyhop;
 
@@ -76,6 +77,7 @@ public class GameManager : Component
         Application.targetFrameRate = targetFrameRate;
         ScoreManager.Instance?.Reset();
         isPlayerWalking = false;
+        generatorManager?.GetComponent<GeneratorManager>()?.Prewarm();
         PrepareGame();
     }
 
@@ -128,9 +130,9 @@ public class GameManager : Component
     public void GameOver()
     {
         GameState = GameState.GameOver;
-        foreach (var o in foods) Destroy(o);
-        foreach (var o in trees) Destroy(o);
-        foreach (var o in items) Destroy(o);
+        foreach (var o in foods) Spawned.Remove(o);
+        foreach (var o in trees) Spawned.Remove(o);
+        foreach (var o in items) Spawned.Remove(o);
         foreach (var o in enemys) Destroy(o);
         enemys.Clear();
         foods.Clear();

@@ -20,6 +20,9 @@ public static class PickupBuilder
         o.AddComponent<Rigidbody2D>().gravityScale = 0;
     }
 
+    /// <summary>What the generator makes goes back to its pool instead of being destroyed.</summary>
+    private static void Pooled(SceneObject o) => o.AddComponent<Spawned>();
+
     public static SceneObject Enemy()
     {
         var o = SceneObject.CreateTemplate("Enemy");
@@ -73,6 +76,7 @@ public static class PickupBuilder
     {
         var o = SceneObject.CreateTemplate("Food_" + name);
         o.tag = "Food";
+        Pooled(o);
         var col = o.AddComponent<CircleCollider2D>();
         col.radius = 0.5f;
         Body(o, col);
@@ -97,6 +101,7 @@ public static class PickupBuilder
     {
         var o = SceneObject.CreateTemplate("Coin");
         o.tag = "Coin";
+        Pooled(o);
         o.AddComponent<UprightOnPlanet>();
         var col = o.AddComponent<CircleCollider2D>();
         col.radius = 0.45f;
@@ -139,6 +144,7 @@ public static class PickupBuilder
     {
         var o = SceneObject.CreateTemplate("Star");
         o.tag = "Protecter";
+        Pooled(o);
         o.AddComponent<UprightOnPlanet>();
         var sr = o.AddComponent<SpriteRenderer>();
         sr.sprite = Ui.Art("flying/star", 192);
@@ -172,6 +178,7 @@ public static class PickupBuilder
     {
         var o = SceneObject.CreateTemplate("Tree_" + name);
         o.AddComponent<Tree>();
+        Pooled(o);
         var col = o.AddComponent<BoxCollider2D>();
         col.size = new Vector2(0.8f, 1.6f);
         col.offset = new Vector2(0, groundOffset + 0.8f);

@@ -1,10 +1,11 @@
 using System.Collections;
 using _Skyhop;
+using Funfold.Games.Flying;
 
 /// <summary>
 /// Fills the world while a run plays: every 3 seconds one food and, by chance, a magnet, a star and a coin, at the
 /// generator's place and a random height; they then stay fixed while the rig carries the player toward them.
-/// A walking player plants trees.
+/// A walking player plants trees. Food, coins, stars and trees come from pools: a run makes thousands of them.
 /// </summary>
 public class GeneratorManager : Component
 {
@@ -15,6 +16,7 @@ public class GeneratorManager : Component
     public SceneObject? starItem;
     public bool isPlayerDead = false;
     public bool planted = false;
+    private readonly Dictionary<SceneObject, ObjectPool> _pools = new();
 
     protected override void OnEnable()
     {
@@ -29,6 +31,18 @@ public class GeneratorManager : Component
     }
 
     protected override void Start() => StartCoroutine(GeneratorLoop());
+
+    /// <summary>
+    /// Makes, as the scene loads, about as many of each as a run has at once, so that play makes none of them
+    /// (the generator itself wakes only when the run starts).
+    /// </summary>
+    public void Prewarm()
+    {
+        foreach (var food in availableFoods) Pool(food).Prewarm(3);
+        foreach (var coin in availableCoins) Pool(coin).Prewarm(2);
+        if (starItem != null) Pool(starItem).Prewarm(2);
+        foreach (var tree in availableTrees) Pool(tree).Prewarm(3);
+    }
 
     private static bool Playing => GameManager.Instance?.GameState == GameState.Playing;
 
@@ -64,16 +78,17 @@ public class GeneratorManager : Component
         GameManager.foods.Add(copy);
     }
 
-    public void GenerateMagnet() => GameManager.items.Add(Release(Place(magnetItem!, SharedRandom.Range(-7f, 1f))));
+    public void GenerateMagnet() => GameManager.items.Add(Release(Place(magnetItem!, SharedRandom.Range(-7f, 1f), pooled: false)));
 
     public void GenerateStar() => GameManager.items.Add(Release(Place(starItem!, SharedRandom.Range(-7f, 1f))));
 
     public void GenerateCoin() => Release(Place(availableCoins[SharedRandom.Range(0, availableCoins.Count)], SharedRandom.Range(-7f, 1f)));
 
     /// <summary>A copy in the generator's parent's space, at the generator's own x and z and the given height.</summary>
-    private SceneObject Place(SceneObject template, float height)
+    private SceneObject Place(SceneObject template, float height, bool pooled = true)
     {
-        var copy = Instantiate(template);
+        // A magnet is not pooled: the player's hold on one follows that very object until it is destroyed.
+        var copy = pooled ? Copy(template) : Instantiate(template);
         copy.transform.SetParent(transform.parent, worldPositionStays: true);
         var own = transform.localPosition;
         copy.transform.localPosition = new Vector3(own.X, height, own.Z);
@@ -109,7 +124,24 @@ public class GeneratorManager : Component
 
     public void EPlantTree()
     {
-        var copy = Instantiate(availableTrees[SharedRandom.Range(0, availableTrees.Count)]);
+        var copy = Copy(availableTrees[SharedRandom.Range(0, availableTrees.Count)]);
         GameManager.trees.Add(copy);
+    }
+
+    private ObjectPool Pool(SceneObject template)
+    {
+        if (!_pools.TryGetValue(template, out var pool)) _pools[template] = pool = new ObjectPool(template, startsAgain: true);
+        return pool;
+    }
+
+    /// <summary>A copy of the template as <c>Instantiate(template)</c> makes one, from its pool.</summary>
+    private SceneObject Copy(SceneObject template)
+    {
+        var pool = Pool(template);
+        var t = template.transform;
+        var copy = pool.Get(t.position, t.rotation);
+        var spawned = copy.GetComponent<Spawned>();
+        if (spawned != null) spawned.pool = pool;
+        return copy;
     }
 }
