@@ -9,7 +9,12 @@ Usage (needs a display):  xvfb-run -a -s "-screen 0 2000x1200x24" tools/scene_cp
 Environment: FUNFOLD_CPU_AMBIENT and FUNFOLD_CPU_SETTLE (s from the start, default 3 and 15), FUNFOLD_CPU_SPAN
 (s sampled each time, default 6), FUNFOLD_CPU_PREFS (a JSON file
 copied in as the preferences, e.g. to open the hub's rate prompt), FUNFOLD_CPU_SEED (passed as --seed: the kart menu
-starts on a random kart, and a big one costs more than a small one).
+starts on a random kart, and a big one costs more than a small one). FUNFOLD_CPU_STEADY (s from the start, unset:
+not taken) adds a sample of FUNFOLD_CPU_STEADY_SPAN s (default 2.5) as "steady": ambient motion after the opening
+animations (decorations rest 12 s after the start), e.g. 9.2 right after the default ambient sample.
+FUNFOLD_CPU_PACING=1 runs the program under the drive protocol and plays each stretch with its `run S` command
+(the window's own loop): each sample then also says its frames' median and worst interval (ms), how many came
+later than 1.5 frame times, and the mean part of the window drawn.
 """
 import json, os, shutil, subprocess, sys, tempfile, time
 
@@ -47,22 +52,43 @@ def main():
             if os.environ.get("FUNFOLD_CPU_PREFS"):
                 shutil.copy(os.environ["FUNFOLD_CPU_PREFS"], prefs)
             env = dict(os.environ, XDG_CACHE_HOME=os.path.join(tmp, "cache"))
+            pacing = os.environ.get("FUNFOLD_CPU_PACING") == "1"
             seed = ["--seed", os.environ["FUNFOLD_CPU_SEED"]] if os.environ.get("FUNFOLD_CPU_SEED") else []
-            p = subprocess.Popen(cmd + ["--scene", scene, "--size", size, "--prefs", prefs, "--lang", "en"] + seed,
-                                 stdin=subprocess.DEVNULL, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, env=env)
+            p = subprocess.Popen(cmd + ["--scene", scene, "--size", size, "--prefs", prefs, "--lang", "en"] + seed + (["--drive"] if pacing else []),
+                                 stdin=subprocess.PIPE if pacing else subprocess.DEVNULL,
+                                 stdout=subprocess.PIPE if pacing else subprocess.DEVNULL, stderr=subprocess.DEVNULL, env=env,
+                                 text=True)
+
+            def run(seconds):
+                # The window's own loop for a while; its answer says how the frames went.
+                p.stdin.write(f"run {max(0.0, seconds):.3f}\n")
+                p.stdin.flush()
+                return json.loads(p.stdout.readline())
             try:
                 row = {"scene": scene, "size": size}
                 start = time.time()
-                for name, at in (("ambient", ambient), ("rest", settle)):
-                    time.sleep(max(0, start + at - time.time()))
+                samples = [("ambient", ambient, span), ("rest", settle, span)]
+                if os.environ.get("FUNFOLD_CPU_STEADY"):
+                    samples.append(("steady", float(os.environ["FUNFOLD_CPU_STEADY"]),
+                                    float(os.environ.get("FUNFOLD_CPU_STEADY_SPAN", "2.5"))))
+                for name, at, length in sorted(samples, key=lambda s: s[1]):
+                    if pacing: run(start + at - time.time())
+                    else: time.sleep(max(0, start + at - time.time()))
                     t0, c0 = time.time(), cpu_ticks(p.pid)
-                    time.sleep(span)
+                    if pacing: answer = run(length)
+                    else: time.sleep(length)
                     t1, c1 = time.time(), cpu_ticks(p.pid)
                     row[name + "_cpu_pct"] = round((c1 - c0) / hz / (t1 - t0) * 100, 1)
+                    if pacing:
+                        f = answer.get("frames", {})
+                        row[name + "_frames"] = [f.get("count"), f.get("medianMs"), f.get("worstMs"), f.get("late"), answer.get("meanDrawnPercent")]
                 row["rss_mib"] = round(rss_mib(p.pid), 1)
                 row["load"] = round(os.getloadavg()[0], 2)
                 print(json.dumps(row), flush=True)
             finally:
+                if pacing:
+                    try: p.stdin.close()
+                    except OSError: pass
                 p.terminate()
                 try: p.wait(timeout=10)
                 except subprocess.TimeoutExpired: p.kill()

@@ -115,7 +115,7 @@ public sealed unsafe class DesktopApp : IDisposable
         RaylibLog.Install(log);
         int w = Math.Max(1, (int)options.Size.X), h = Math.Max(1, (int)options.Size.Y);
         Msaa = WantMsaa();
-        var window = SdlWindow.Open(options.Title, w, h, Msaa, options.Hidden, out var error);
+        var window = SdlWindow.Open(options.Title, w, h, Msaa, options.Hidden, out var error, fullscreen: options.Kiosk);
         if (window == null)
         {
             // Like a missing display: one line and exit code 2, never a stack trace at a child.
@@ -180,34 +180,58 @@ public sealed unsafe class DesktopApp : IDisposable
         SDL_PushEvent(&e);
     }
 
-    private void Play()
+    private void Play() => PlayFor(double.PositiveInfinity);
+
+    /// <summary>The intervals of the last frames the window's own loop drew.</summary>
+    public FramePacing Pacing { get; } = new();
+    /// <summary>The interval the last frame was paced to, in ns; 0 after a sleep until input.</summary>
+    private ulong _pacedPeriod;
+    private double _drawnSum;
+    private int _drawnFrames;
+
+    /// <summary>The window's own loop, by the real clock, for <paramref name="seconds"/> (or until it closes).</summary>
+    private void PlayFor(double seconds)
     {
         _lastFrameNs = SDL_GetTicksNS();
+        ulong until = double.IsFinite(seconds) ? _lastFrameNs + (ulong)(Math.Max(0, seconds) * 1e9) : ulong.MaxValue;
+        _pacedPeriod = 0;
         while (!_disposed)
         {
             PumpEvents();
             if (_closeAsked || _quitAsked || Engine.QuitRequested) break;
+            if (SDL_GetTicksNS() >= until) break;
             if (_window.Hidden)
             {
                 // As a phone does with a game in the background: nothing is drawn and the game waits.
                 Pause();
-                SDL_WaitEvent(null);
+                WaitEvent(until);
+                _pacedPeriod = 0;
                 continue;
             }
             if (_paused) Resume();
             ulong start = SDL_GetTicksNS();
             double dt = (start - _lastFrameNs) / 1e9;
+            if (_pacedPeriod > 0) Pacing.Add((start - _lastFrameNs) / 1e6, _pacedPeriod / 1e6);
             _lastFrameNs = start;
             UpdateScreenSize();
             _frameTime = dt > 0 ? dt : 1.0 / 60;
             _host.Advance(_frameTime);
             _frameTime = 0;
             DrawFrame();
+            _drawnSum += LastDrawnPercent;
+            _drawnFrames++;
             // Nothing changed and nothing waits on time: sleep until the next event (input, resize, expose) rather
             // than draw the same picture again. The frame after it is drawn in full, so an uncovered window heals.
-            if (Engine.IsIdle && !Engine.Input.HasPending) SDL_WaitEvent(null);
-            else Pace(start);
+            if (Engine.IsIdle && !Engine.Input.HasPending) { _pacedPeriod = 0; WaitEvent(until); }
+            else _pacedPeriod = Pace(start);
         }
+    }
+
+    private static void WaitEvent(ulong until)
+    {
+        if (until == ulong.MaxValue) { SDL_WaitEvent(null); return; }
+        ulong now = SDL_GetTicksNS();
+        if (now < until) SDL_WaitEventTimeout(null, (int)Math.Min(int.MaxValue, (until - now + 999_999) / 1_000_000));
     }
 
     /// <summary>Draws the current state once without stepping the engine (the drive protocol steps the clock itself).</summary>
@@ -302,9 +326,28 @@ public sealed unsafe class DesktopApp : IDisposable
                     ["settledRebuilds"] = _renderer.SettledRebuilds,
                     ["drawnPercent"] = LastDrawnPercent,
                     ["staticDraws"] = _renderer.StaticDraws,
+                    ["screenDraws"] = _renderer.ScreenDraws,
+                    ["rasterThreads"] = SdlWindow.RasterThreads,
+                    ["frames"] = PacingAnswer(),
                     ["keptDepth"] = _kept?.HasDepth ?? false,
                     ["managedMiB"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, 1),
                     ["committedMiB"] = Math.Round(GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0, 1),
+                };
+            }
+            case "run":
+            {
+                // The window's own loop by the real clock, as a family meets it, e.g. to measure its frame pacing.
+                if (args.Length != 1 || !Number(args[0], out float seconds) || seconds < 0 || seconds > 600)
+                    return Fail("usage: run SECONDS (0 to 600)");
+                // Its answer is about this run's frames only.
+                Pacing.Clear();
+                _drawnSum = 0;
+                _drawnFrames = 0;
+                PlayFor(seconds);
+                return new JsonObject
+                {
+                    ["ok"] = true, ["frame"] = _host.Frame, ["time"] = Math.Round(_host.TimeNow, 6), ["frames"] = PacingAnswer(),
+                    ["meanDrawnPercent"] = _drawnFrames > 0 ? Math.Round(_drawnSum / _drawnFrames, 1) : 0,
                 };
             }
             case "touch" or "pen":
@@ -325,6 +368,15 @@ public sealed unsafe class DesktopApp : IDisposable
             default:
                 return null;
         }
+    }
+
+    private JsonObject PacingAnswer()
+    {
+        var (median, worst, late) = Pacing.Summary();
+        return new JsonObject
+        {
+            ["count"] = Pacing.Count, ["medianMs"] = Math.Round(median, 2), ["worstMs"] = Math.Round(worst, 2), ["late"] = late,
+        };
     }
 
     private static JsonObject Fail(string error) => new() { ["ok"] = false, ["error"] = error };
@@ -465,19 +517,20 @@ public sealed unsafe class DesktopApp : IDisposable
         Engine.Log.Write("The window is shown again: the game goes on");
     }
 
-    /// <summary>Sleeps off what is left of the frame at the game's frame rate.</summary>
-    private void Pace(ulong frameStart)
+    /// <summary>Sleeps off what is left of the frame at the game's frame rate; returns the frame's period in ns (0: unpaced).</summary>
+    private ulong Pace(ulong frameStart)
     {
         int fps = Engine.TargetFrameRate;
-        if (fps <= 0) return;
+        if (fps <= 0) return 0;
         // Decorations bobbing while nobody plays look the same at half the rate, for half the drawing; a touch
         // ends the wait at once.
         bool ambient = Engine.OnlyAmbientMotion && fps > Engine.AmbientFrameRate;
         if (ambient) fps = Engine.AmbientFrameRate;
         ulong period = 1_000_000_000UL / (ulong)fps, spent = SDL_GetTicksNS() - frameStart;
-        if (spent >= period) return;
+        if (spent >= period) return period;
         if (ambient) SDL_WaitEventTimeout(null, (int)((period - spent) / 1_000_000));
         else SDL_DelayNS(period - spent);
+        return period;
     }
 
     private void UpdateScreenSize()

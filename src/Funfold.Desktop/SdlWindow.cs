@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Funfold.Desktop.Rendering;
 using Raylib_cs;
 using SDL;
 using static SDL.SDL3;
@@ -66,10 +67,11 @@ public sealed unsafe class SdlWindow : IDisposable
     }
 
     /// <summary>Opens a resizable window with a GL 3.3 core context and loads raylib's GL layer; null (and why) when the display cannot.</summary>
-    public static SdlWindow? Open(string title, int width, int height, bool msaa, bool hidden, out string? error)
+    public static SdlWindow? Open(string title, int width, int height, bool msaa, bool hidden, out string? error, bool fullscreen = false)
     {
         error = null;
         if (!InitVideo(out var why)) { error = why; return null; }
+        RasterThreads = SoftwareRaster.Configure(RasterPixels(width, height, fullscreen));
         var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
         if (hidden) flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN;
         SDL_Window* window = null;
@@ -97,6 +99,23 @@ public sealed unsafe class SdlWindow : IDisposable
         // Frames are paced by the game's own frame rate, as before; a blocking swap would halve it on a late frame.
         SDL_GL_SetSwapInterval(0);
         return w;
+    }
+
+    /// <summary>The software GL's thread count asked for when the window opened (null: not Linux, or not set).</summary>
+    public static string? RasterThreads { get; private set; }
+
+    /// <summary>The pixels the window will draw: its size on a high-density screen, or the whole display in fullscreen.</summary>
+    private static long RasterPixels(int width, int height, bool fullscreen)
+    {
+        var display = SDL_GetPrimaryDisplay();
+        if (fullscreen)
+        {
+            SDL_Rect r;
+            if (display != 0 && SDL_GetDisplayBounds(display, &r)) { width = r.w; height = r.h; }
+        }
+        float scale = display != 0 ? SDL_GetDisplayContentScale(display) : 1;
+        if (!(scale >= 1) || !float.IsFinite(scale)) scale = 1;
+        return (long)(width * scale) * (long)(height * scale);
     }
 
     private static void SetAttributes(bool multisample)

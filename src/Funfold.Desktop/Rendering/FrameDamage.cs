@@ -143,6 +143,23 @@ public sealed class FrameDamage
             _rects[bi] = _rects[bi].Union(_rects[bj]);
             _rects.RemoveAt(bj);
         }
+        // Rectangles that overlap would draw their common part twice, blending it over itself: they become one.
+        for (bool merged = true; merged;)
+        {
+            merged = false;
+            for (int i = 0; i < _rects.Count && !merged; i++)
+                for (int j = i + 1; j < _rects.Count; j++)
+                {
+                    var a = _rects[i]; var b = _rects[j];
+                    if (a.X < b.X1 && b.X < a.X1 && a.Y < b.Y1 && b.Y < a.Y1)
+                    {
+                        _rects[i] = a.Union(b);
+                        _rects.RemoveAt(j);
+                        merged = true;
+                        break;
+                    }
+                }
+        }
         long area = 0;
         for (int i = 0; i < _rects.Count; i++)
         {

@@ -70,8 +70,20 @@ public static unsafe class Gfx
     /// <summary>The pixels of texture <paramref name="id"/> changed (made, uploaded again, filtered differently).</summary>
     public static void TextureChanged(uint id)
     {
-        if (id != 0) s_content[id] = ++s_contentSerial * 0xD6E8FEB86659FD93UL;
+        if (id == 0) return;
+        s_content[id] = ++s_contentSerial * 0xD6E8FEB86659FD93UL;
+        s_holds.Remove(id);
     }
+
+    /// <summary>What each render target was last drawn with for real (its content summary then).</summary>
+    private static readonly Dictionary<uint, ulong> s_holds = new();
+
+    /// <summary>
+    /// Whether the render target whose colour texture is <paramref name="texture"/> already holds what this frame's
+    /// dry pass summed for it: drawing it again would give the same pixels.
+    /// </summary>
+    public static bool Holds(uint texture)
+        => s_holds.TryGetValue(texture, out var held) && s_content.TryGetValue(texture, out var now) && held == now;
 
     /// <summary>True while drawing goes to the screen (or the kept picture standing in for it), not a render target.</summary>
     public static bool OnScreen => s_target == 0;
@@ -92,7 +104,11 @@ public static unsafe class Gfx
     {
         Flush();
         // A pass drawn for real changes the pixels even when a dry pass summed it already: the summary is the same.
-        if (s_target != 0) s_content[s_target] = s_targetSum;
+        if (s_target != 0)
+        {
+            s_content[s_target] = s_targetSum;
+            if (!Dry) s_holds[s_target] = s_targetSum;
+        }
         s_target = 0;
         ApplyScissor();
     }
@@ -199,6 +215,7 @@ public static unsafe class Gfx
                 minX = MathF.Max(minX, s_vx); minY = MathF.Max(minY, s_vy); maxX = MathF.Min(maxX, s_vx + s_vw); maxY = MathF.Min(maxY, s_vy + s_vh);
                 if (s_scissorOn) { minX = MathF.Max(minX, sx0); minY = MathF.Max(minY, sy0); maxX = MathF.Min(maxX, sx1); maxY = MathF.Min(maxY, sy1); }
                 if (minX >= maxX || minY >= maxY) continue;
+                SetBox(minX, minY, maxX, maxY);
                 Damage!.Mark(minX, minY, maxX, maxY, h);
             }
         }
@@ -213,26 +230,52 @@ public static unsafe class Gfx
     {
         ulong h = Mix(StateSum(false), look);
         if (s_target != 0) { s_targetSum = Mix(s_targetSum, Mix(h, Bits(x0, y0) ^ Bits(x1, y1))); return !Dry; }
-        if (!Dry)
-        {
-            int seq = s_seq++;
-            return seq >= SkipScreen && seq < StopScreen;
-        }
+        if (!Dry) return Drawn(s_seq++);
         Record(h, barrier);
         if (Damage == null) return false;
         if (s_scissorOn) { x0 = MathF.Max(x0, s_sx); y0 = MathF.Max(y0, s_sy); x1 = MathF.Min(x1, s_sx + s_sw); y1 = MathF.Min(y1, s_sy + s_sh); }
-        if (x0 < x1 && y0 < y1) Damage.Mark(x0, y0, x1, y1, h);
+        if (x0 < x1 && y0 < y1)
+        {
+            SetBox(x0, y0, x1, y1);
+            Damage.Mark(x0, y0, x1, y1, h);
+        }
         return false;
     }
 
-    // ---- the static picture: the longest run of screen draws from the start that stays the same ----
+    // ---- the static picture: screen draws that stay the same, with nothing that moves drawn under them ----
 
-    /// <summary>Screen draws (quads, clears, meshes) before this index are in the static picture and are not drawn.</summary>
-    public static int SkipScreen;
-    /// <summary>Screen draws from this index on are not drawn (while the static picture is made).</summary>
-    public static int StopScreen = int.MaxValue;
+    /// <summary>
+    /// The screen draws (quads, clears, meshes, by their index in the pass) the static picture holds: the passes
+    /// skip them, and while the picture is made (<see cref="DrawStaticOnly"/>) only they are drawn. Null: all.
+    /// </summary>
+    public static bool[]? StaticSet;
+    public static bool DrawStaticOnly;
     private static int s_seq;
     private static ulong[] s_sums = new ulong[4096];
+    private static Box[] s_boxes = new Box[4096];
+
+    /// <summary>The pixels a screen draw may touch, a pixel beyond its edges included (empty when X0 &gt;= X1).</summary>
+    public readonly record struct Box(int X0, int Y0, int X1, int Y1)
+    {
+        public bool IsEmpty => X0 >= X1 || Y0 >= Y1;
+    }
+
+    /// <summary>The box of each screen draw of the last dry pass, in order (beside <see cref="ScreenSums"/>).</summary>
+    public static ReadOnlySpan<Box> ScreenBoxes => s_boxes.AsSpan(0, s_seq);
+
+    private static bool Drawn(int seq)
+    {
+        if (StaticSet == null) return true;
+        bool held = seq < StaticSet.Length && StaticSet[seq];
+        return DrawStaticOnly ? held : !held;
+    }
+
+    private static void SetBox(float x0, float y0, float x1, float y1)
+    {
+        const float Far = 1 << 24;
+        s_boxes[s_seq - 1] = new Box((int)MathF.Floor(Math.Clamp(x0, -Far, Far)) - 1, (int)MathF.Floor(Math.Clamp(y0, -Far, Far)) - 1,
+            (int)MathF.Ceiling(Math.Clamp(x1, -Far, Far)) + 1, (int)MathF.Ceiling(Math.Clamp(y1, -Far, Far)) + 1);
+    }
     /// <summary>The first screen draw of the pass that a picture must not stand in for (a mesh needs the depth it writes).</summary>
     public static int FirstBarrier { get; private set; } = int.MaxValue;
     /// <summary>The summary of each screen draw of the last dry pass, in order.</summary>
@@ -247,8 +290,9 @@ public static unsafe class Gfx
 
     private static void Record(ulong h, bool barrier)
     {
-        if (s_seq == s_sums.Length) Array.Resize(ref s_sums, s_sums.Length * 2);
+        if (s_seq == s_sums.Length) { Array.Resize(ref s_sums, s_sums.Length * 2); Array.Resize(ref s_boxes, s_sums.Length); }
         if (barrier && FirstBarrier > s_seq) FirstBarrier = s_seq;
+        s_boxes[s_seq] = default;
         s_sums[s_seq++] = h;
     }
 
@@ -355,15 +399,18 @@ public static unsafe class Gfx
         if (s_quads == 0 || !s_ready) { s_quads = 0; s_runs = 0; s_texture = uint.MaxValue; return; }
         bool masked = s_useMask && s_maskReady;
         if (Dry || s_target != 0) SumBatch(masked);
-        int from = 0, to = s_quads;
+        int first = 0;
+        bool filter = false;
         if (s_target == 0 && !Dry)
         {
-            // Screen quads in the static picture are not drawn again; nor those after it while it is made.
-            from = Math.Clamp(SkipScreen - s_seq, 0, s_quads);
-            to = Math.Clamp(StopScreen - s_seq, 0, s_quads);
+            // Screen quads in the static picture are not drawn again; while it is made, only they are.
+            first = s_seq;
             s_seq += s_quads;
+            filter = StaticSet != null;
         }
-        if (Dry || from >= to) { s_quads = 0; s_runs = 0; s_texture = uint.MaxValue; return; }
+        bool any = !filter;
+        for (int q = 0; q < s_quads && !any; q++) any = Drawn(first + q);
+        if (Dry || !any) { s_quads = 0; s_runs = 0; s_texture = uint.MaxValue; return; }
         var shader = masked ? s_masked : s_plain;
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniformMatrix(masked ? s_maskMvp : s_plainMvp, Matrix4x4.Transpose(s_mvp));
@@ -384,10 +431,22 @@ public static unsafe class Gfx
         Rlgl.ActiveTextureSlot(0);
         for (int i = 0; i < s_runs; i++)
         {
-            int start = Math.Max(from, s_runStart[i]), end = Math.Min(to, i + 1 < s_runs ? s_runStart[i + 1] : s_quads);
+            int start = s_runStart[i], end = i + 1 < s_runs ? s_runStart[i + 1] : s_quads;
             if (start >= end) continue;
             Rlgl.EnableTexture(s_runTexture[i]);
-            Rlgl.DrawVertexArrayElements(start * 6, (end - start) * 6, null);
+            if (!filter)
+            {
+                Rlgl.DrawVertexArrayElements(start * 6, (end - start) * 6, null);
+                continue;
+            }
+            // Only the quads this pass draws, in stretches of neighbours.
+            for (int q = start; q < end;)
+            {
+                if (!Drawn(first + q)) { q++; continue; }
+                int from = q;
+                while (q < end && Drawn(first + q)) q++;
+                Rlgl.DrawVertexArrayElements(from * 6, (q - from) * 6, null);
+            }
         }
         DrawCalls += s_runs;
         Rlgl.DisableVertexArray();

@@ -100,6 +100,9 @@ public sealed partial class SceneRenderer
         {
             var rt = PlanTarget(t);
             if (rt.Id == 0) continue;
+            // The same shapes as last time (cards waiting, a sample under a moving hand): the target still has
+            // them. Drawing a screen-sized target again would cost as much as a whole frame.
+            if (!Gfx.Dry && Gfx.Holds(rt.Texture.Id)) continue;
             Gfx.Flush();
             TargetPass.Begin(rt);
             SetPass(Matrix4x4.Identity, Gfx.PixelProjection(_width, _height), 0, 0, _width, _height, pixel: true);

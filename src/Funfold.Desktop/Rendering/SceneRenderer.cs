@@ -87,19 +87,15 @@ public sealed partial class SceneRenderer : IDisposable
         _engine.Interpolation.BeginDraw();
         try
         {
-            damage.Begin(_width, _height);
-            Gfx.Damage = damage;
-            Gfx.Dry = true;
-            Textures.Collecting = true;
-            try { RenderPass(); }
-            finally
+            bool arrived = DryPass(damage);
+            if (arrived)
             {
-                Gfx.Dry = false;
-                Gfx.Damage = null;
-                Textures.Collecting = false;
+                // New art: once it is up the frame is summed again, so only where it shows is drawn (a fish of a new
+                // colour swimming in), not the whole window.
+                Textures.UploadPending();
+                arrived = DryPass(damage);
+                if (arrived) Textures.UploadPending();
             }
-            bool arrived = Textures.HasPending;
-            if (arrived) Textures.UploadPending();
             bool changed = damage.End(all: arrived);
             int skip = PlanStatic(arrived);
             if (!changed) return false;
@@ -125,24 +121,44 @@ public sealed partial class SceneRenderer : IDisposable
             var rects = damage.Rects;
             try
             {
+                // The static picture's copies first, all together: each copy makes software GL finish what was
+                // drawn before it, so between the passes they would stop its threads again and again. The
+                // rectangles never overlap, so no pass draws over another's copy.
+                if (skip > 0) for (int i = 0; i < rects.Count; i++) StaticLayer!.CopyTo(TargetPass.Screen, rects[i]);
                 for (int i = 0; i < rects.Count; i++)
                 {
                     _replay = i > 0;
                     Gfx.Clip(rects[i]);
-                    if (skip > 0) StaticLayer!.CopyTo(TargetPass.Screen, rects[i]);
-                    Gfx.SkipScreen = skip;
+                    Gfx.StaticSet = skip > 0 ? _staticSet : null;
                     RenderPass();
                 }
             }
             finally
             {
                 _replay = false;
-                Gfx.SkipScreen = 0;
+                Gfx.StaticSet = null;
                 Gfx.Clip(null);
             }
             return true;
         }
         finally { _engine.Interpolation.EndDraw(); }
+    }
+
+    /// <summary>Sums the frame without drawing it; true when it needs art that is not up yet (it is noted).</summary>
+    private bool DryPass(FrameDamage damage)
+    {
+        damage.Begin(_width, _height);
+        Gfx.Damage = damage;
+        Gfx.Dry = true;
+        Textures.Collecting = true;
+        try { RenderPass(); }
+        finally
+        {
+            Gfx.Dry = false;
+            Gfx.Damage = null;
+            Textures.Collecting = false;
+        }
+        return Textures.HasPending;
     }
 
     // ---- the static picture ----
@@ -154,70 +170,154 @@ public sealed partial class SceneRenderer : IDisposable
 
     /// <summary>The kept picture the screen is drawn into, when the window keeps one (it gets depth for meshes).</summary>
     public KeptFrame? Screen { get; set; }
-    /// <summary>Frames the first draws must stay the same before they go into the static picture.</summary>
+    /// <summary>Frames a draw must stay the same before it goes into the static picture, and between two makings of it.</summary>
     public const int StaticFrames = 12;
-    /// <summary>Fewer unchanging first draws than this are drawn as they are.</summary>
+    /// <summary>Fewer unchanging draws than this are drawn as they are.</summary>
     public const int MinStaticDraws = 4;
+    /// <summary>
+    /// Frames a draw waits before it may join the static picture again after something that moves came under it
+    /// (a fish swimming behind the sign): the picture is made again each time, which costs a whole frame.
+    /// </summary>
+    public const int OverlapPenalty = 240;
     private ulong[] _lastSums = new ulong[4096], _staticSums = new ulong[4096];
-    private int _lastCount, _staticCount;
-    private readonly int[] _runs = new int[StaticFrames];
-    private int _runAt;
+    /// <summary>Per draw index: frames its summary stayed the same (negative: waiting after an overlap).</summary>
+    private int[] _stableFor = new int[4096];
+    private bool[] _staticSet = new bool[4096], _candidate = new bool[4096];
+    private int _lastCount, _staticCount, _staticEnd, _sinceBuild;
+    /// <summary>Tiles something not in the static picture was drawn over, so far in the pass (stamped, never cleared).</summary>
+    private int[] _covered = Array.Empty<int>();
+    private int _coverStamp, _coverCols, _coverRows;
     /// <summary>How many times the static picture was made (for tests and the frame statistics).</summary>
     public long StaticRebuilds { get; private set; }
     /// <summary>How many screen draws the static picture holds now.</summary>
     public int StaticDraws => _staticCount;
+    /// <summary>How many screen draws the last summed frame had.</summary>
+    public int ScreenDraws => _lastCount;
 
     /// <summary>
-    /// After the dry pass: checks the static picture still shows the frame's first draws, makes it anew when more
-    /// of them have stayed the same for a while, and returns how many draws it stands in for (0: none).
+    /// After the dry pass: checks the static picture still shows what it stands in for, makes it anew when more
+    /// draws have stayed the same for a while, and returns how many draws it stands in for (0: none). A draw goes
+    /// into it when it stayed the same and nothing drawn before it that is not in the picture touches it: the
+    /// picture is laid down first and the rest drawn over it, which gives the same pixels as the frame's order.
     /// </summary>
     private int PlanStatic(bool arrived)
     {
         if (StaticLayer == null) return 0;
         var sums = Gfx.ScreenSums;
-        int limit = Math.Min(sums.Length, Gfx.FirstBarrier);
-        // How far this frame's draws run the same as the last one's.
-        int same = 0, common = Math.Min(limit, _lastCount);
-        while (same < common && sums[same] == _lastSums[same]) same++;
-        if (arrived) same = 0;
-        _runs[_runAt] = same;
-        _runAt = (_runAt + 1) % StaticFrames;
-        if (_lastSums.Length < sums.Length) _lastSums = new ulong[sums.Length * 2];
+        var boxes = Gfx.ScreenBoxes;
+        int n = sums.Length, limit = Math.Min(n, Gfx.FirstBarrier);
+        if (_stableFor.Length < n) Array.Resize(ref _stableFor, n * 2);
+        for (int i = 0; i < n; i++)
+        {
+            bool same = !arrived && i < _lastCount && sums[i] == _lastSums[i];
+            _stableFor[i] = same ? Math.Min(_stableFor[i] + 1, 1 << 20) : Math.Min(_stableFor[i], 0);
+        }
+        for (int i = n; i < _lastCount && i < _stableFor.Length; i++) _stableFor[i] = Math.Min(_stableFor[i], 0);
+        if (_lastSums.Length < n) _lastSums = new ulong[n * 2];
         sums.CopyTo(_lastSums);
-        _lastCount = sums.Length;
+        _lastCount = n;
+        _sinceBuild++;
 
-        if (StaticLayer.Width != _width || StaticLayer.Height != _height) _staticCount = 0;
+        if (StaticLayer.Width != _width || StaticLayer.Height != _height) DropStatic();
         if (_staticCount > 0)
         {
-            bool valid = !arrived && _staticCount <= limit;
-            for (int i = 0; valid && i < _staticCount; i++) valid = sums[i] == _staticSums[i];
-            if (!valid) _staticCount = 0;
+            bool valid = !arrived && _staticEnd <= limit;
+            for (int i = 0; valid && i < _staticEnd; i++) valid = !_staticSet[i] || sums[i] == _staticSums[i];
+            if (valid)
+            {
+                BeginCover();
+                for (int i = 0; i < _staticEnd; i++)
+                {
+                    if (!_staticSet[i]) { Cover(boxes[i]); continue; }
+                    if (!Covered(boxes[i])) continue;
+                    valid = false;
+                    _stableFor[i] = -OverlapPenalty;
+                }
+            }
+            if (!valid) DropStatic();
         }
-        if (arrived) return 0;
-        int stable = int.MaxValue;
-        for (int i = 0; i < StaticFrames; i++) stable = Math.Min(stable, _runs[i]);
-        if (stable >= MinStaticDraws && stable > _staticCount)
+        if (arrived || (_staticCount > 0 && _sinceBuild < StaticFrames)) return _staticCount;
+
+        if (_candidate.Length < limit) _candidate = new bool[limit * 2];
+        BeginCover();
+        int count = 0, end = 0;
+        for (int i = 0; i < limit; i++)
+        {
+            bool take = _stableFor[i] >= StaticFrames && !boxes[i].IsEmpty && !Covered(boxes[i]);
+            _candidate[i] = take;
+            if (take) { count++; end = i + 1; }
+            else Cover(boxes[i]);
+        }
+        if (count >= MinStaticDraws && count > _staticCount)
         {
             StaticLayer.Ensure(_width, _height);
             TargetPass.BindScreen();
             if (StaticLayer.Framebuffer == 0) return 0;
-            // Made only once the run has held for a while, so a scene in motion does not make it every frame.
-            BuildStatic(stable);
-            if (_staticSums.Length < stable) _staticSums = new ulong[stable * 2];
-            sums[..stable].CopyTo(_staticSums);
-            _staticCount = stable;
-            Array.Clear(_runs);
+            if (_staticSet.Length < end) _staticSet = new bool[end * 2];
+            Array.Clear(_staticSet);
+            Array.Copy(_candidate, _staticSet, end);
+            if (_staticSums.Length < end) _staticSums = new ulong[end * 2];
+            sums[..end].CopyTo(_staticSums);
+            _staticEnd = end;
+            _staticCount = count;
+            _sinceBuild = 0;
+            // Made only once the draws have held for a while, so a scene in motion does not make it every frame.
+            BuildStatic();
         }
         return _staticCount;
     }
 
-    /// <summary>Draws the frame's first <paramref name="draws"/> screen draws, whole, into the static picture.</summary>
-    private void BuildStatic(int draws)
+    private void DropStatic()
+    {
+        _staticCount = 0;
+        _staticEnd = 0;
+        Array.Clear(_staticSet);
+    }
+
+    private void BeginCover()
+    {
+        int cols = (_width + FrameDamage.Tile - 1) / FrameDamage.Tile, rows = (_height + FrameDamage.Tile - 1) / FrameDamage.Tile;
+        if (cols != _coverCols || rows != _coverRows || _covered.Length != cols * rows)
+        {
+            _coverCols = cols; _coverRows = rows;
+            _covered = new int[cols * rows];
+            _coverStamp = 0;
+        }
+        _coverStamp++;
+    }
+
+    /// <summary>The tiles of a box, clamped to the window; false when it is empty or off the window.</summary>
+    private bool Tiles(Gfx.Box b, out int tx0, out int ty0, out int tx1, out int ty1)
+    {
+        tx0 = Math.Max(0, b.X0) / FrameDamage.Tile; ty0 = Math.Max(0, b.Y0) / FrameDamage.Tile;
+        tx1 = (Math.Min(_width, b.X1) - 1) / FrameDamage.Tile; ty1 = (Math.Min(_height, b.Y1) - 1) / FrameDamage.Tile;
+        return !b.IsEmpty && b.X1 > 0 && b.Y1 > 0 && b.X0 < _width && b.Y0 < _height;
+    }
+
+    private void Cover(Gfx.Box b)
+    {
+        if (!Tiles(b, out int tx0, out int ty0, out int tx1, out int ty1)) return;
+        for (int ty = ty0; ty <= ty1; ty++)
+            for (int tx = tx0; tx <= tx1; tx++) _covered[ty * _coverCols + tx] = _coverStamp;
+    }
+
+    private bool Covered(Gfx.Box b)
+    {
+        if (!Tiles(b, out int tx0, out int ty0, out int tx1, out int ty1)) return false;
+        for (int ty = ty0; ty <= ty1; ty++)
+            for (int tx = tx0; tx <= tx1; tx++)
+                if (_covered[ty * _coverCols + tx] == _coverStamp) return true;
+        return false;
+    }
+
+    /// <summary>Draws the static picture's draws, whole, into it.</summary>
+    private void BuildStatic()
     {
         uint screen = TargetPass.Screen;
         TargetPass.Screen = StaticLayer!.Framebuffer;
         TargetPass.BindScreen();
-        Gfx.StopScreen = draws;
+        Gfx.StaticSet = _staticSet;
+        Gfx.DrawStaticOnly = true;
         try
         {
             _replay = true;
@@ -226,7 +326,8 @@ public sealed partial class SceneRenderer : IDisposable
         finally
         {
             _replay = false;
-            Gfx.StopScreen = int.MaxValue;
+            Gfx.StaticSet = null;
+            Gfx.DrawStaticOnly = false;
             Gfx.Flush();
             TargetPass.Screen = screen;
             TargetPass.BindScreen();
@@ -776,7 +877,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         // The next scene keeps a static picture of its own when it has one.
         StaticLayer?.Drop();
-        _staticCount = 0;
+        DropStatic();
         // A 3D scene's depth buffer (the window's size) is not the next scene's: the picture is made again without
         // one, and a scene with meshes adds it on its first frame.
         if (Screen is { HasDepth: true }) Screen.Drop();

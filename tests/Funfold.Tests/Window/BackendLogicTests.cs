@@ -217,4 +217,66 @@ public class BackendLogicTests
     [InlineData(null, null, null)]
     public void The_video_driver_follows_the_session_the_desktop_names(string? wayland, string? display, string? driver)
         => Assert.Equal(driver, Funfold.Desktop.SdlWindow.VideoDriver(wayland, display));
+
+    [Theory]
+    // width, height, cores, threads
+    [InlineData(800, 600, 15, 1)]
+    [InlineData(1280, 720, 15, 2)]
+    [InlineData(1920, 1080, 15, 4)]
+    [InlineData(2560, 1440, 15, 7)]
+    [InlineData(3840, 2160, 4, 4)]
+    [InlineData(1920, 1080, 1, 1)]
+    [InlineData(0, 0, 8, 1)]
+    public void Software_GL_gets_threads_for_the_windows_pixels_within_the_cores(int w, int h, int cores, int threads)
+        => Assert.Equal(threads, SoftwareRaster.ThreadsFor((long)w * h, cores));
+
+    [Fact]
+    public void Frame_pacing_keeps_the_last_frames_and_counts_those_late_for_their_own_rate()
+    {
+        var pacing = new Funfold.Desktop.FramePacing();
+        Assert.Equal((0.0, 0.0, 0), pacing.Summary());
+        // Long, late frames that have fallen out of the kept ones no longer count.
+        for (int i = 0; i < 50; i++) pacing.Add(100, 16.7);
+        for (int i = 0; i < Funfold.Desktop.FramePacing.Kept - 3; i++) pacing.Add(i % 2 == 0 ? 16.6 : 16.8, 16.7);
+        // 40 ms is late at 60 frames a second but not at the decorations' 30; 24 ms at 60 is not yet late.
+        pacing.Add(40, 33.3);
+        pacing.Add(24, 16.7);
+        pacing.Add(40, 16.7);
+        var (median, worst, late) = pacing.Summary();
+        Assert.Equal(Funfold.Desktop.FramePacing.Kept, pacing.Count);
+        Assert.InRange(median, 16.6, 16.8);
+        Assert.Equal(40, worst);
+        Assert.Equal(1, late);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Redrawn_rectangles_never_overlap_and_hold_every_changed_tile(int seed)
+    {
+        // Scattered moving things (fish, bubbles): more runs of tiles than rectangles, so they are merged, and a
+        // merged pair may reach over a third one.
+        const int W = 1280, H = 720;
+        var damage = new FrameDamage();
+        damage.Begin(W, H);
+        damage.End();
+        var rng = new Random(seed);
+        var boxes = new List<(int X, int Y, int W, int H)>();
+        for (int i = 0; i < 14; i++) boxes.Add((rng.Next(W - 200), rng.Next(H - 150), 40 + rng.Next(160), 30 + rng.Next(120)));
+        damage.Begin(W, H);
+        foreach (var b in boxes) damage.Mark(b.X, b.Y, b.X + b.W, b.Y + b.H, 1);
+        Assert.True(damage.End());
+        var rects = damage.Rects;
+        Assert.InRange(rects.Count, 1, FrameDamage.MaxRects);
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var (a, c) = (rects[i], rects[j]);
+                Assert.False(a.X < c.X1 && c.X < a.X1 && a.Y < c.Y1 && c.Y < a.Y1, $"{a} overlaps {c}");
+            }
+        foreach (var b in boxes)
+            Assert.Contains(rects, r => r.X <= b.X && r.Y <= b.Y && r.X1 >= Math.Min(W, b.X + b.W) && r.Y1 >= Math.Min(H, b.Y + b.H));
+    }
 }

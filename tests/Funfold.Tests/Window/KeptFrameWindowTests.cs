@@ -8,14 +8,15 @@ namespace Funfold.Tests.Window;
 
 /// <summary>
 /// The window keeps its last picture and draws again only what changed: over the same seeded play in scenes
-/// that move in different ways (bobbing tiles, swimming fish, a clothesline, dragged pieces, strokes, meshes in
+/// that move in different ways (bobbing tiles, swimming fish, a clothesline, dragged pieces, strokes, masked
+/// scratch cards whose masks stay as they were, meshes in
 /// a target and in the race), every screenshot must equal, pixel for pixel, the one of a window that draws every
 /// frame whole; a frame in which little moved must really have drawn little, and a still backdrop must come from
-/// the static picture.
+/// the static picture, also when something that moves is drawn before it (elsewhere) or is dragged over it.
 /// </summary>
 public class KeptFrameWindowTests(ITestOutputHelper output)
 {
-    public static TheoryData<string> Scenes => new() { "MainMenu", "Game9_Colors", "Game5_Socks", "Game2_Puzzle_Shapes", "Game10_Album", "Game3_Bird", "Game12_MainMenu", "Game12_Kart" };
+    public static TheoryData<string> Scenes => new() { "MainMenu", "Game9_Colors", "Game5_Socks", "Game2_Puzzle_Shapes", "Game10_Album", "Game3_Bird", "Game6_Face", "Game11_Memory", "Game12_MainMenu", "Game12_Kart" };
     private const int Frames = 24;
     private static readonly int[] ShotAt = { 6, 19, 20, 24 };
 
@@ -82,8 +83,9 @@ public class KeptFrameWindowTests(ITestOutputHelper output)
         var partial = Play(partial: true);
         var whole = Play(partial: false);
         output.WriteLine($"{scene}: the partial window drew at least {partial.leastDrawn} % of itself in a frame, {partial.mostStatic} draws from the static picture");
-        // Fish swim and pieces wait over a still backdrop: it is drawn from the static picture.
-        if (scene is "Game9_Colors" or "Game2_Puzzle_Shapes") Assert.True(partial.mostStatic > 0, "the backdrop was never kept as a static picture");
+        // Fish swim and pieces wait over a still backdrop: it is drawn from the static picture. The faces' tray and
+        // mats are drawn after the model's floating frame but nowhere near it: they are in the picture too.
+        if (scene is "Game9_Colors" or "Game2_Puzzle_Shapes" or "Game6_Face") Assert.True(partial.mostStatic > 0, "the backdrop was never kept as a static picture");
         // The kart scenes are a 3D view behind everything, turning or followed by the camera: all of it changes.
         if (!scene.StartsWith("Game12", StringComparison.Ordinal)) Assert.True(partial.leastDrawn < 70, $"the window never drew less than {partial.leastDrawn} % of itself");
         Assert.Equal(100, whole.leastDrawn);
