@@ -65,8 +65,8 @@ public sealed class Engine
     public const int AmbientFrameRate = 30;
     private int _ambientChanges, _lastAmbientChanges;
 
-    /// <summary>An ambient animation made this many transform changes.</summary>
-    internal void NoteAmbientChanges(int count) => _ambientChanges += count;
+    /// <summary>A decoration (an ambient animation, an idle rock) made this many transform changes.</summary>
+    public void NoteAmbientChanges(int count) => _ambientChanges += count;
 
     public Engine(EngineOptions? options = null)
     {

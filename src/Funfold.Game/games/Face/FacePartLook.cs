@@ -46,8 +46,12 @@ public class FacePartLook : Component
         {
             // Like every decoration, the rocking settles once nobody has played for a while.
             float rest = Mathf.Clamp01((float)(Engine.AmbientSeconds + 1 - Engine.Current.SecondsSinceInput));
-            float a = _lift?.lifted == true ? 0 : rest * idleWobble * MathF.Sin((Time.time / wobblePeriod + wobbleOffset) * MathF.PI * 2);
+            bool lifted = _lift?.lifted == true;
+            float a = lifted ? 0 : rest * idleWobble * MathF.Sin((Time.time / wobblePeriod + wobbleOffset) * MathF.PI * 2);
+            int before = Transform.ChangeCount;
             transform.localRotation = VectorX.Euler(0, 0, a);
+            // A decoration like the others: the window may draw it at their rate while nobody plays.
+            if (!lifted) Engine.Current.NoteAmbientChanges(Transform.ChangeCount - before);
         }
         if (_age >= popTime) return;
         _age += Time.deltaTime;
