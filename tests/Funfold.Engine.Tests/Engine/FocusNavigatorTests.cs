@@ -4,6 +4,7 @@ namespace Funfold.Tests;
 /// Keys drive a small screen: a 3 x 2 grid of buttons, a dialog that can cover it, and a piece to carry to one of
 /// two places. What the keys do must be what a finger would have done.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public class FocusNavigatorTests
 {
     private sealed class Screen

@@ -2,6 +2,7 @@ using System.Collections;
 
 namespace Funfold.Tests.Core;
 
+[Collection(AllocationCollection.Name)]
 public class ObjectPoolTests
 {
     /// <summary>Counts its coroutine's steps and how often the pool handed its object out again.</summary>

@@ -1,6 +1,7 @@
 namespace Funfold.Tests.Core;
 
 /// <summary>Bodies that code moves, parents carry, or growth reshapes: the physics world keeps up with the transforms.</summary>
+[Collection(AllocationCollection.Name)]
 public class PhysicsFollowTests
 {
     private sealed class ContactLog : Component

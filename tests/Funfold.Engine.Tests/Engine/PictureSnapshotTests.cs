@@ -3,6 +3,7 @@ using SkiaSharp;
 
 namespace Funfold.Tests.Core;
 
+[Collection(AllocationCollection.Name)]
 public class PictureSnapshotTests
 {
     [Fact]

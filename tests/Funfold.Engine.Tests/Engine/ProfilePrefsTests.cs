@@ -1,5 +1,6 @@
 namespace Funfold.Tests.Core;
 
+[Collection(AllocationCollection.Name)]
 public class ProfilePrefsTests
 {
     private static GameHost Host()

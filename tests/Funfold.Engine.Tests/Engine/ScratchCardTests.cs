@@ -1,5 +1,6 @@
 namespace Funfold.Tests.Core;
 
+[Collection(AllocationCollection.Name)]
 public class ScratchCardTests
 {
     /// <summary>A 300-unit square cover in the middle of a 1280x720 screen: 200 pixels across, 540..740 x 260..460.</summary>

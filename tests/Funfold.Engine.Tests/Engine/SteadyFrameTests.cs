@@ -1,5 +1,6 @@
 namespace Funfold.Tests.Core;
 
+[Collection(AllocationCollection.Name)]
 public class SteadyFrameTests
 {
     private sealed class Spinner : Component
