@@ -15,9 +15,7 @@ public sealed unsafe class MeshDraw : IDisposable
 {
     private RlShader _shader, _plain, _outline, _face;
     private RlMaterial _material, _plainMaterial, _outlineMaterial, _faceMaterial;
-    private int _locLightDir, _locLightColor, _locAmbient, _locLit, _locBands;
-    private int _plainLightDir, _plainLightColor, _plainAmbient, _plainLit, _plainBands;
-    private int _faceLightDir, _faceLightColor, _faceAmbient, _faceLit, _faceBands;
+    private LightSlots _loc, _plainLoc, _faceLoc;
     private int _locOutlineWidth;
     private bool _tried;
     private readonly List<GpuMesh> _owned = new();
@@ -48,30 +46,18 @@ public sealed unsafe class MeshDraw : IDisposable
                 _log.Write("The mesh shader did not compile; meshes are not drawn");
                 return false;
             }
-            _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-            _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-            _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
-            _locLit = Raylib.GetShaderLocation(_shader, "lit");
-            _locBands = Raylib.GetShaderLocation(_shader, "bands");
+            _loc = LightSlots.Of(_shader);
             _material = Raylib.LoadMaterialDefault();
             _material.Shader = _shader;
             // Untextured meshes (vertex colours only) skip the texture fetch per pixel.
             _plain = Raylib.LoadShaderFromMemory(Shaders.MeshVertex, Shaders.MeshFragmentPlain);
             if (_plain.Id == 0 || _plain.Id == Rlgl.GetShaderIdDefault()) _plain = _shader;
-            _plainLightDir = Raylib.GetShaderLocation(_plain, "lightDir");
-            _plainLightColor = Raylib.GetShaderLocation(_plain, "lightColor");
-            _plainAmbient = Raylib.GetShaderLocation(_plain, "ambient");
-            _plainLit = Raylib.GetShaderLocation(_plain, "lit");
-            _plainBands = Raylib.GetShaderLocation(_plain, "bands");
+            _plainLoc = LightSlots.Of(_plain);
             _plainMaterial = Raylib.LoadMaterialDefault();
             _plainMaterial.Shader = _plain;
             _face = Raylib.LoadShaderFromMemory(Shaders.MeshVertexFaceLit, Shaders.MeshFragmentFaceLit);
             if (_face.Id == 0 || _face.Id == Rlgl.GetShaderIdDefault()) _face = _plain;
-            _faceLightDir = Raylib.GetShaderLocation(_face, "lightDir");
-            _faceLightColor = Raylib.GetShaderLocation(_face, "lightColor");
-            _faceAmbient = Raylib.GetShaderLocation(_face, "ambient");
-            _faceLit = Raylib.GetShaderLocation(_face, "lit");
-            _faceBands = Raylib.GetShaderLocation(_face, "bands");
+            _faceLoc = LightSlots.Of(_face);
             _faceMaterial = Raylib.LoadMaterialDefault();
             _faceMaterial.Shader = _face;
             // Outlines are a nicety: without their shader meshes are drawn without them.
@@ -98,22 +84,11 @@ public sealed unsafe class MeshDraw : IDisposable
         var d = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : new Vector3(0, -1, 0);
         var c = new Vector3(color.r, color.g, color.b) * intensity;
         float b = bands > 0 ? 1f : 0f;
-        Raylib.SetShaderValue(_shader, _locLightDir, d, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locLightColor, c, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbient, Math.Clamp(ambient, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _locBands, b, ShaderUniformDataType.Float);
-        if (_face.Id != _plain.Id)
-        {
-            Raylib.SetShaderValue(_face, _faceLightDir, d, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_face, _faceLightColor, c, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_face, _faceAmbient, Math.Clamp(ambient, 0f, 1f), ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_face, _faceBands, b, ShaderUniformDataType.Float);
-        }
+        float a = Math.Clamp(ambient, 0f, 1f);
+        _loc.Set(_shader, d, c, a, b);
+        if (_face.Id != _plain.Id) _faceLoc.Set(_face, d, c, a, b);
         if (_plain.Id == _shader.Id) return;
-        Raylib.SetShaderValue(_plain, _plainLightDir, d, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_plain, _plainLightColor, c, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_plain, _plainAmbient, Math.Clamp(ambient, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_plain, _plainBands, b, ShaderUniformDataType.Float);
+        _plainLoc.Set(_plain, d, c, a, b);
     }
 
     public void Draw(MeshRenderer r)
@@ -138,10 +113,10 @@ public sealed unsafe class MeshDraw : IDisposable
         if (plain && (gm.HasFaces || faceAll))
         {
             _faceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
-            Raylib.SetShaderValue(_face, _faceLit, lit, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_face, _faceLoc.Lit, lit, ShaderUniformDataType.Float);
         }
         if (gm.HasRound && !faceAll || !plain && gm.HasFaces)
-            Raylib.SetShaderValue(plain ? _plain : _shader, plain ? _plainLit : _locLit, lit, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(plain ? _plain : _shader, plain ? _plainLoc.Lit : _loc.Lit, lit, ShaderUniformDataType.Float);
         if (gm.HasRound) Raylib.DrawMesh(gm.Mesh, faceAll ? _faceMaterial : material, world);
         if (gm.HasFaces) Raylib.DrawMesh(gm.Faces, plain ? _faceMaterial : material, world);
         if (outline && gm.Hull)
@@ -365,5 +340,28 @@ public sealed unsafe class MeshDraw : IDisposable
         _shader = default;
         _plain = default;
         _face = default;
+    }
+
+    /// <summary>Where a lit mesh shader takes the scene's light.</summary>
+    private struct LightSlots
+    {
+        public int Dir, Colour, Ambient, Lit, Bands;
+
+        public static LightSlots Of(Shader s) => new()
+        {
+            Dir = Raylib.GetShaderLocation(s, "lightDir"),
+            Colour = Raylib.GetShaderLocation(s, "lightColor"),
+            Ambient = Raylib.GetShaderLocation(s, "ambient"),
+            Lit = Raylib.GetShaderLocation(s, "lit"),
+            Bands = Raylib.GetShaderLocation(s, "bands"),
+        };
+
+        public readonly void Set(Shader s, Vector3 direction, Vector3 colour, float ambient, float bands)
+        {
+            Raylib.SetShaderValue(s, Dir, direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, Colour, colour, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, Ambient, ambient, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, Bands, bands, ShaderUniformDataType.Float);
+        }
     }
 }

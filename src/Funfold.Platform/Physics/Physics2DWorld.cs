@@ -119,15 +119,7 @@ public sealed class Physics2DWorld : IDisposable
         body.Enabled = true;
         if (rb != null) body.FixtureList[0].CollisionGroup = GroupOf(rb);
         body.IgnoreGravity = rb != null && !own;
-        if (rb != null && own)
-        {
-            body.IgnoreGravity = rb.gravityScale == 0;
-            body.FixedRotation = rb.freezeRotation;
-            body.LinearDamping = rb.drag;
-            if (rb.pendingVelocity is { } v) { body.LinearVelocity = new AVec(v.X, v.Y); rb.pendingVelocity = null; }
-            if (rb.pendingForce != Vector2.Zero) { body.ApplyForce(new AVec(rb.pendingForce.X, rb.pendingForce.Y)); rb.pendingForce = Vector2.Zero; }
-            rb.body = body;
-        }
+        if (rb != null && own) TakeRigidbody(body, rb);
         c.builtVersion = t.version;
     }
 
@@ -173,15 +165,7 @@ public sealed class Physics2DWorld : IDisposable
         fixture.OnSeparation += OnSeparation;
         body.Tag = c;
         if (rb != null && !own) body.IgnoreGravity = true;
-        if (rb != null && own)
-        {
-            body.IgnoreGravity = rb.gravityScale == 0;
-            body.FixedRotation = rb.freezeRotation;
-            body.LinearDamping = rb.drag;
-            if (rb.pendingVelocity is { } v) { body.LinearVelocity = new AVec(v.X, v.Y); rb.pendingVelocity = null; }
-            if (rb.pendingForce != Vector2.Zero) { body.ApplyForce(new AVec(rb.pendingForce.X, rb.pendingForce.Y)); rb.pendingForce = Vector2.Zero; }
-            rb.body = body;
-        }
+        if (rb != null && own) TakeRigidbody(body, rb);
         c.body = body;
         c.builtVersion = t.version;
         c.builtScale = s;
@@ -361,5 +345,16 @@ public sealed class Physics2DWorld : IDisposable
         _world.Clear();
         _colliders.Clear();
         _touching.Clear();
+    }
+
+    /// <summary>A body that carries its own rigidbody takes that rigidbody's settings and what was asked of it before the body existed.</summary>
+    private static void TakeRigidbody(Body body, Rigidbody2D rb)
+    {
+        body.IgnoreGravity = rb.gravityScale == 0;
+        body.FixedRotation = rb.freezeRotation;
+        body.LinearDamping = rb.drag;
+        if (rb.pendingVelocity is { } v) { body.LinearVelocity = new AVec(v.X, v.Y); rb.pendingVelocity = null; }
+        if (rb.pendingForce != Vector2.Zero) { body.ApplyForce(new AVec(rb.pendingForce.X, rb.pendingForce.Y)); rb.pendingForce = Vector2.Zero; }
+        rb.body = body;
     }
 }
